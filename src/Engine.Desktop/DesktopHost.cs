@@ -1,0 +1,209 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using NVector2 = System.Numerics.Vector2;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs the frame loop in a MonoGame window. The game's view keeps its portrait aspect inside a resizable
+/// window (black bars fill the rest); the view's pixel size is what the game sees as its screen. One MonoGame
+/// update is one frame of the loop, at the rate the game asks for; drawing follows each update.
+/// </summary>
+public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
+{
+    private readonly DesktopHostOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly DesktopVibrator vibrator = new();
+    private readonly float aspect;
+    private Runtime? runtime;
+    private DesktopDrawContext? draw;
+    private Rectangle view;
+    private int framesRun;
+    private bool sizeChanged;
+
+    public DesktopHost(DesktopHostOptions options)
+    {
+        this.options = options;
+        aspect = options.ViewWidth / (float)options.ViewHeight;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.ViewWidth,
+            PreferredBackBufferHeight = options.ViewHeight,
+            PreferMultiSampling = false,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        // An unfocused window would otherwise sleep between frames and stall the game.
+        InactiveSleepTime = TimeSpan.Zero;
+        Window.Title = options.Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => sizeChanged = true;
+        Activated += (_, _) => runtime?.NotifyFocus(true);
+        Deactivated += (_, _) => runtime?.NotifyFocus(false);
+    }
+
+    /// <summary>The running game's loop, once the window is up.</summary>
+    public Runtime? Runtime => runtime;
+
+    public int ScreenWidth => Math.Max(1, view.Width);
+    public int ScreenHeight => Math.Max(1, view.Height);
+    public int RefreshRateHz { get; private set; } = 60;
+
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / (framesPerSecond > 0 ? framesPerSecond : RefreshRateHz));
+    }
+
+    public void RequestQuit() => Exit();
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        RefreshRateHz = DisplayInfo.RefreshRateHz();
+        SetTargetFrameRate(RefreshRateHz);
+        UpdateView();
+        var fontPath = FontLocator.Locate(options.FontPath);
+        draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
+        runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed,
+            Window = this,
+            Browser = new SystemBrowser(),
+            Vibrator = vibrator,
+            PreferenceStore = options.PreferenceStore,
+            Audio = options.Audio ?? new SilentAudioOutput(),
+        });
+        options.LoadScene(runtime);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (runtime is null)
+        {
+            return;
+        }
+        if (sizeChanged)
+        {
+            sizeChanged = false;
+            UpdateView();
+            draw?.ForgetTextures();
+        }
+        FeedPointer(runtime);
+        options.BeforeFrame?.Invoke(runtime);
+        var seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        runtime.RunFrame(seconds);
+        vibrator.Update(seconds, runtime.MainCamera);
+        framesRun++;
+        if (options.FrameLimit > 0 && framesRun >= options.FrameLimit)
+        {
+            Exit();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(XColor.Black);
+        DrawView();
+        base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (options.ScreenshotPath is not null && runtime is not null && draw is not null)
+        {
+            SaveScreenshot(options.ScreenshotPath);
+        }
+        runtime?.Dispose();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            draw?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    private void DrawView()
+    {
+        if (runtime is null || draw is null)
+        {
+            return;
+        }
+        var whole = GraphicsDevice.Viewport;
+        GraphicsDevice.Viewport = new Viewport(view);
+        var camera = runtime.MainCamera;
+        GraphicsDevice.Clear(ToXna(camera?.BackgroundColor ?? Color.Black));
+        draw.Begin(camera, view.Width, view.Height);
+        runtime.Renderers.DrawAll(draw);
+        draw.End();
+        GraphicsDevice.Viewport = whole;
+    }
+
+    /// <summary>Draws the frame once more into an off-screen target of the window's size and writes it as PNG.</summary>
+    private void SaveScreenshot(string path)
+    {
+        var width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            GraphicsDevice.Clear(XColor.Black);
+            DrawView();
+            GraphicsDevice.SetRenderTarget(null);
+            var pixels = new byte[width * height * 4];
+            target.GetData(pixels);
+            SvgRasterizer.SavePng(pixels, width, height, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    private void UpdateView()
+    {
+        var bounds = Window.ClientBounds;
+        var width = Math.Max(1, bounds.Width);
+        var height = Math.Max(1, bounds.Height);
+        int viewWidth, viewHeight;
+        if (width / (float)height > aspect)
+        {
+            viewHeight = height;
+            viewWidth = Math.Max(1, (int)MathF.Round(height * aspect));
+        }
+        else
+        {
+            viewWidth = width;
+            viewHeight = Math.Max(1, (int)MathF.Round(width / aspect));
+        }
+        view = new Rectangle((width - viewWidth) / 2, (height - viewHeight) / 2, viewWidth, viewHeight);
+    }
+
+    private void FeedPointer(Runtime game)
+    {
+        var touches = TouchPanel.GetState();
+        if (touches.Count > 0)
+        {
+            var touch = touches[0];
+            var held = touch.State is TouchLocationState.Pressed or TouchLocationState.Moved;
+            game.Feed(ToView(touch.Position.X, touch.Position.Y), held);
+            return;
+        }
+        var mouse = Mouse.GetState();
+        var pressed = IsActive && mouse.LeftButton == ButtonState.Pressed;
+        game.Feed(ToView(mouse.X, mouse.Y), pressed);
+    }
+
+    private NVector2 ToView(float x, float y) => new(x - view.X, y - view.Y);
+
+    private static XColor ToXna(Color c) => new(c.R, c.G, c.B, c.A);
+}

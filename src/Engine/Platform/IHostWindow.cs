@@ -1,0 +1,20 @@
+namespace Engine;
+
+/// <summary>What the frame loop needs from the host it runs in: the view's size, the display's rate and a way out.</summary>
+public interface IHostWindow
+{
+    /// <summary>Width of the game's view in pixels (inside any letterbox).</summary>
+    int ScreenWidth { get; }
+
+    /// <summary>Height of the game's view in pixels (inside any letterbox).</summary>
+    int ScreenHeight { get; }
+
+    /// <summary>Refresh rate of the display's current mode, in hertz.</summary>
+    int RefreshRateHz { get; }
+
+    /// <summary>Asks the host to run this many frames a second; 0 or less means as fast as it likes.</summary>
+    void SetTargetFrameRate(int framesPerSecond);
+
+    /// <summary>Asks the host to end after the current frame.</summary>
+    void RequestQuit();
+}
