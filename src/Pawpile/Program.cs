@@ -1,1 +1,101 @@
-class P{static void Main(){}}
+using Engine;
+using Engine.Desktop;
+using MyGame;
+
+namespace Pawpile;
+
+/// <summary>Entry point: reads the command line, opens the saved data and runs the game in the chosen host.</summary>
+internal static class Program
+{
+    private const int ExitOk = 0;
+    private const int ExitFailure = 1;
+    private const int ExitUsage = 2;
+
+    private static int Main(string[] args)
+    {
+        var options = CommandLineOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"pawpile: {error}");
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return ExitOk;
+        }
+
+        FilePreferenceStore store;
+        try
+        {
+            var dataDir = DataFolder.Resolve(options.DataDir);
+            Directory.CreateDirectory(dataDir);
+            store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"pawpile: cannot use the data folder: {e.Message} Choose another with --data-dir DIR.");
+            return ExitFailure;
+        }
+
+        return options.Headless ? RunHeadless(options, store) : RunWindow(options, store);
+    }
+
+    private static int RunHeadless(CommandLineOptions options, IPreferenceStore store)
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = options.Seed, PreferenceStore = store });
+        GameScene.Load(host.Runtime);
+        if (options.FrameLimit > 0)
+        {
+            host.RunFrames(options.FrameLimit);
+        }
+        else
+        {
+            while (!host.QuitRequested)
+            {
+                host.Step();
+            }
+        }
+        return ExitOk;
+    }
+
+    private static int RunWindow(CommandLineOptions options, IPreferenceStore store)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("pawpile: no display found (DISPLAY is not set). Run with --headless, or start it under xvfb-run.");
+            return ExitFailure;
+        }
+        try
+        {
+            using var host = new DesktopHost(new DesktopHostOptions
+            {
+                Title = "Pawpile",
+                FrameLimit = options.FrameLimit,
+                ScreenshotPath = options.ScreenshotPath,
+                FontPath = options.FontPath,
+                Seed = options.Seed,
+                PreferenceStore = store,
+                LoadScene = GameScene.Load,
+            });
+            host.Run();
+            return ExitOk;
+        }
+        catch (FileNotFoundException e)
+        {
+            Console.Error.WriteLine($"pawpile: {e.Message}");
+            return ExitFailure;
+        }
+        catch (Exception e) when (IsDisplayFailure(e))
+        {
+            Console.Error.WriteLine($"pawpile: could not open a window ({e.Message.Trim()}). Run with --headless, or start it under xvfb-run.");
+            return ExitFailure;
+        }
+    }
+
+    // SDL reports a missing or unusable display through these; anything else is a real fault and keeps its trace.
+    private static bool IsDisplayFailure(Exception e) =>
+        e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException
+        || e.Message.Contains("SDL", StringComparison.Ordinal);
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Pawpile;
+
+/// <summary>What the player or a script asked for on the command line.</summary>
+internal sealed class CommandLineOptions
+{
+    public const string Usage = """
+        Usage: pawpile [options]
+
+          --headless          run without a window (no display or GPU needed), as fast as possible
+          --frames N          stop after N frames (N >= 1)
+          --seed S            seed of the random source, a whole number >= 0 (default 1); the same seed
+                              and input give the same game
+          --data-dir DIR      keep saved data in DIR instead of the per-user data folder
+          --screenshot PATH   window only: save the last frame as a PNG file when the window closes
+          --font PATH         draw text with this .ttf file instead of the system's suggestion
+          --help              show this text
+        """;
+
+    public bool Headless { get; private set; }
+    public int FrameLimit { get; private set; }
+    public ulong Seed { get; private set; } = 1;
+    public string? DataDir { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? FontPath { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the arguments; on a mistake returns null and puts one line for the user in <paramref name="error"/>.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new CommandLineOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--help" or "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, arg, out var frames, out error))
+                    {
+                        return null;
+                    }
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var frameCount) || frameCount < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{frames}'.";
+                        return null;
+                    }
+                    options.FrameLimit = frameCount;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, arg, out var seed, out error))
+                    {
+                        return null;
+                    }
+                    if (!ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var seedValue))
+                    {
+                        error = $"--seed needs a whole number of 0 or more, not '{seed}'.";
+                        return null;
+                    }
+                    options.Seed = seedValue;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, out var dir, out error))
+                    {
+                        return null;
+                    }
+                    options.DataDir = dir;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, out var shot, out error))
+                    {
+                        return null;
+                    }
+                    options.ScreenshotPath = shot;
+                    break;
+                case "--font":
+                    if (!TakeValue(args, ref i, arg, out var font, out error))
+                    {
+                        return null;
+                    }
+                    options.FontPath = font;
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'. Run with --help to see the options.";
+                    return null;
+            }
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs the window; it cannot be used with --headless.";
+            return null;
+        }
+        return options;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = "";
+            error = $"{option} needs a value. Run with --help to see the options.";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}
