@@ -1,0 +1,95 @@
+namespace Engine;
+
+/// <summary>
+/// Finds the per-user folder where the game keeps its preferences, following each desktop's convention.
+/// It only works out the path; whoever writes there creates the folder.
+/// </summary>
+public static class DataFolder
+{
+    /// <summary>The folder's name on Linux, lower case as is the custom under the XDG data folder.</summary>
+    public const string LinuxFolderName = "pawpile";
+
+    /// <summary>The folder's name on Windows and macOS.</summary>
+    public const string FolderName = "Pawpile";
+
+    private const string MacOSApplicationSupport = "Library/Application Support";
+    private const string LinuxDefaultDataHome = ".local/share";
+
+    public static DesktopOs CurrentOs =>
+        OperatingSystem.IsWindows() ? DesktopOs.Windows
+        : OperatingSystem.IsMacOS() ? DesktopOs.MacOS
+        : DesktopOs.Linux;
+
+    /// <summary>Resolves the folder for the running system and its environment.</summary>
+    /// <param name="overridePath">The folder given with <c>--data-dir</c>, or null; a relative one is taken from the current folder.</param>
+    public static string Resolve(string? overridePath) =>
+        Resolve(overridePath, CurrentOs, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// Resolves the folder as it would be on <paramref name="os"/> with the environment variables that
+    /// <paramref name="environment"/> returns (null for an unset one), so every system can be checked anywhere.
+    /// Only when the home or application-data variable is missing does it ask the running system.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No home folder can be found and no override was given.</exception>
+    public static string Resolve(string? overridePath, DesktopOs os, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+
+        if (!string.IsNullOrEmpty(overridePath))
+        {
+            return Path.GetFullPath(overridePath);
+        }
+
+        return os switch
+        {
+            DesktopOs.Windows => Join(WindowsAppData(environment), FolderName, '\\'),
+            DesktopOs.MacOS => Join(Join(Home(environment), MacOSApplicationSupport, '/'), FolderName, '/'),
+            _ => Join(LinuxDataHome(environment), LinuxFolderName, '/'),
+        };
+    }
+
+    private static string LinuxDataHome(Func<string, string?> environment)
+    {
+        // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
+        var dataHome = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(dataHome) && dataHome[0] == '/')
+        {
+            return dataHome;
+        }
+        return Join(Home(environment), LinuxDefaultDataHome, '/');
+    }
+
+    private static string Home(Func<string, string?> environment)
+    {
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        }
+        return RequireFound(home);
+    }
+
+    private static string WindowsAppData(Func<string, string?> environment)
+    {
+        var appData = environment("APPDATA");
+        if (string.IsNullOrEmpty(appData))
+        {
+            appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        }
+        return RequireFound(appData);
+    }
+
+    private static string RequireFound(string folder)
+    {
+        if (string.IsNullOrEmpty(folder))
+        {
+            throw new InvalidOperationException(
+                "Cannot find the home folder to keep the game's data in; set HOME (APPDATA on Windows) or start the game with --data-dir <folder>.");
+        }
+        return folder;
+    }
+
+    // Path.Combine would use the running system's separator, which is wrong when resolving for another system.
+    private static string Join(string parent, string child, char separator) =>
+        parent.TrimEnd('/', separator) + separator + child;
+}

@@ -1,0 +1,468 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// A preference store kept in one JSON file, for desktop hosts.
+/// Writes land in memory at once; <see cref="Flush"/> saves them by writing a temporary file beside
+/// the real one, forcing it to disk and renaming it over the real one, so that a crash or a kill at
+/// any moment leaves either the old or the new contents, never a mix.
+/// A file that cannot be read is moved aside rather than overwritten, so a player's data is never
+/// destroyed by a bug or a bad edit; the store then starts empty.
+/// Not thread-safe: the frame loop owns it.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore
+{
+    /// <summary>The only format version this store reads and writes.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>Files larger than this are treated as damaged rather than read; preferences are small.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private const string TempSuffix = ".tmp";
+    private const string DamagedSuffix = ".damaged-";
+    private const string TimestampFormat = "yyyyMMdd-HHmmss";
+
+    private const string VersionProperty = "version";
+    private const string IntsProperty = "ints";
+    private const string FloatsProperty = "floats";
+    private const string StringsProperty = "strings";
+
+    // JSON numbers cannot hold these, so they are saved as the texts System.Text.Json itself uses for them.
+    private const string NaNText = "NaN";
+    private const string PositiveInfinityText = "Infinity";
+    private const string NegativeInfinityText = "-Infinity";
+
+    private static readonly JsonWriterOptions writerOptions = new()
+    {
+        // The file is never embedded in a web page, so only what JSON requires is escaped;
+        // that keeps non-Latin text readable for a player who opens the file.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Indented = true,
+    };
+
+    private static readonly JsonDocumentOptions readerOptions = new()
+    {
+        MaxDepth = 8,
+    };
+
+    private readonly PreferenceValues values = new();
+    private readonly string path;
+    private readonly string tempPath;
+    private readonly string folder;
+    private readonly TextWriter warnings;
+
+    // Reused by every save so that a save allocates little and a frame without changes allocates nothing.
+    private readonly ArrayBufferWriter<byte> buffer = new();
+    private readonly Utf8JsonWriter writer;
+    private readonly List<string> sortedKeys = new();
+
+    private bool dirty;
+    private bool saveFailureReported;
+
+    /// <summary>
+    /// Opens the store kept in <paramref name="path"/>, loading the file if it exists.
+    /// Never throws for a damaged file: it is moved aside and reported on <paramref name="warnings"/>.
+    /// </summary>
+    /// <param name="path">The preferences file, e.g. <c>&lt;data folder&gt;/prefs.json</c>. Its folder is created at the first save.</param>
+    /// <param name="warnings">Where one-line problem reports go; standard error when null.</param>
+    public FilePreferenceStore(string path, TextWriter? warnings = null)
+        : this(path, warnings ?? Console.Error, () => DateTime.UtcNow)
+    {
+    }
+
+    /// <param name="utcNow">Names the moved-aside copy of a damaged file; tests pin it.</param>
+    internal FilePreferenceStore(string path, TextWriter warnings, Func<DateTime> utcNow)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(warnings);
+        ArgumentNullException.ThrowIfNull(utcNow);
+
+        this.path = Path.GetFullPath(path);
+        tempPath = this.path + TempSuffix;
+        folder = Path.GetDirectoryName(this.path) ?? this.path;
+        this.warnings = warnings;
+        writer = new Utf8JsonWriter(buffer, writerOptions);
+
+        Load(utcNow);
+    }
+
+    /// <summary>The full path of the preferences file.</summary>
+    public string FilePath => path;
+
+    /// <summary>True while some write has not yet been saved, including after a failed save.</summary>
+    public bool IsDirty => dirty;
+
+    public int GetInt(string key, int defaultValue) => values.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue) => values.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue) => values.GetString(key, defaultValue);
+    public bool HasKey(string key) => values.HasKey(key);
+
+    // Writing a value the key already holds changes nothing, so it must not cost a save:
+    // game code may well set the same option every frame.
+    public void SetInt(string key, int value)
+    {
+        if (values.Ints.TryGetValue(key, out var current) && current == value)
+        {
+            return;
+        }
+        values.SetInt(key, value);
+        dirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        // Bits, not ==, so that 0 and -0 count as different and NaN counts as equal to itself.
+        if (values.Floats.TryGetValue(key, out var current)
+            && BitConverter.SingleToInt32Bits(current) == BitConverter.SingleToInt32Bits(value))
+        {
+            return;
+        }
+        values.SetFloat(key, value);
+        dirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (values.Strings.TryGetValue(key, out var current) && string.Equals(current, value, StringComparison.Ordinal))
+        {
+            return;
+        }
+        values.SetString(key, value);
+        dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (!values.HasKey(key))
+        {
+            return;
+        }
+        values.DeleteKey(key);
+        dirty = true;
+    }
+
+    /// <summary>
+    /// Saves the writes made since the last successful save; returns at once when there are none.
+    /// Never throws: a failure is reported once, the writes stay in memory, and the next call tries again.
+    /// </summary>
+    public void Flush()
+    {
+        if (!dirty)
+        {
+            return;
+        }
+
+        try
+        {
+            Save();
+            dirty = false;
+            saveFailureReported = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(tempPath);
+            if (!saveFailureReported)
+            {
+                saveFailureReported = true;
+                Warn($"Could not save preferences to {path}: {e.Message} Check that its folder can be written; the changes are kept and saving will be retried.");
+            }
+        }
+    }
+
+    private void Save()
+    {
+        Directory.CreateDirectory(folder);
+        Serialize();
+
+        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(buffer.WrittenSpan);
+            // Without this the rename below could reach the disk before the data, and a power cut
+            // would leave an empty file where the old preferences were.
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(tempPath, path, overwrite: true);
+    }
+
+    private void Serialize()
+    {
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+
+        writer.WriteStartObject();
+        writer.WriteNumber(VersionProperty, FormatVersion);
+
+        writer.WriteStartObject(IntsProperty);
+        SortKeys(values.Ints);
+        foreach (var key in sortedKeys)
+        {
+            writer.WriteNumber(key, values.Ints[key]);
+        }
+        writer.WriteEndObject();
+
+        writer.WriteStartObject(FloatsProperty);
+        SortKeys(values.Floats);
+        foreach (var key in sortedKeys)
+        {
+            WriteFloat(key, values.Floats[key]);
+        }
+        writer.WriteEndObject();
+
+        writer.WriteStartObject(StringsProperty);
+        SortKeys(values.Strings);
+        foreach (var key in sortedKeys)
+        {
+            writer.WriteString(key, values.Strings[key]);
+        }
+        writer.WriteEndObject();
+
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    // Sorted so that the same preferences always make the same file, which keeps diffs and tests readable.
+    private void SortKeys<T>(IReadOnlyDictionary<string, T> section)
+    {
+        sortedKeys.Clear();
+        foreach (var pair in section)
+        {
+            sortedKeys.Add(pair.Key);
+        }
+        sortedKeys.Sort(StringComparer.Ordinal);
+    }
+
+    private void WriteFloat(string key, float value)
+    {
+        if (float.IsNaN(value))
+        {
+            writer.WriteString(key, NaNText);
+        }
+        else if (float.IsPositiveInfinity(value))
+        {
+            writer.WriteString(key, PositiveInfinityText);
+        }
+        else if (float.IsNegativeInfinity(value))
+        {
+            writer.WriteString(key, NegativeInfinityText);
+        }
+        else
+        {
+            // System.Text.Json writes the shortest text that reads back to the same bits.
+            writer.WriteNumber(key, value);
+        }
+    }
+
+    private void Load(Func<DateTime> utcNow)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var problem = TryReadFile();
+        if (problem is null)
+        {
+            return;
+        }
+
+        values.Clear();
+        MoveAside(problem, utcNow());
+    }
+
+    /// <returns>Null when the file loaded; otherwise what is wrong with it, in words for a person.</returns>
+    private string? TryReadFile()
+    {
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                return $"it is larger than {MaxFileBytes / (1024 * 1024)} MiB";
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be read ({e.Message})";
+        }
+
+        if (bytes.Length == 0)
+        {
+            return "it is empty";
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(SkipByteOrderMark(bytes), readerOptions);
+            return ReadDocument(document.RootElement);
+        }
+        catch (JsonException e)
+        {
+            return $"it is not valid JSON ({e.Message})";
+        }
+        catch (InvalidOperationException)
+        {
+            // Thrown for text that is not valid UTF-8 or UTF-16 inside an otherwise well-formed file.
+            return "it holds text that is not valid Unicode";
+        }
+    }
+
+    private static ReadOnlyMemory<byte> SkipByteOrderMark(byte[] bytes)
+    {
+        var hasMark = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF;
+        return hasMark ? bytes.AsMemory(3) : bytes;
+    }
+
+    private string? ReadDocument(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return $"it holds a JSON {Describe(root.ValueKind)} instead of an object";
+        }
+
+        if (!root.TryGetProperty(VersionProperty, out var version))
+        {
+            return $"it has no \"{VersionProperty}\"";
+        }
+        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != FormatVersion)
+        {
+            return $"its \"{VersionProperty}\" is {Shorten(version.GetRawText())}, and only {FormatVersion} is understood";
+        }
+
+        return ReadSection(root, IntsProperty, "a whole number", ReadInt)
+            ?? ReadSection(root, FloatsProperty, "a number", ReadFloat)
+            ?? ReadSection(root, StringsProperty, "a text", ReadString);
+    }
+
+    // A missing section is an empty one; unknown top-level properties are left alone.
+    private string? ReadSection(JsonElement root, string name, string expected, Func<string, JsonElement, bool> readEntry)
+    {
+        if (!root.TryGetProperty(name, out var section))
+        {
+            return null;
+        }
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            return $"its \"{name}\" is a JSON {Describe(section.ValueKind)} instead of an object";
+        }
+
+        foreach (var entry in section.EnumerateObject())
+        {
+            if (!readEntry(entry.Name, entry.Value))
+            {
+                return $"its \"{name}\" entry \"{Shorten(entry.Name)}\" holds {Shorten(entry.Value.GetRawText())} where {expected} belongs";
+            }
+        }
+        return null;
+    }
+
+    private bool ReadInt(string key, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number))
+        {
+            return false;
+        }
+        values.SetInt(key, number);
+        return true;
+    }
+
+    private bool ReadFloat(string key, JsonElement value)
+    {
+        float number;
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            if (!value.TryGetSingle(out number))
+            {
+                return false;
+            }
+        }
+        else if (value.ValueKind == JsonValueKind.String)
+        {
+            switch (value.GetString())
+            {
+                case NaNText: number = float.NaN; break;
+                case PositiveInfinityText: number = float.PositiveInfinity; break;
+                case NegativeInfinityText: number = float.NegativeInfinity; break;
+                default: return false;
+            }
+        }
+        else
+        {
+            return false;
+        }
+        values.SetFloat(key, number);
+        return true;
+    }
+
+    private bool ReadString(string key, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return false;
+        }
+        values.SetString(key, value.GetString()!);
+        return true;
+    }
+
+    private void MoveAside(string problem, DateTime now)
+    {
+        var stem = path + DamagedSuffix + now.ToUniversalTime().ToString(TimestampFormat, CultureInfo.InvariantCulture);
+        try
+        {
+            var target = stem;
+            for (var copy = 2; File.Exists(target) || Directory.Exists(target); copy++)
+            {
+                target = $"{stem}-{copy}";
+            }
+            File.Move(path, target);
+            Warn($"Preferences file {path} could not be used because {problem}; moved it to {target} and started with default preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Preferences file {path} could not be used because {problem}, and could not be moved aside ({e.Message}); started with default preferences, and the next save will replace it.");
+        }
+    }
+
+    private void Warn(string message)
+    {
+        // One line per problem, whatever the operating system put in its messages.
+        warnings.WriteLine(message.ReplaceLineEndings(" "));
+        warnings.Flush();
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the next save truncates the same temporary file.
+        }
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "array",
+        JsonValueKind.String => "string",
+        JsonValueKind.Number => "number",
+        JsonValueKind.True or JsonValueKind.False => "true/false value",
+        JsonValueKind.Null => "null",
+        _ => "object",
+    };
+
+    private static string Shorten(string text)
+    {
+        const int MaxShown = 40;
+        return text.Length <= MaxShown ? text : string.Concat(text.AsSpan(0, MaxShown), "...");
+    }
+}
