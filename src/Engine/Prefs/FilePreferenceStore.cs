@@ -36,7 +36,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private const string PositiveInfinityText = "Infinity";
     private const string NegativeInfinityText = "-Infinity";
 
-    private static readonly JsonWriterOptions writerOptions = new()
+    private static readonly JsonWriterOptions WriterOptions = new()
     {
         // The file is never embedded in a web page, so only what JSON requires is escaped;
         // that keeps non-Latin text readable for a player who opens the file.
@@ -44,7 +44,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Indented = true,
     };
 
-    private static readonly JsonDocumentOptions readerOptions = new()
+    private static readonly JsonDocumentOptions ReaderOptions = new()
     {
         MaxDepth = 8,
     };
@@ -85,7 +85,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         tempPath = this.path + TempSuffix;
         folder = Path.GetDirectoryName(this.path) ?? this.path;
         this.warnings = warnings;
-        writer = new Utf8JsonWriter(buffer, writerOptions);
+        writer = new Utf8JsonWriter(buffer, WriterOptions);
 
         Load(utcNow);
     }
@@ -301,7 +301,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         try
         {
-            using var document = JsonDocument.Parse(SkipByteOrderMark(bytes), readerOptions);
+            using var document = JsonDocument.Parse(SkipByteOrderMark(bytes), ReaderOptions);
             return ReadDocument(document.RootElement);
         }
         catch (JsonException e)

@@ -6,7 +6,8 @@ namespace Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    internal int EnableSerial;
+    /// <summary>Order of enabling, the last tie-breaker of the drawing order.</summary>
+    internal int EnableSerial { get; set; }
 
     public int SortingOrder { get; set; }
 

@@ -9,7 +9,7 @@ public sealed class FilePreferenceStoreKillTests
 {
     private const int Kills = 15;
     private const int MaxDelayBeforeKillMilliseconds = 150;
-    private static readonly TimeSpan startTimeout = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
 
     private readonly ITestOutputHelper output;
 
@@ -45,7 +45,7 @@ public sealed class FilePreferenceStoreKillTests
                 };
                 writer.BeginErrorReadLine();
 
-                var ready = await ReadLineWithin(writer, startTimeout);
+                var ready = await ReadLineWithin(writer, StartTimeout);
                 if (ready != WriterPayload.ReadyLine)
                 {
                     writer.Kill();

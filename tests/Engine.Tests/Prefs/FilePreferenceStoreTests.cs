@@ -4,25 +4,25 @@ public sealed class FilePreferenceStoreTests
 {
     private const string FileName = "prefs.json";
 
-    private static readonly DateTime longAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime LongAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     // Keys a player's data could plausibly hold, including ones that need escaping in JSON
     // and ones that look like the file's own property names.
-    private static readonly string[] oddKeys =
+    private static readonly string[] OddKeys =
     {
         "plain", "", " spaced key ", "quote\"back\\slash", "line\nbreak\ttab", "nul\0char",
         "ключ", "名前", "🐾 paw", "version", "ints", "floats", "strings",
     };
 
-    private static readonly int[] sampleInts = { 0, 1, -1, int.MinValue, int.MaxValue, 42 };
+    private static readonly int[] SampleInts = { 0, 1, -1, int.MinValue, int.MaxValue, 42 };
 
-    private static readonly float[] sampleFloats =
+    private static readonly float[] SampleFloats =
     {
         0f, -0f, 0.1f, 1f / 3f, float.Epsilon, 1e-40f, float.MaxValue, float.MinValue,
         16777216f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, -123.456f,
     };
 
-    private static readonly string[] sampleStrings =
+    private static readonly string[] SampleStrings =
     {
         "", "plain", "ünïcödé and 名前 and 🐾", "\"{\\\"version\\\":2}\"", "{\"version\":2}",
         "line\r\nbreak\0nul", new string('x', 100_000), "NaN", "Infinity",
@@ -35,19 +35,19 @@ public sealed class FilePreferenceStoreTests
         var path = temp.File(FileName);
         var first = new FilePreferenceStore(path, TextWriter.Null);
         var keyCount = 0;
-        foreach (var key in oddKeys)
+        foreach (var key in OddKeys)
         {
-            for (var i = 0; i < sampleInts.Length; i++)
+            for (var i = 0; i < SampleInts.Length; i++)
             {
-                first.SetInt($"{key}/int/{i}", sampleInts[i]);
+                first.SetInt($"{key}/int/{i}", SampleInts[i]);
             }
-            for (var i = 0; i < sampleFloats.Length; i++)
+            for (var i = 0; i < SampleFloats.Length; i++)
             {
-                first.SetFloat($"{key}/float/{i}", sampleFloats[i]);
+                first.SetFloat($"{key}/float/{i}", SampleFloats[i]);
             }
-            for (var i = 0; i < sampleStrings.Length; i++)
+            for (var i = 0; i < SampleStrings.Length; i++)
             {
-                first.SetString($"{key}/string/{i}", sampleStrings[i]);
+                first.SetString($"{key}/string/{i}", SampleStrings[i]);
             }
             first.SetString(key, "the bare key");
             keyCount++;
@@ -58,23 +58,23 @@ public sealed class FilePreferenceStoreTests
         var second = new FilePreferenceStore(path, warnings);
 
         Assert.Equal("", warnings.ToString());
-        Assert.Equal(oddKeys.Length, keyCount);
-        foreach (var key in oddKeys)
+        Assert.Equal(OddKeys.Length, keyCount);
+        foreach (var key in OddKeys)
         {
-            for (var i = 0; i < sampleInts.Length; i++)
+            for (var i = 0; i < SampleInts.Length; i++)
             {
-                Assert.Equal(sampleInts[i], second.GetInt($"{key}/int/{i}", 7));
+                Assert.Equal(SampleInts[i], second.GetInt($"{key}/int/{i}", 7));
             }
-            for (var i = 0; i < sampleFloats.Length; i++)
+            for (var i = 0; i < SampleFloats.Length; i++)
             {
                 // Bits, so that -0 and NaN are checked too.
                 Assert.Equal(
-                    BitConverter.SingleToInt32Bits(sampleFloats[i]),
+                    BitConverter.SingleToInt32Bits(SampleFloats[i]),
                     BitConverter.SingleToInt32Bits(second.GetFloat($"{key}/float/{i}", 7f)));
             }
-            for (var i = 0; i < sampleStrings.Length; i++)
+            for (var i = 0; i < SampleStrings.Length; i++)
             {
-                Assert.Equal(sampleStrings[i], second.GetString($"{key}/string/{i}", "missing"));
+                Assert.Equal(SampleStrings[i], second.GetString($"{key}/string/{i}", "missing"));
             }
             Assert.Equal("the bare key", second.GetString(key, "missing"));
         }
@@ -167,7 +167,7 @@ public sealed class FilePreferenceStoreTests
         store.SetString("string", "text");
         store.Flush();
         var before = File.ReadAllBytes(path);
-        File.SetLastWriteTimeUtc(path, longAgo);
+        File.SetLastWriteTimeUtc(path, LongAgo);
 
         switch (change)
         {
@@ -191,7 +191,7 @@ public sealed class FilePreferenceStoreTests
         }
         store.Flush();
 
-        Assert.Equal(expectWrite, File.GetLastWriteTimeUtc(path) != longAgo);
+        Assert.Equal(expectWrite, File.GetLastWriteTimeUtc(path) != LongAgo);
         Assert.Equal(expectWrite, !before.AsSpan().SequenceEqual(File.ReadAllBytes(path)));
         Assert.False(store.IsDirty);
     }
