@@ -27,6 +27,7 @@ public sealed class Runtime : IDisposable
         Templates = new Templates(Scene);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        UI = new UIEventSystem(Pointer);
         Audio = options.Audio;
         Preferences.Store = options.PreferenceStore;
         Current = this;
@@ -46,6 +47,7 @@ public sealed class Runtime : IDisposable
     public RenderList Renderers { get; } = new();
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
+    public UIEventSystem UI { get; }
     public IAudioOutput Audio { get; }
     public IHostWindow Window { get; }
     public IBrowser Browser { get; }
@@ -93,6 +95,9 @@ public sealed class Runtime : IDisposable
             Scene.BroadcastFocus(focus, focusScratch);
         }
 
+        // Presses, releases and clicks reach the UI before any component's step looks at the frame.
+        UI.DispatchPointer();
+
         // First-frame steps, then per-frame steps.
         Scene.RunStartPhase();
         Scene.RunUpdatePhase();
@@ -100,7 +105,7 @@ public sealed class Runtime : IDisposable
         // Fixed-rate physics; contact reports go out after each step, when bodies may be changed again.
         Physics.Advance(Clock.DeltaTime);
 
-        // Tweens run on unscaled time, so panels animate while the game is paused.
+        // Tweens run on game time unless they asked for real time; delayed calls count real time.
         Tweens.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
 
         // Destruction requested during the frame, then durable saves.
