@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// One line of text in its object's rectangle: centred vertically, and placed on the left edge, the middle or the
+/// right edge by <see cref="Align"/>. Text is not clipped to the rectangle. Labels do not catch the pointer
+/// unless <see cref="Graphic.RaycastTarget"/> is set, so a label on a button never stands in for the button.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public const float DefaultFontSize = 40f;
+
+    private string value = "";
+    private float fontSize = DefaultFontSize;
+    private long shownNumber;
+    private bool showsNumber;
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    /// <summary>The text shown; null shows nothing. Setting the text it already has does nothing.</summary>
+    public string Value
+    {
+        get => value;
+        set
+        {
+            var text = value ?? "";
+            if (string.Equals(text, this.value, StringComparison.Ordinal))
+            {
+                return;
+            }
+            this.value = text;
+            showsNumber = false;
+        }
+    }
+
+    /// <summary>Line height in reference pixels, before scale.</summary>
+    public float FontSize
+    {
+        get => fontSize;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The font size of the text on '{GameObject?.Name}' must be 0 or more reference pixels.");
+            }
+            fontSize = value;
+        }
+    }
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Shows a whole number in decimal, without separators; builds a new string only when the number changes.</summary>
+    public void SetNumber(long number)
+    {
+        if (showsNumber && shownNumber == number)
+        {
+            return;
+        }
+        Value = number.ToString(CultureInfo.InvariantCulture);
+        shownNumber = number;
+        showsNumber = true;
+    }
+
+    internal override void DrawAt(IDrawContext context, in Matrix3x2 rectToScreen, UIRect localRect, float groupAlpha)
+    {
+        var tint = Color.WithAlpha(Color.A * groupAlpha);
+        if (value.Length == 0 || !(tint.A > 0f))
+        {
+            return;
+        }
+        var x = Align switch
+        {
+            TextAlign.Left => localRect.XMin,
+            TextAlign.Right => localRect.XMax,
+            _ => localRect.Center.X,
+        };
+        var anchor = Vector2.Transform(new Vector2(x, localRect.Center.Y), rectToScreen);
+        var pixels = fontSize * Vector2.TransformNormal(Vector2.UnitY, rectToScreen).Length();
+        if (pixels > 0f)
+        {
+            context.DrawText(value, anchor, pixels, tint, Align, DrawSpace.Screen);
+        }
+    }
+}
