@@ -14,6 +14,9 @@ public sealed class FsmManager : MonoSingleton<FsmManager>, IUpdatable
 
     public FsmState? CurrentState => currentState;
 
+    /// <summary>During a change, the state being entered; lets a state that is being left know where the game goes.</summary>
+    public FsmState? NextState { get; private set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -36,9 +39,17 @@ public sealed class FsmManager : MonoSingleton<FsmManager>, IUpdatable
     /// </summary>
     public void ChangeState<T>() where T : FsmState
     {
-        currentState?.Exit();
         var next = states[typeof(T).Name];
-        next.Enter();
+        NextState = next;
+        try
+        {
+            currentState?.Exit();
+            next.Enter();
+        }
+        finally
+        {
+            NextState = null;
+        }
         currentState = next;
     }
 
