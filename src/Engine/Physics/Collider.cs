@@ -38,6 +38,7 @@ public abstract class Collider : Component
     /// <summary>
     /// A trigger reports overlaps (<see cref="ITriggerHandler"/>) and pushes nothing. When every collider on a body
     /// is a trigger, it overlaps static, kinematic and dynamic colliders alike, whatever the body's kind.
+    /// Two edges never touch, so an edge trigger does not see an edge collider.
     /// </summary>
     public bool IsTrigger
     {
@@ -52,7 +53,6 @@ public abstract class Collider : Component
             if (fixture is not null)
             {
                 Physics.ThrowIfStepping("change a collider");
-                fixture.IsSensor = value;
             }
             body?.OnTriggerFlagChanged();
         }
@@ -306,7 +306,6 @@ public abstract class Collider : Component
     {
         var attached = fixture!;
         attached.Tag = this;
-        attached.IsSensor = isTrigger;
         attached.Friction = friction;
         attached.Restitution = restitution;
         appliedLayer = -1;

@@ -68,7 +68,7 @@ internal sealed class ContactReporter
                 continue;
             }
 
-            var isTrigger = fixtureA.IsSensor || fixtureB.IsSensor;
+            var isTrigger = a.IsTrigger || b.IsTrigger;
             var record = new PairRecord
             {
                 Pair = pair,

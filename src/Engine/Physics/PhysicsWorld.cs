@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Engine;
@@ -49,6 +50,7 @@ public sealed class PhysicsWorld
         // against thick box walls, so they cannot tunnel and discrete steps are enough.
         Settings.ContinuousPhysics = false;
         world = new World(AetherMath.ToAether(DefaultGravity));
+        world.ContactManager.PreSolve = SwitchOffTriggerResponse;
         Contacts = new ContactReporter(world.ContactList);
         pointQueryCallback = OnPointQueryFixture;
     }
@@ -199,6 +201,17 @@ public sealed class PhysicsWorld
         finally
         {
             queryHits = null;
+        }
+    }
+
+    // Triggers are ordinary fixtures rather than Aether sensors: a sensor's overlap test builds two lists on every
+    // step it is awake, while an ordinary contact's manifold is computed without allocating. Switching the contact
+    // off here, after its manifold and before the solver, leaves it touching but pushing nothing.
+    private static void SwitchOffTriggerResponse(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+        {
+            contact.Enabled = false;
         }
     }
 

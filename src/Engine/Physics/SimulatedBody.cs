@@ -16,7 +16,7 @@ namespace Engine;
 /// <para>
 /// Box2D creates no contact between two bodies unless one is dynamic, so a static or kinematic trigger would
 /// never see a static tile (a kinematic one would not either). A body whose colliders are all triggers is
-/// therefore simulated as a weightless dynamic body that never sleeps: sensors get no contact response, so it
+/// therefore simulated as a weightless dynamic body that never sleeps: trigger contacts push nothing, so it
 /// stays exactly where it is (or moves at its kinematic velocity), and it overlaps static, kinematic and dynamic
 /// bodies alike. Its declared kind is what the game sees.
 /// </para>
