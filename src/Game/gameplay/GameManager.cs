@@ -1,0 +1,332 @@
+using System.Numerics;
+using Engine;
+using GameFramework;
+
+namespace MyGame;
+
+/// <summary>
+/// Owner of the game in progress: starts new games, rolls the level of each new tile, performs merges and
+/// hammer smashes, keeps the score, the per-game record and the persisted statistics, ends the game when the
+/// overflow line reports a landed tile, and holds the coin balance and the level number. It reads no input and
+/// owns no physics: tiles report their contacts to it and the pool makes and recycles them.
+/// </summary>
+public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
+{
+    /// <summary>Seconds of game time after a merge before the next merge may happen.</summary>
+    public const float MergeGateInterval = 0.01f;
+
+    // The roll maps r in 0..100 onto x from 1 down to 2/11, then takes log base m_SpawnBase of x.
+    private const int RollValues = 101;
+    private const float RollSlope = -9f;
+    private const float RollSpan = 1100f;
+
+    private readonly Dictionary<int, TileBase> droppedTiles = new();
+    private GameRecord? record;
+    private int nextLevel;
+    private bool mergeGateOpen;
+    private float lastMergeTime;
+    private Transform? hammer;
+
+    // Set by the scene.
+    public Transform m_PlayRoot = null!;
+    public SceneObject m_BackgroundMain = null!;
+    public SceneObject m_BackgroundGame = null!;
+    public Transform m_LeftBoundary = null!;
+    public Transform m_RightBoundary = null!;
+    public Transform m_SpawnPoint = null!;
+    /// <summary>Factor of the impulse given to a merged tile.</summary>
+    public float m_Power;
+    /// <summary>Least game time, in seconds, between a release and the next spawn.</summary>
+    public float m_SpawnInterval;
+    /// <summary>Downward speed in m/s given to a released tile.</summary>
+    public float m_Velocity;
+    /// <summary>Base of the logarithm of the next-level roll; between 0 and 1.</summary>
+    public float m_SpawnBase;
+
+    public event Action<int>? OnScoreUpdate;
+    public event Action<Sprite>? OnAnimalChanged;
+    public event Action<int>? OnCoinUpdate;
+    public event Action<int>? OnLevelUpdate;
+#pragma warning disable CS0067 // Declared for subscribers; undo is not offered, so nothing raises them yet.
+    public event Action? OnGameStart;
+    public event Action<bool>? OnUndoStatusChanged;
+#pragma warning restore CS0067
+
+    public int GameScore => record?.Score ?? 0;
+    public GameRecord? Record => record;
+    public int NextLevel => nextLevel;
+    public Vector3 SpawnPoint => m_SpawnPoint.Position;
+    public float SpawnHeight => m_SpawnPoint.Position.Y;
+    public float LeftBoundary => m_LeftBoundary.Position.X + 1f;
+    public float RightBoundary => m_RightBoundary.Position.X - 1f;
+    public Transform PlayRoot => m_PlayRoot;
+    public float SpawnInterval => m_SpawnInterval;
+    public float Velocity => m_Velocity;
+    public bool IsBoosterUsing { get; private set; }
+    public bool IsNewRecord { get; private set; }
+    public bool IsResume { get; set; }
+
+    /// <summary>Coins attributed to the level; nothing sets it, so it stays 0.</summary>
+    public int LevelCoin { get; private set; }
+
+    /// <summary>Tiles in play that have reported a contact.</summary>
+    public int DroppedTileCount => droppedTiles.Count;
+
+    public bool IsDroppedTile(TileBase tile) => droppedTiles.TryGetValue(tile.Id, out var known) && known == tile;
+
+    /// <summary>The coin balance, straight from the store on every access.</summary>
+    public int CoinAmount
+    {
+        get => Preferences.GetInt(PrefKeys.CoinAmount, PrefKeys.CoinAmountDefault);
+        set => Preferences.SetInt(PrefKeys.CoinAmount, value);
+    }
+
+    /// <summary>The level number, straight from the store on every access.</summary>
+    public int LevelId
+    {
+        get => Preferences.GetInt(PrefKeys.CurrentLevel, PrefKeys.CurrentLevelDefault);
+        set => Preferences.SetInt(PrefKeys.CurrentLevel, value);
+    }
+
+    public void Update()
+    {
+        if (Time.Now - lastMergeTime > MergeGateInterval)
+        {
+            mergeGateOpen = true;
+        }
+    }
+
+    /// <summary>Starts a new game. The caller clears the board first.</summary>
+    public void GenerateLevel()
+    {
+        record = new GameRecord();
+        GameStats.SetGameTimes(GameStats.GetGameTimes() + 1);
+        RollNextAnimal();
+        OnScoreUpdate?.Invoke(0);
+        droppedTiles.Clear();
+    }
+
+    /// <summary>Every tile back to the pool and the hammer, if out, removed. The dropped-tile table is kept.</summary>
+    public void ClearGame()
+    {
+        ObjectPoolManager.Instance.RecycleAll();
+        if (IsBoosterUsing)
+        {
+            if (hammer is not null)
+            {
+                Scene.Destroy(hammer.GameObject);
+                hammer = null;
+            }
+            IsBoosterUsing = false;
+        }
+    }
+
+    public void Restart()
+    {
+        ClearGame();
+        GenerateLevel();
+    }
+
+    /// <summary>The next tile, static at the spawn point, with the level rolled before; then the next roll.</summary>
+    public TileBase Spawn(Vector3 position, float rotationDegrees)
+    {
+        var tile = ObjectPoolManager.Instance.Acquire(nextLevel, position, rotationDegrees, BodyKind.Static);
+        RollNextAnimal();
+        return tile;
+    }
+
+    /// <summary>
+    /// The next tile's level: log base <see cref="m_SpawnBase"/> of a value falling from 1 to 2/11 as a uniform
+    /// r runs from 0 to 100, truncated. Low levels are the most frequent. Kept inside 0..10 so a badly tuned
+    /// base cannot make a level without a tile or a picture.
+    /// </summary>
+    public int RandomTileLevel() => LevelForRoll(Runtime.Current.Random.Range(0, RollValues), m_SpawnBase);
+
+    /// <summary>The level a roll of <paramref name="r"/> (0 to 100) gives for a base.</summary>
+    public static int LevelForRoll(int r, float spawnBase)
+    {
+        var x = r * RollSlope / RollSpan + 1f;
+        var v = (float)(Math.Log(x) / Math.Log(spawnBase));
+        if (float.IsNaN(v))
+        {
+            return 0;
+        }
+        return Math.Clamp((int)v, 0, GameConst.TopLevel);
+    }
+
+    public void RollNextAnimal()
+    {
+        nextLevel = RandomTileLevel();
+        OnAnimalChanged?.Invoke(GetNextAnimalSprite());
+    }
+
+    public Sprite GetNextAnimalSprite() => ResourcesManager.Instance.GetAnimalSprite(nextLevel);
+
+    /// <summary>Registers a tile that reported a contact, once, while it is on the board.</summary>
+    public void AddDroppedTile(TileBase tile)
+    {
+        if (tile.GameObject.ActiveSelf && !droppedTiles.ContainsKey(tile.Id))
+        {
+            droppedTiles.Add(tile.Id, tile);
+        }
+    }
+
+    /// <summary>
+    /// Merges two touching tiles of one level into one of the next, at <paramref name="a"/>'s place, pushed away
+    /// from <paramref name="b"/> harder the faster they met. Does nothing while the gate is closed; one merge
+    /// closes it until a frame has passed more than <see cref="MergeGateInterval"/> after it.
+    /// </summary>
+    public void Merge(TileBase a, TileBase b, float speed)
+    {
+        if (!mergeGateOpen)
+        {
+            return;
+        }
+        var p = a.Transform.Position;
+        var q = a.Transform.Rotation;
+        droppedTiles.Remove(a.Id);
+        droppedTiles.Remove(b.Id);
+
+        var merged = ObjectPoolManager.Instance.Acquire(a.MatchType + 1, p, q, BodyKind.Dynamic);
+        merged.SetTag(GameConst.TagDropped);
+        merged.AddForce(m_Power * ((p - b.Transform.Position) * speed));
+        // A table cleared without a new game (a cleared board) may still list this id: replace, never fail.
+        droppedTiles[merged.Id] = merged;
+
+        var level = a.MatchType;
+        a.Recycle();
+        b.Recycle();
+
+        ResourcesManager.Instance.GenerateSmokeEffect(p);
+        AudioManager.Instance.PlayAudio(AudioType.Merge, 1f);
+        if (UserSettings.GetVibrate())
+        {
+            App.Vibrate();
+        }
+        AddScore(1 << (level + 2));
+        SetMergeRecord(level + 1);
+        lastMergeTime = Time.Now;
+        mergeGateOpen = false;
+    }
+
+    public void AddScore(int points)
+    {
+        record ??= new GameRecord();
+        record.Score += points;
+        OnScoreUpdate?.Invoke(record.Score);
+    }
+
+    public void SetMergeRecord(int level)
+    {
+        if (level > GameStats.GetHighestMerge())
+        {
+            GameStats.SetHighestMerge(level);
+        }
+        record ??= new GameRecord();
+        record.MaxMerge = Math.Max(record.MaxMerge, level);
+    }
+
+    /// <summary>True once a tile of this game has reported a contact.</summary>
+    public bool CanUseHammer() => droppedTiles.Count > 0;
+
+    /// <summary>Puts a hammer on the board; spawning and dropping wait until it has smashed a tile.</summary>
+    public void UseHammer()
+    {
+        IsBoosterUsing = true;
+        hammer = ResourcesManager.Instance.GetHammer();
+        hammer.SetParent(m_PlayRoot, worldPositionStays: true);
+        record ??= new GameRecord();
+        record.HammerUses++;
+        GameStats.SetHammerUsed(GameStats.GetHammerUsed() + 1);
+        AnalyticsEvents.SendHammerUsed(record.MaxMerge.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Smashes a landed tile for half the points of merging its level.</summary>
+    public void Hammer(TileBase tile)
+    {
+        var position = tile.Transform.Position;
+        var level = tile.MatchType;
+        tile.Recycle();
+        droppedTiles.Remove(tile.Id);
+        ResourcesManager.Instance.GenerateSmokeEffect(position);
+        AudioManager.Instance.PlayAudio(AudioType.Merge, 1f);
+        if (UserSettings.GetVibrate())
+        {
+            App.Vibrate();
+        }
+        AddScore(1 << (level + 1));
+        IsBoosterUsing = false;
+    }
+
+    /// <summary>
+    /// Ends the game: best score, the game-over state (whose leaving of play clears the board), then the event.
+    /// Further reports while the game is not being played are ignored, so one game ends once even when several
+    /// landed tiles sit in the line in the same physics step.
+    /// </summary>
+    public void GameFail()
+    {
+        var fsm = FsmManager.Instance;
+        if (!fsm.IsState<PlayState>())
+        {
+            return;
+        }
+        UpdateBestScore();
+        fsm.ChangeState<FailState>();
+        var finished = record ?? new GameRecord();
+        AnalyticsEvents.SendGameOver(finished.Score, finished.HammerUses, finished.MaxMerge);
+    }
+
+    public void UpdateBestScore()
+    {
+        IsNewRecord = false;
+        var score = GameScore;
+        if (score > GameStats.GetHighestScore())
+        {
+            GameStats.SetHighestScore(score);
+            IsNewRecord = true;
+        }
+    }
+
+    /// <summary>Spends coins; no floor, so callers check the balance first.</summary>
+    public void CostCoin(int amount)
+    {
+        CoinAmount -= amount;
+        OnCoinUpdate?.Invoke(CoinAmount);
+    }
+
+    public void UnlockNextLevel()
+    {
+        LevelId += 1;
+        if (LevelId >= 11)
+        {
+            Preferences.SetInt(PrefKeys.RandomLevel, Runtime.Current.Random.Range(1, 11));
+        }
+        OnLevelUpdate?.Invoke(LevelId);
+    }
+
+    public void ShowGame() => m_PlayRoot.GameObject.SetActive(true);
+
+    public void HideGame() => m_PlayRoot.GameObject.SetActive(false);
+
+    public void ShowMainBackground()
+    {
+        m_BackgroundMain.SetActive(true);
+        m_BackgroundGame.SetActive(false);
+    }
+
+    public void ShowGameBackground()
+    {
+        m_BackgroundMain.SetActive(false);
+        m_BackgroundGame.SetActive(true);
+    }
+
+    public void EnableVibrate() => UserSettings.SetVibrate(!UserSettings.GetVibrate());
+
+    public bool GetVibrateSetting() => UserSettings.GetVibrate();
+
+    /// <summary>The undo button's action; undo is not offered, so nothing happens.</summary>
+    public void Undo() { }
+
+    /// <summary>The skip button's action; skipping is not offered, so nothing happens.</summary>
+    public void SkipLevel() { }
+}

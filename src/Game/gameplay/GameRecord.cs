@@ -1,0 +1,14 @@
+namespace MyGame;
+
+/// <summary>The running game's tally; a new one starts with every new game.</summary>
+public sealed class GameRecord
+{
+    /// <summary>Points of this game.</summary>
+    public int Score { get; set; }
+
+    /// <summary>Highest tile level produced by a merge in this game; 0 when there was none.</summary>
+    public int MaxMerge { get; set; }
+
+    /// <summary>Hammer boosters used in this game.</summary>
+    public int HammerUses { get; set; }
+}

@@ -1,0 +1,11 @@
+namespace MyGame;
+
+/// <summary>Drawing layers of the world, back to front. The UI canvas draws above all of them.</summary>
+public static class SortingOrders
+{
+    public const int Background = -100;
+    public const int Board = -50;
+    public const int Tiles = 0;
+    public const int Effects = 10;
+    public const int Hammer = 20;
+}
