@@ -20,14 +20,18 @@ namespace Engine;
 /// </summary>
 internal sealed class ContactReporter
 {
+    // Room for a full container of tiles touching their neighbours before any collection has to grow mid-game.
+    private const int ExpectedTouchingPairs = 512;
+    private const int ExpectedExitsBetweenSteps = 32;
+
     private readonly ContactListHead contactList;
-    private readonly List<ContactReport> reports = new();
-    private Dictionary<ColliderPair, int> currentIndex = new();
-    private Dictionary<ColliderPair, int> previousIndex = new();
-    private List<PairRecord> current = new();
-    private List<PairRecord> previous = new();
-    private List<ContactReport> pendingExits = new();
-    private List<ContactReport> exitBatch = new();
+    private readonly List<ContactReport> reports = new(ExpectedTouchingPairs);
+    private Dictionary<ColliderPair, int> currentIndex = new(ExpectedTouchingPairs);
+    private Dictionary<ColliderPair, int> previousIndex = new(ExpectedTouchingPairs);
+    private List<PairRecord> current = new(ExpectedTouchingPairs);
+    private List<PairRecord> previous = new(ExpectedTouchingPairs);
+    private List<ContactReport> pendingExits = new(ExpectedExitsBetweenSteps);
+    private List<ContactReport> exitBatch = new(ExpectedExitsBetweenSteps);
 
     public ContactReporter(ContactListHead contactList)
     {

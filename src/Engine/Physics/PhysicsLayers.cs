@@ -15,9 +15,9 @@ public static class PhysicsLayers
     /// <summary>A mask with every layer in it.</summary>
     public const int AllLayers = ~0;
 
-    private static readonly object gate = new();
-    private static readonly string[] names = CreateNames();
-    private static readonly int[] collisionMasks = CreateMasks();
+    private static readonly object Gate = new();
+    private static readonly string[] Names = CreateNames();
+    private static readonly int[] CollisionMasks = CreateMasks();
     private static int version;
 
     /// <summary>Bumped by every change of the collision matrix, so colliders know to refresh their filters.</summary>
@@ -31,30 +31,30 @@ public static class PhysicsLayers
     {
         CheckLayer(layer);
         ArgumentException.ThrowIfNullOrEmpty(name);
-        lock (gate)
+        lock (Gate)
         {
-            if (names[layer] == name)
+            if (Names[layer] == name)
             {
                 return;
             }
-            if (names[layer].Length != 0)
+            if (Names[layer].Length != 0)
             {
-                throw new InvalidOperationException($"Physics layer {layer} is already named '{names[layer]}'; it cannot also be '{name}'.");
+                throw new InvalidOperationException($"Physics layer {layer} is already named '{Names[layer]}'; it cannot also be '{name}'.");
             }
-            var taken = Array.IndexOf(names, name);
+            var taken = Array.IndexOf(Names, name);
             if (taken >= 0)
             {
                 throw new InvalidOperationException($"The physics layer name '{name}' already belongs to layer {taken}.");
             }
-            names[layer] = name;
+            Names[layer] = name;
         }
     }
 
     /// <summary>The layer with this name, or -1 when no layer has it.</summary>
-    public static int NameToLayer(string name) => string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(names, name);
+    public static int NameToLayer(string name) => string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(Names, name);
 
     /// <summary>The layer's name, or an empty string when it has none.</summary>
-    public static string LayerToName(int layer) => (uint)layer < Count ? names[layer] : string.Empty;
+    public static string LayerToName(int layer) => (uint)layer < Count ? Names[layer] : string.Empty;
 
     /// <summary>
     /// The mask of the named layers. An unknown name throws rather than silently matching nothing.
@@ -81,17 +81,17 @@ public static class PhysicsLayers
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
-        lock (gate)
+        lock (Gate)
         {
             if (collide)
             {
-                collisionMasks[layerA] |= 1 << layerB;
-                collisionMasks[layerB] |= 1 << layerA;
+                CollisionMasks[layerA] |= 1 << layerB;
+                CollisionMasks[layerB] |= 1 << layerA;
             }
             else
             {
-                collisionMasks[layerA] &= ~(1 << layerB);
-                collisionMasks[layerB] &= ~(1 << layerA);
+                CollisionMasks[layerA] &= ~(1 << layerB);
+                CollisionMasks[layerB] &= ~(1 << layerA);
             }
             Interlocked.Increment(ref version);
         }
@@ -101,14 +101,14 @@ public static class PhysicsLayers
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
-        return (collisionMasks[layerA] & (1 << layerB)) != 0;
+        return (CollisionMasks[layerA] & (1 << layerB)) != 0;
     }
 
     /// <summary>The mask of layers that colliders on <paramref name="layer"/> touch.</summary>
     public static int GetCollisionMask(int layer)
     {
         CheckLayer(layer);
-        return collisionMasks[layer];
+        return CollisionMasks[layer];
     }
 
     private static void CheckLayer(int layer)

@@ -31,8 +31,11 @@ public sealed class PhysicsWorld
     // Point queries look up the broad phase with a box this far around the point, metres.
     private const float PointQueryHalfExtentMetres = 0.001f;
 
+    // Bodies in play at once before the list has to grow: a full container of tiles plus walls and lines.
+    private const int ExpectedBodies = 256;
+
     private readonly World world;
-    private readonly List<SimulatedBody> simulated = new();
+    private readonly List<SimulatedBody> simulated = new(ExpectedBodies);
     private readonly QueryReportFixtureDelegate pointQueryCallback;
     private float accumulatorSeconds;
     private float fixedStepSeconds = DefaultFixedStepSeconds;
