@@ -198,7 +198,9 @@ public abstract class Collider : Component
         }
         if ((uint)layer >= PhysicsLayers.Count)
         {
-            throw new InvalidOperationException($"'{Name}' is on layer {layer}; physics layers are numbered 0 to {PhysicsLayers.Count - 1}.");
+            throw new InvalidOperationException(
+                $"'{Name}' is on layer {layer}; physics layers are numbered 0 to {PhysicsLayers.Count - 1} "
+                + "(NameToLayer gives -1 for a name never given to PhysicsLayers.Define).");
         }
         fixture.CollisionCategories = (Category)(1 << layer);
         fixture.CollidesWith = (Category)PhysicsLayers.GetCollisionMask(layer);

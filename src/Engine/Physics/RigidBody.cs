@@ -25,7 +25,10 @@ public sealed class RigidBody : Component
     private Vector2 pendingLinearVelocity;
     private float pendingAngularVelocityDegrees;
 
-    /// <summary>Switching destroys no contact reports: pairs that still touch go on with Stay.</summary>
+    /// <summary>
+    /// May be switched at any time outside a step. A pair that can still touch afterwards (Box2D needs a dynamic body
+    /// on one side, or a trigger) goes on with Stay rather than Exit and Enter. Switching to static stops the body.
+    /// </summary>
     public BodyKind Kind
     {
         get => kind;
@@ -76,7 +79,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>kg, from the colliders' densities and areas; 0 unless dynamic, and until the body is first enabled.</summary>
+    /// <summary>
+    /// kg, from the colliders' densities and areas (Aether gives a dynamic body without area 1 kg); 0 unless dynamic,
+    /// and until the body is first enabled.
+    /// </summary>
     public float Mass => kind == BodyKind.Dynamic && simulated is not null ? simulated.Body.Mass : 0f;
 
     /// <summary>Multiplies the world's gravity for this body; 0 floats. Only dynamic bodies feel gravity.</summary>

@@ -80,6 +80,17 @@ public sealed class PointQueryAndLayerTests
     }
 
     [Fact]
+    public void ObjectOnAnUndefinedLayer_IsRefusedWhenItsColliderJoins()
+    {
+        using var scene = new PhysicsScene();
+
+        var refused = Assert.Throws<InvalidOperationException>(
+            () => scene.AddBall("stray", Vector2.Zero, layer: PhysicsLayers.NameToLayer("NeverDefined")));
+
+        Assert.Contains("Define", refused.Message);
+    }
+
+    [Fact]
     public void LayersThatDoNotCollide_LetABallFallThroughTheFloor()
     {
         PhysicsLayers.SetCollision(GhostLayer, GroundLayer, false);
