@@ -25,10 +25,21 @@ internal static class Program
             return ExitOk;
         }
 
-        FilePreferenceStore store;
         try
         {
-            var dataDir = DataFolder.Resolve(options.DataDir);
+            GameConfig.Current = GameConfig.Load(GameConfig.DefaultPath);
+        }
+        catch (GameConfigException e)
+        {
+            Console.Error.WriteLine($"pawpile: {e.Message}");
+            return ExitFailure;
+        }
+
+        FilePreferenceStore store;
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
             Directory.CreateDirectory(dataDir);
             store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
         }
@@ -38,7 +49,7 @@ internal static class Program
             return ExitFailure;
         }
 
-        return options.Headless ? RunHeadless(options, store) : RunWindow(options, store);
+        return options.Headless ? RunHeadless(options, store) : RunWindow(options, store, dataDir);
     }
 
     private static int RunHeadless(CommandLineOptions options, IPreferenceStore store)
@@ -59,7 +70,7 @@ internal static class Program
         return ExitOk;
     }
 
-    private static int RunWindow(CommandLineOptions options, IPreferenceStore store)
+    private static int RunWindow(CommandLineOptions options, IPreferenceStore store, string dataDir)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -67,6 +78,8 @@ internal static class Program
             Console.Error.WriteLine("pawpile: no display found (DISPLAY is not set). Run with --headless, or start it under xvfb-run.");
             return ExitFailure;
         }
+        using var analytics = new JsonLinesAttributionService(dataDir);
+        Attribution.Install(analytics);
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions
@@ -77,6 +90,8 @@ internal static class Program
                 FontPath = options.FontPath,
                 Seed = options.Seed,
                 PreferenceStore = store,
+                // Made before the window, as MonoGame advises, so a missing sound card is found and reported first.
+                Audio = new MonoGameAudioOutput(),
                 LoadScene = GameScene.Load,
             });
             host.Run();

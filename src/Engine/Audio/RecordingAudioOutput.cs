@@ -1,0 +1,95 @@
+namespace Engine;
+
+/// <summary>
+/// Audio output for tests: plays nothing, and remembers every start in order and which voices are playing.
+/// Like <see cref="SilentAudioOutput"/>'s, its voices play from <see cref="IAudioVoice.Play"/> until stopped.
+/// </summary>
+public sealed class RecordingAudioOutput : IAudioOutput
+{
+    private readonly List<AudioPlay> plays = new();
+    private readonly List<RecordingAudioVoice> liveVoices = new();
+
+    public bool IsAvailable => true;
+
+    /// <summary>Every voice start and one-shot since creation or <see cref="Clear"/>, oldest first.</summary>
+    public IReadOnlyList<AudioPlay> Plays => plays;
+
+    /// <summary>Voices created and not yet disposed.</summary>
+    public int LiveVoiceCount => liveVoices.Count;
+
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var voice = new RecordingAudioVoice(this, clip);
+        liveVoices.Add(voice);
+        return voice;
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        plays.Add(new AudioPlay(clip.Name, AudioVolume.Clamp(volume), IsOneShot: true, IsLooped: false));
+    }
+
+    /// <summary>Starts of the named clip, voices and one-shots together.</summary>
+    public int PlayCount(string clipName)
+    {
+        var count = 0;
+        for (var i = 0; i < plays.Count; i++)
+        {
+            if (plays[i].ClipName == clipName)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    public int OneShotCount(string clipName)
+    {
+        var count = 0;
+        for (var i = 0; i < plays.Count; i++)
+        {
+            if (plays[i].IsOneShot && plays[i].ClipName == clipName)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>True while a live voice of the named clip is playing.</summary>
+    public bool IsPlaying(string clipName) => FindPlaying(clipName) is not null;
+
+    /// <summary>True while a live voice of the named clip is playing on a loop.</summary>
+    public bool IsLooping(string clipName) => FindPlaying(clipName) is { PlayingLooped: true };
+
+    /// <summary>Forgets the recorded starts; live voices stay as they are.</summary>
+    public void Clear() => plays.Clear();
+
+    public void Dispose()
+    {
+        for (var i = 0; i < liveVoices.Count; i++)
+        {
+            liveVoices[i].StopQuietly();
+        }
+        liveVoices.Clear();
+    }
+
+    internal void RecordStart(RecordingAudioVoice voice) =>
+        plays.Add(new AudioPlay(voice.Clip.Name, voice.Volume, IsOneShot: false, IsLooped: voice.IsLooped));
+
+    internal void Forget(RecordingAudioVoice voice) => liveVoices.Remove(voice);
+
+    private RecordingAudioVoice? FindPlaying(string clipName)
+    {
+        for (var i = 0; i < liveVoices.Count; i++)
+        {
+            if (liveVoices[i].IsPlaying && liveVoices[i].Clip.Name == clipName)
+            {
+                return liveVoices[i];
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace MyGame;
+
+/// <summary>
+/// The player events the game reports, one operation per event. Each turns its arguments into text parameters,
+/// builds an event for its token from the game's configuration, attaches the parameters in the order added and
+/// hands it to <see cref="Attribution"/>. The pending parameters are shared by all events and empty between
+/// calls: every send clears them, even when building or tracking the event fails. Main thread only.
+/// </summary>
+public static class AnalyticsEvents
+{
+    public const string WhereKey = "where";
+    public const string GameScoreKey = "game_score";
+    public const string HammerUsedKey = "hammer_used";
+    public const string MergeMaxKey = "merge_max";
+    public const string TotalKey = "total";
+    public const string CurrentKey = "current";
+
+    /// <summary>"where" of the play event sent from the main menu's play entrance.</summary>
+    public const string WherePlay = "play";
+
+    /// <summary>"where" of the play event sent from the game-over panel's restart.</summary>
+    public const string WhereAgain = "again";
+
+    private const int SecondsPerMinute = 60;
+    private const int LastSecondOfZeroMinutes = 29;
+    private const string ZeroMinutes = "0";
+    private const string HalfMinute = "0.5";
+
+    private static readonly List<KeyValuePair<string, string>> Pending = new();
+
+    /// <summary>Parameters waiting for the next send; 0 outside a send.</summary>
+    internal static int PendingCount => Pending.Count;
+
+    /// <summary>Sends the event <paramref name="token"/> with the pending parameters, then clears them.</summary>
+    public static void Send(string token)
+    {
+        try
+        {
+            var attributionEvent = Attribution.CreateEvent(token);
+            for (var i = 0; i < Pending.Count; i++)
+            {
+                attributionEvent.AddCallbackParameter(Pending[i].Key, Pending[i].Value);
+            }
+            Attribution.TrackEvent(attributionEvent);
+        }
+        finally
+        {
+            Pending.Clear();
+        }
+    }
+
+    /// <summary>Adds one parameter, then sends.</summary>
+    public static void Send(string token, string key, string value)
+    {
+        Add(key, value);
+        Send(token);
+    }
+
+    public static void SendFirstGame() => Send(GameConfig.Current.FirstGameToken);
+
+    /// <param name="where"><see cref="WherePlay"/> or <see cref="WhereAgain"/>.</param>
+    public static void SendPlay(string where) => Send(GameConfig.Current.PlayToken, WhereKey, where);
+
+    /// <param name="gameScore">The game's final score.</param>
+    /// <param name="hammerUsed">Hammer uses in this game.</param>
+    /// <param name="mergeMax">The highest tile level a merge produced in this game; 0 when there was none.</param>
+    public static void SendGameOver(int gameScore, int hammerUsed, int mergeMax)
+    {
+        // The token first: nothing may be left pending if it cannot be had.
+        var token = GameConfig.Current.GameOverToken;
+        Add(GameScoreKey, Decimal(gameScore));
+        Add(HammerUsedKey, Decimal(hammerUsed));
+        Add(MergeMaxKey, Decimal(mergeMax));
+        Send(token);
+    }
+
+    /// <param name="mergeMax">The highest tile level merged so far in this game, as decimal text.</param>
+    public static void SendHammerUsed(string mergeMax) => Send(GameConfig.Current.HammerUsedToken, MergeMaxKey, mergeMax);
+
+    /// <param name="totalSeconds">Whole seconds since the application started.</param>
+    /// <param name="currentSeconds">Whole seconds since it last gained focus.</param>
+    public static void SendFocusLost(int totalSeconds, int currentSeconds) =>
+        SendTotalAndCurrent(GameConfig.Current.FocusLostToken, totalSeconds, currentSeconds);
+
+    /// <param name="totalSeconds">Whole seconds spent playing since launch, this stretch included.</param>
+    /// <param name="currentSeconds">Whole seconds since the play state was last entered.</param>
+    public static void SendPlayTime(int totalSeconds, int currentSeconds) =>
+        SendTotalAndCurrent(GameConfig.Current.PlayTimeToken, totalSeconds, currentSeconds);
+
+    /// <summary>
+    /// Seconds as minutes text: "0" up to 29 s (zero and negative included), "0.5" from 30 to 59 s, and from a
+    /// minute on the whole minutes, counted in single precision and truncated ("1" for 60 to 119 s, "2" for 120 s).
+    /// </summary>
+    public static string FormatMinutes(int seconds)
+    {
+        if (seconds < SecondsPerMinute)
+        {
+            return seconds <= LastSecondOfZeroMinutes ? ZeroMinutes : HalfMinute;
+        }
+        var minutes = (int)(seconds / (float)SecondsPerMinute);
+        return Decimal(minutes);
+    }
+
+    private static void SendTotalAndCurrent(string token, int totalSeconds, int currentSeconds)
+    {
+        Add(TotalKey, FormatMinutes(totalSeconds));
+        Add(CurrentKey, FormatMinutes(currentSeconds));
+        Send(token);
+    }
+
+    private static void Add(string key, string value) => Pending.Add(new KeyValuePair<string, string>(key, value));
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,289 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Threading.Channels;
+
+namespace MyGame;
+
+/// <summary>
+/// The desktop's attribution back end: appends one JSON object per line to <see cref="FileName"/> in the data
+/// folder, for a publisher to inspect or upload. Events are turned into lines on the main thread and handed to a
+/// bounded queue that a background writer empties, so tracking never waits for the disk. When the queue is full,
+/// the folder cannot be written, or the service is disposed, lines are dropped and counted; a disk problem is
+/// reported once and never thrown. Past <see cref="MaxFileBytes"/> the file moves to <see cref="RotatedFileName"/>
+/// (replacing the one before) and a new file starts. <see cref="Dispose"/> waits a moment for the queue to drain.
+/// </summary>
+public sealed class JsonLinesAttributionService : IAttributionService, IDisposable
+{
+    public const string FileName = "analytics.jsonl";
+    public const string RotatedFileName = "analytics.1.jsonl";
+    public const long DefaultMaxFileBytes = 5L * 1024 * 1024;
+    public const int DefaultQueueCapacity = 1024;
+
+    /// <summary>How long <see cref="Dispose"/> waits for queued lines to reach the file.</summary>
+    public static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(2);
+
+    private const string TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    private const byte NewLine = (byte)'\n';
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        // The file is read by people and scripts, never embedded in a page: escape only what JSON requires.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly Channel<byte[]> queue;
+    private readonly string folder;
+    private readonly string rotatedPath;
+    private readonly TextWriter warnings;
+    private readonly TimeProvider clock;
+    private readonly ArrayBufferWriter<byte> lineBuffer = new();
+    private readonly Utf8JsonWriter lineWriter;
+    private Task? writerTask;
+    private FileStream? file;
+    private long droppedCount;
+    private long writtenCount;
+    private int diskFailureReported;
+    private bool disposed;
+
+    /// <param name="folder">The data folder; created when the first line is written.</param>
+    /// <param name="warnings">Where the one-line disk report goes; standard error when null.</param>
+    /// <param name="clock">The source of the lines' timestamps; the system clock when null.</param>
+    public JsonLinesAttributionService(string folder, long maxFileBytes = DefaultMaxFileBytes, int queueCapacity = DefaultQueueCapacity,
+        TextWriter? warnings = null, TimeProvider? clock = null)
+        : this(folder, maxFileBytes, queueCapacity, warnings, clock, startWriter: true)
+    {
+    }
+
+    /// <param name="startWriter">False leaves the queue unread until <see cref="StartWriter"/>, so a test can fill it.</param>
+    internal JsonLinesAttributionService(string folder, long maxFileBytes, int queueCapacity, TextWriter? warnings, TimeProvider? clock, bool startWriter)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(queueCapacity);
+        this.folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(this.folder, FileName);
+        rotatedPath = Path.Combine(this.folder, RotatedFileName);
+        MaxFileBytes = maxFileBytes;
+        this.warnings = TextWriter.Synchronized(warnings ?? Console.Error);
+        this.clock = clock ?? TimeProvider.System;
+        lineWriter = new Utf8JsonWriter(lineBuffer, WriterOptions);
+        queue = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(queueCapacity)
+        {
+            // With Wait, TryWrite answers false when the queue is full, so the drop can be counted; the drop
+            // modes would report success for a line they threw away. Nothing ever waits: only TryWrite is used.
+            FullMode = BoundedChannelFullMode.Wait,
+            SingleReader = true,
+            SingleWriter = true,
+        });
+        if (startWriter)
+        {
+            StartWriter();
+        }
+    }
+
+    public string FilePath { get; }
+
+    public long MaxFileBytes { get; }
+
+    /// <summary>Lines lost to a full queue, a disk problem or tracking after disposal.</summary>
+    public long DroppedCount => Interlocked.Read(ref droppedCount);
+
+    /// <summary>Lines that reached the file.</summary>
+    public long WrittenCount => Interlocked.Read(ref writtenCount);
+
+    /// <summary>The desktop keeps no account: the identifiers matter only to a real service.</summary>
+    public void Start(string appId, AttributionEnvironment environment) { }
+
+    public void TrackEvent(AttributionEvent attributionEvent)
+    {
+        ArgumentNullException.ThrowIfNull(attributionEvent);
+        if (DroppedAfterDispose())
+        {
+            return;
+        }
+        BeginLine("event");
+        lineWriter.WriteString("token", attributionEvent.Token);
+        lineWriter.WriteStartObject("params");
+        for (var i = 0; i < attributionEvent.ParameterCount; i++)
+        {
+            var parameter = attributionEvent.GetParameter(i);
+            lineWriter.WriteString(parameter.Key, parameter.Value);
+        }
+        lineWriter.WriteEndObject();
+        EndLine();
+    }
+
+    public void TrackAdRevenue(AdRevenue adRevenue)
+    {
+        ArgumentNullException.ThrowIfNull(adRevenue);
+        if (DroppedAfterDispose())
+        {
+            return;
+        }
+        BeginLine("ad_revenue");
+        lineWriter.WriteString("source", adRevenue.Source);
+        if (adRevenue.Revenue is { } revenue && double.IsFinite(revenue))
+        {
+            lineWriter.WriteNumber("revenue", revenue);
+        }
+        else
+        {
+            lineWriter.WriteNull("revenue");
+        }
+        WriteOptional("currency", adRevenue.Currency);
+        WriteOptional("network", adRevenue.Network);
+        WriteOptional("ad_unit", adRevenue.AdUnit);
+        WriteOptional("placement", adRevenue.Placement);
+        EndLine();
+    }
+
+    /// <summary>Stops taking lines and waits up to <see cref="FlushTimeout"/> for the queued ones to be written.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        queue.Writer.TryComplete();
+        if (writerTask is null)
+        {
+            return;
+        }
+        try
+        {
+            if (!writerTask.Wait(FlushTimeout))
+            {
+                warnings.WriteLine($"warning: analytics lines still queued after {FlushTimeout.TotalSeconds:0} s were not written to {FilePath}.");
+            }
+        }
+        catch (AggregateException e)
+        {
+            warnings.WriteLine($"warning: the analytics writer stopped: {e.InnerException?.Message}");
+        }
+    }
+
+    /// <summary>Starts the background writer; the public constructor does it at once.</summary>
+    internal void StartWriter() => writerTask ??= Task.Run(WriteQueuedLinesAsync);
+
+    private bool DroppedAfterDispose()
+    {
+        if (!disposed)
+        {
+            return false;
+        }
+        Interlocked.Increment(ref droppedCount);
+        return true;
+    }
+
+    private void BeginLine(string kind)
+    {
+        lineBuffer.ResetWrittenCount();
+        lineWriter.Reset(lineBuffer);
+        lineWriter.WriteStartObject();
+        lineWriter.WriteString("time", clock.GetUtcNow().UtcDateTime.ToString(TimestampFormat, CultureInfo.InvariantCulture));
+        lineWriter.WriteString("kind", kind);
+    }
+
+    private void WriteOptional(string name, string? value)
+    {
+        if (value is null)
+        {
+            lineWriter.WriteNull(name);
+        }
+        else
+        {
+            lineWriter.WriteString(name, value);
+        }
+    }
+
+    private void EndLine()
+    {
+        lineWriter.WriteEndObject();
+        lineWriter.Flush();
+        var line = new byte[lineBuffer.WrittenCount + 1];
+        lineBuffer.WrittenSpan.CopyTo(line);
+        line[^1] = NewLine;
+        if (!queue.Writer.TryWrite(line))
+        {
+            Interlocked.Increment(ref droppedCount);
+        }
+    }
+
+    private async Task WriteQueuedLinesAsync()
+    {
+        var reader = queue.Reader;
+        try
+        {
+            while (await reader.WaitToReadAsync().ConfigureAwait(false))
+            {
+                while (reader.TryRead(out var line))
+                {
+                    Write(line);
+                }
+            }
+        }
+        finally
+        {
+            CloseFile();
+        }
+    }
+
+    private void Write(byte[] line)
+    {
+        try
+        {
+            file ??= Open();
+            if (file.Length > 0 && file.Length + line.Length > MaxFileBytes)
+            {
+                Rotate();
+            }
+            file.Write(line);
+            Interlocked.Increment(ref writtenCount);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Interlocked.Increment(ref droppedCount);
+            ReportDiskFailure(e);
+            // Drop the handle so the next line tries afresh: the disk may have room again by then.
+            CloseFile();
+        }
+    }
+
+    private FileStream Open()
+    {
+        Directory.CreateDirectory(folder);
+        // Unbuffered: each line reaches the file, or fails, as it is written, so the counts tell the truth.
+        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+    }
+
+    private void Rotate()
+    {
+        CloseFile();
+        File.Move(FilePath, rotatedPath, overwrite: true);
+        file = Open();
+    }
+
+    private void CloseFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportDiskFailure(e);
+        }
+        file = null;
+    }
+
+    private void ReportDiskFailure(Exception e)
+    {
+        if (Interlocked.Exchange(ref diskFailureReported, 1) == 0)
+        {
+            warnings.WriteLine($"warning: cannot write analytics to {FilePath}: {e.Message} Events are dropped until it can be written.");
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Text.Json.Nodes;
+using MyGame;
+
+namespace Game.Tests.Services;
+
+public sealed class GameConfigTests
+{
+    private const string Source = "config/game.json";
+
+    /// <summary>Each case: a change to the shipped file, the key the error must name, and words the error must hold.</summary>
+    public static TheoryData<string, Action<JsonObject>, string, string> BadValues => new()
+    {
+        { "token with capitals and a sign", c => c["tokens"]!["play"] = "PLAY!", "tokens.play", "must be six lowercase letters or digits, got \"PLAY!\"" },
+        { "token too short", c => c["tokens"]!["gameOver"] = "abc12", "tokens.gameOver", "six lowercase" },
+        { "token not a string", c => c["tokens"]!["firstGame"] = 123456, "tokens.firstGame", "must be a string, got number" },
+        { "token missing", c => c["tokens"]!.AsObject().Remove("playTime"), "tokens.playTime", "is missing" },
+        { "section missing", c => c.Remove("ads"), "ads", "is missing" },
+        { "unknown key", c => c["tokens"]!["plya"] = "abc123", "tokens.plya", "is not a known key" },
+        { "address of another scheme", c => c["privacyPolicyUrl"] = "ftp://example.com/privacy", "privacyPolicyUrl", "absolute http or https address" },
+        { "relative address", c => c["gameCentre"]!["host"] = "/games", "gameCentre.host", "absolute http or https address" },
+        { "not an address", c => c["privacyPolicyUrl"] = "privacy policy", "privacyPolicyUrl", "got \"privacy policy\"" },
+        { "unknown environment", c => c["attribution"]!["environment"] = "staging", "attribution.environment", "\"sandbox\" or \"production\"" },
+        { "app id of the wrong length", c => c["attribution"]!["appId"] = "short", "attribution.appId", "twelve lowercase" },
+        { "ad unit with capitals", c => c["ads"]!["bannerAdUnitId"] = "ABCDEF0123456789", "ads.bannerAdUnitId", "16 lowercase hexadecimal digits" },
+        { "package without dots", c => c["gameCentre"]!["packageId"] = "pawpile", "gameCentre.packageId", "package identifier" },
+    };
+
+    [Fact]
+    public void ShippedFile_LoadsWithEveryValueInItsForm()
+    {
+        var config = GameConfig.Load(GameConfig.DefaultPath);
+
+        foreach (var token in new[] { config.FirstGameToken, config.PlayToken, config.GameOverToken, config.HammerUsedToken, config.FocusLostToken, config.PlayTimeToken })
+        {
+            Assert.Matches("^[a-z0-9]{6}$", token);
+        }
+        Assert.Equal(6, new HashSet<string> { config.FirstGameToken, config.PlayToken, config.GameOverToken, config.HammerUsedToken, config.FocusLostToken, config.PlayTimeToken }.Count);
+        Assert.Equal(86, config.AdSdkKey.Length);
+        Assert.Matches("^[0-9a-f]{16}$", config.RewardedAdUnitId);
+        Assert.StartsWith("https://", config.GameCentreHost);
+        Assert.StartsWith("https://", config.PrivacyPolicyUrl);
+        Assert.Equal(AttributionEnvironment.Sandbox, config.AttributionEnvironment);
+    }
+
+    [Fact]
+    public void SdkKey_NeverAppearsInTextAboutTheConfiguration()
+    {
+        var config = GameConfig.Load(GameConfig.DefaultPath);
+        var key = config.AdSdkKey.Reveal();
+
+        Assert.DoesNotContain(key, config.ToString());
+        Assert.DoesNotContain(key, $"{config.AdSdkKey}");
+        Assert.Contains(SecretText.Mask, config.ToString());
+    }
+
+    [Fact]
+    public void SdkKey_OfTheWrongFormIsReportedWithoutItsValue()
+    {
+        const string badKey = "not-the-right-key-but-secret-all-the-same";
+
+        var error = Assert.Throws<GameConfigException>(() => ParseChanged(c => c["ads"]!["sdkKey"] = badKey));
+
+        Assert.Equal("ads.sdkKey", error.Key);
+        Assert.Contains("86 letters, digits or underscores", error.Message);
+        Assert.DoesNotContain(badKey, error.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void Parse_RejectsAValueOfTheWrongFormNamingItsKey(string name, Action<JsonObject> change, string key, string words)
+    {
+        var error = Assert.Throws<GameConfigException>(() => ParseChanged(change));
+
+        Assert.Equal(key, error.Key);
+        Assert.StartsWith($"{Source}: \"{key}\" ", error.Message);
+        Assert.True(error.Message.Contains(words, StringComparison.Ordinal), $"{name}: {error.Message}");
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"tokens\": ")]
+    [InlineData("tokens = play00")]
+    [InlineData("")]
+    public void Parse_RejectsTextThatIsNotJson(string text)
+    {
+        var error = Assert.Throws<GameConfigException>(() => GameConfig.Parse(text, Source));
+
+        Assert.Null(error.Key);
+        Assert.StartsWith($"{Source}: is not valid JSON", error.Message);
+    }
+
+    [Fact]
+    public void Parse_RejectsJsonThatIsNotAnObject()
+    {
+        var error = Assert.Throws<GameConfigException>(() => GameConfig.Parse("[1, 2]", Source));
+
+        Assert.Equal($"{Source}: must hold one JSON object", error.Message);
+    }
+
+    [Fact]
+    public void Load_OfAMissingFileSaysWhichFile()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("game.json");
+
+        var error = Assert.Throws<GameConfigException>(() => GameConfig.Load(path));
+
+        Assert.StartsWith($"{path}: cannot be read", error.Message);
+    }
+
+    private static GameConfig ParseChanged(Action<JsonObject> change)
+    {
+        var shipped = JsonNode.Parse(File.ReadAllText(GameConfig.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        change(shipped);
+        return GameConfig.Parse(shipped.ToJsonString(), Source);
+    }
+}
