@@ -46,10 +46,10 @@ public sealed class RigidBody : Component
     /// <summary>m/s. Ignored on a static body.</summary>
     public Vector2 LinearVelocity
     {
-        get => simulated?.LinearVelocity ?? (kind == BodyKind.Static ? Vector2.Zero : pendingLinearVelocity);
+        get => simulated is { InSimulation: true } ? simulated.LinearVelocity : (kind == BodyKind.Static ? Vector2.Zero : pendingLinearVelocity);
         set
         {
-            if (simulated is null)
+            if (simulated is null || !simulated.InSimulation)
             {
                 pendingLinearVelocity = value;
             }
@@ -63,12 +63,12 @@ public sealed class RigidBody : Component
     /// <summary>Degrees per second, counter-clockwise. Ignored on a static body.</summary>
     public float AngularVelocity
     {
-        get => simulated is null
-            ? (kind == BodyKind.Static ? 0f : pendingAngularVelocityDegrees)
-            : simulated.AngularVelocity * AetherMath.RadiansToDegrees;
+        get => simulated is { InSimulation: true }
+            ? simulated.AngularVelocity * AetherMath.RadiansToDegrees
+            : (kind == BodyKind.Static ? 0f : pendingAngularVelocityDegrees);
         set
         {
-            if (simulated is null)
+            if (simulated is null || !simulated.InSimulation)
             {
                 pendingAngularVelocityDegrees = value;
             }
@@ -162,15 +162,31 @@ public sealed class RigidBody : Component
         return simulated;
     }
 
+    /// <summary>
+    /// Back in the simulation where the transform now is, moving as it moved when it was switched off: a hidden
+    /// board resumes exactly as it was. Pooled bodies are given their velocity again by their owner.
+    /// </summary>
     protected override void OnEnable()
     {
         var body = GetOrCreateBody();
         AdoptColliders();
         body.Enable();
+        if (kind != BodyKind.Static && (pendingLinearVelocity != Vector2.Zero || pendingAngularVelocityDegrees != 0f))
+        {
+            body.LinearVelocity = pendingLinearVelocity;
+            body.AngularVelocity = pendingAngularVelocityDegrees * AetherMath.DegreesToRadians;
+        }
+        pendingLinearVelocity = Vector2.Zero;
+        pendingAngularVelocityDegrees = 0f;
     }
 
     protected override void OnDisable()
     {
+        if (simulated is { InSimulation: true } && kind != BodyKind.Static)
+        {
+            pendingLinearVelocity = simulated.LinearVelocity;
+            pendingAngularVelocityDegrees = simulated.AngularVelocity * AetherMath.RadiansToDegrees;
+        }
         simulated?.Disable();
     }
 

@@ -42,14 +42,17 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
-    public void Deactivated_StopsMovingAndComesBackWhereTheTransformWasPlacedAtRest()
+    public void Deactivated_StopsMovingAndComesBackWhereTheTransformWasPlacedWithItsMotion()
     {
         using var scene = new PhysicsScene();
         var ball = scene.AddBall("ball", new Vector2(0f, 10f));
         var body = ball.GetComponent<RigidBody>()!;
         scene.RunFrames(20);
+        var falling = body.LinearVelocity;
+        Assert.True(falling.Y < -1f);
 
         ball.SetActive(false);
+        Assert.Equal(falling, body.LinearVelocity);
         var parked = ball.Transform.Position;
         scene.RunFrames(30);
         Assert.Equal(parked, ball.Transform.Position);
@@ -57,11 +60,11 @@ public sealed class RigidBodyTests
 
         ball.Transform.Position = new Vector3(3f, 5f, 0f);
         ball.SetActive(true);
-        Assert.Equal(Vector2.Zero, body.LinearVelocity);
+        Assert.Equal(falling, body.LinearVelocity);
         scene.RunFrames(1);
 
         Assert.Equal(3f, ball.Transform.Position.X);
-        Assert.InRange(ball.Transform.Position.Y, 5f - 0.01f, 5f);
+        Assert.InRange(ball.Transform.Position.Y, 5f + falling.Y / 60f - 0.05f, 5f + falling.Y / 60f + 0.05f);
     }
 
     [Fact]
