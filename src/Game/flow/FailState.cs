@@ -1,6 +1,19 @@
 namespace MyGame;
 
-/// <summary>Game state; its panel and behaviour arrive with the panels.</summary>
+/// <summary>Game over: the game-over panel with the final score.</summary>
 public sealed class FailState : FsmState
 {
+    private UIFail? failPanel;
+
+    public override void Enter()
+    {
+        base.Enter();
+        failPanel = UIManager.Instance.Open<UIFail>();
+    }
+
+    public override void Exit()
+    {
+        base.Exit();
+        UIManager.Instance.Close(failPanel!);
+    }
 }

@@ -5,36 +5,139 @@ using GameFramework;
 namespace MyGame;
 
 /// <summary>
-/// The game's one scene: the camera, the managers and the start-up settings. Loading it runs every
-/// component's creation step; the state machine enters the main menu on the first frame.
+/// The game's one scene, our stand-in for an editor's scene file: the camera, the backgrounds, the container
+/// with its overflow line, the play root, the managers with their scene-set fields, and the start-up settings.
+/// Loading it runs every component's creation step; the state machine enters the main menu on the first frame.
+/// Every tuning value it sets comes from <see cref="BoardTuning"/> and the layout from <see cref="BoardLayout"/>.
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Half the view's height in metres; the board is laid out for this view.</summary>
-    public const float CameraOrthographicSize = 9.6f;
+    /// <summary>Half the view's height in metres at the reference 9:16 aspect.</summary>
+    public const float CameraOrthographicSize = CameraAdapter.ReferenceSize;
+
+    /// <summary>Physics layer index of the tiles.</summary>
+    public const int GameItemLayerIndex = 8;
+
+    /// <summary>
+    /// Colliders of the container reach this far outwards from their drawn inner faces: thick boxes stop fast
+    /// tiles without continuous collision.
+    /// </summary>
+    public const float ContainerColliderThickness = 1.2f;
+
+    /// <summary>Height of the overflow trigger, centred on the drawn line.</summary>
+    public const float OverflowTriggerHeight = 0.2f;
 
     public static readonly Color SkyColor = Color.FromHex("#f6e7c8");
 
     public static void Load(Runtime runtime)
     {
         var scene = runtime.Scene;
+        PhysicsLayers.Define(GameItemLayerIndex, GameConst.GameItemLayer);
+        runtime.Physics.Gravity = new Vector2(0f, -BoardTuning.GravityMetresPerSecondSquared);
 
+        ContentTemplates.Register(runtime);
+        TileTemplates.Register(runtime);
+        UiTemplates.Register(runtime);
+
+        var camera = CreateCamera(scene);
+        scene.CreateObject(nameof(GameSetting)).AddComponent<GameSetting>();
+
+        var backgroundMain = runtime.Templates.Instantiate(ContentTemplates.MenuBackground)!;
+        var backgroundGame = runtime.Templates.Instantiate(ContentTemplates.BoardBackground)!;
+        backgroundGame.SetActive(false);
+
+        var floor = CreateContainer(scene);
+        var playRoot = scene.CreateInactiveObject("PlayRoot");
+        var spawnPoint = scene.CreateObject("SpawnPoint");
+        spawnPoint.Transform.Position = new Vector3(0f, BoardLayout.SpawnY, 0f);
+        var leftBoundary = scene.CreateObject("LeftBoundary");
+        leftBoundary.Transform.Position = new Vector3(BoardLayout.InnerLeftX, 0f, 0f);
+        var rightBoundary = scene.CreateObject("RightBoundary");
+        rightBoundary.Transform.Position = new Vector3(BoardLayout.InnerRightX, 0f, 0f);
+
+        var adapterObject = scene.CreateInactiveObject(nameof(CameraAdapter), camera.Transform);
+        var adapter = adapterObject.AddComponent<CameraAdapter>();
+        adapter.m_BottomObj = floor.Transform;
+        adapter.m_SpawnObj = spawnPoint.Transform;
+        adapterObject.SetActive(true);
+
+        ContentTemplates.CreateResourcesManager(scene);
+        SoundContent.CreateAudioManager(scene);
+        scene.CreateObject(nameof(ObjectPoolManager)).AddComponent<ObjectPoolManager>();
+
+        var managerObject = scene.CreateInactiveObject(nameof(GameManager));
+        var game = managerObject.AddComponent<GameManager>();
+        game.m_PlayRoot = playRoot.Transform;
+        game.m_BackgroundMain = backgroundMain;
+        game.m_BackgroundGame = backgroundGame;
+        game.m_LeftBoundary = leftBoundary.Transform;
+        game.m_RightBoundary = rightBoundary.Transform;
+        game.m_SpawnPoint = spawnPoint.Transform;
+        game.m_Power = BoardTuning.MergePower;
+        game.m_SpawnInterval = BoardTuning.SpawnIntervalSeconds;
+        game.m_Velocity = BoardTuning.DropSpeed;
+        game.m_SpawnBase = BoardTuning.SpawnBase;
+        managerObject.SetActive(true);
+
+        UiTemplates.CreateUIManager(scene);
+        AttributionStarter.Create(scene, GameConfig.Current);
+        scene.CreateObject(nameof(GameTimer)).AddComponent<GameTimer>();
+
+        // Last, so every manager above is awake before the first state is entered.
+        scene.CreateObject(nameof(FsmManager)).AddComponent<FsmManager>();
+    }
+
+    private static Camera CreateCamera(Scene scene)
+    {
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraOrthographicSize;
         camera.BackgroundColor = SkyColor;
+        return camera;
+    }
 
-        scene.CreateObject("GameSetting").AddComponent<GameSetting>();
+    /// <summary>
+    /// Floor, walls and overflow line. Only the floor carries "Finish": a falling tile that brushes a wall keeps
+    /// falling as "Dropping", so sliding down a wall through the overflow line can never end the game.
+    /// </summary>
+    private static SceneObject CreateContainer(Scene scene)
+    {
+        var container = scene.CreateObject("Container");
 
-        var title = scene.CreateObject("Title");
-        title.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-        var titleText = title.AddComponent<TextRenderer>();
-        titleText.Text = "Pawpile";
-        titleText.Size = 1.6f;
-        titleText.Color = Color.FromHex("#7a4b2a");
+        // The floor object stands on the floor's top face, so moving it moves the resting height of the tiles.
+        var floor = scene.CreateObject("Floor", container.Transform);
+        floor.Tag = GameConst.TagFinish;
+        floor.Transform.Position = new Vector3(0f, BoardLayout.FloorTopY, 0f);
+        AddBox(floor, new Vector2(BoardLayout.FloorWidth + 2f * ContainerColliderThickness, ContainerColliderThickness),
+            new Vector2(0f, -ContainerColliderThickness / 2f), isTrigger: false);
 
-        scene.CreateObject(nameof(FsmManager)).AddComponent<FsmManager>();
+        var wallHeight = BoardLayout.WallTopY - (CameraAdapter.TallestBottomY - ContainerColliderThickness);
+        var wallCentreY = BoardLayout.WallTopY - wallHeight / 2f;
+        var left = scene.CreateObject("LeftWall", container.Transform);
+        left.Transform.Position = new Vector3(BoardLayout.InnerLeftX - ContainerColliderThickness / 2f, wallCentreY, 0f);
+        AddBox(left, new Vector2(ContainerColliderThickness, wallHeight), Vector2.Zero, isTrigger: false);
+        var right = scene.CreateObject("RightWall", container.Transform);
+        right.Transform.Position = new Vector3(BoardLayout.InnerRightX + ContainerColliderThickness / 2f, wallCentreY, 0f);
+        AddBox(right, new Vector2(ContainerColliderThickness, wallHeight), Vector2.Zero, isTrigger: false);
+
+        var line = scene.CreateObject("DeadLine", container.Transform);
+        line.Transform.Position = new Vector3(0f, BoardLayout.OverflowLineY, 0f);
+        AddBox(line, new Vector2(BoardLayout.ContainerInnerWidth, OverflowTriggerHeight), Vector2.Zero, isTrigger: true);
+        line.AddComponent<DeadLine>();
+        return floor;
+    }
+
+    private static void AddBox(SceneObject obj, Vector2 size, Vector2 offset, bool isTrigger)
+    {
+        var body = obj.AddComponent<RigidBody>();
+        body.Kind = BodyKind.Static;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Offset = offset;
+        box.IsTrigger = isTrigger;
+        box.Friction = BoardTuning.ContainerFriction;
+        box.Restitution = BoardTuning.ContainerBounce;
     }
 }

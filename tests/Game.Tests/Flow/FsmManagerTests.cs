@@ -27,10 +27,12 @@ public sealed class FsmManagerTests : IDisposable
         {
             Assert.NotNull(state);
         }
+        runtime.Dispose();
 
-        runtime.RunFrame(1f / 60f);
+        using var world = new GameWorld();
 
-        Assert.True(fsm.IsState<MainState>());
+        Assert.True(world.Fsm.IsState<MainState>());
+        Assert.IsType<GameFramework.UIMain>(world.Runtime.Scene.FindComponent<UIManager>()!.Top);
     }
 
     [Fact]
@@ -61,13 +63,13 @@ public sealed class FsmManagerTests : IDisposable
     [Fact]
     public void Tick_GoesToTheCurrentStateEveryFrame()
     {
-        var fsm = NewMachine();
-        runtime.RunFrame(1f / 60f);
-        fsm.ChangeState<Probe>();
+        runtime.Dispose();
+        using var world = new GameWorld();
+        world.Fsm.AddState(new Probe("A", journal, world.Fsm));
+        world.Fsm.ChangeState<Probe>();
         journal.Clear();
 
-        runtime.RunFrame(1f / 60f);
-        runtime.RunFrame(1f / 60f);
+        world.RunFrames(2);
 
         Assert.Equal(new[] { "A.Tick", "A.Tick" }, journal);
     }

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine;
+using MyGame;
+
+namespace Game.Tests;
+
+/// <summary>
+/// The real game scene in the headless host, on an empty in-memory store, with analytics recorded. The first
+/// frame has run, so the main menu is open. Disposing ends the scene, so singletons of one test never leak
+/// into the next.
+/// </summary>
+internal sealed class GameWorld : IDisposable
+{
+    public const int DefaultWidth = 1080;
+    public const int DefaultHeight = 1920;
+
+    private readonly IPreferenceStore previousStore;
+    private readonly IAttributionService previousAttribution;
+
+    public GameWorld(int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, ulong seed = 1, MemoryPreferenceStore? store = null)
+    {
+        previousStore = Preferences.Store;
+        previousAttribution = Attribution.Service;
+        Store = store ?? new MemoryPreferenceStore();
+        PlayerData.ResetForTests();
+        Analytics = new RecordingAttributionService();
+        Attribution.Install(Analytics);
+        Window = new FixedWindow(screenWidth, screenHeight, 60);
+        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Window = Window, PreferenceStore = Store, Vibrator = Vibrator });
+        GameScene.Load(Runtime);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public FixedWindow Window { get; }
+    public MemoryPreferenceStore Store { get; }
+    public RecordingAttributionService Analytics { get; }
+    public RecordingVibrator Vibrator { get; } = new();
+
+    public GameManager Game => GameManager.Instance;
+    public ObjectPoolManager Pool => ObjectPoolManager.Instance;
+    public FsmManager Fsm => FsmManager.Instance;
+    public PlayState Play => Fsm.GetState<PlayState>()!;
+
+    public void RunFrames(int count) => Host.RunFrames(count);
+
+    /// <summary>Leaves the main menu for a new game, as the play button does.</summary>
+    public void StartGame()
+    {
+        Fsm.ChangeState<PlayState>();
+        Host.Step();
+    }
+
+    /// <summary>Puts a tile straight on the board, dynamic, with a tag, as a merge or a landing would leave it.</summary>
+    public TileBase Place(int level, float x, float y, string tag = GameConst.TagDropped)
+    {
+        var tile = Pool.Acquire(level, new Vector3(x, y, 0f), 0f, BodyKind.Dynamic);
+        tile.SetTag(tag);
+        return tile;
+    }
+
+    /// <summary>The screen point over a world point, through the main camera.</summary>
+    public Vector2 ScreenPoint(float worldX, float worldY) => Runtime.MainCamera!.WorldToScreenPoint(new Vector3(worldX, worldY, 0f));
+
+    /// <summary>Active tiles on the board of a level.</summary>
+    public int CountOnBoard(int level) => Pool.CountMade(level) - Pool.CountFree(level);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Preferences.Store = previousStore;
+        Attribution.Install(previousAttribution);
+        PlayerData.ResetForTests();
+    }
+}
