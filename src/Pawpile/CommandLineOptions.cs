@@ -15,6 +15,8 @@ internal sealed class CommandLineOptions
           --data-dir DIR      keep saved data in DIR instead of the per-user data folder
           --screenshot PATH   window only: save the last frame as a PNG file when the window closes
           --font PATH         draw text with this .ttf file instead of the system's suggestion
+          --contact-sheet PATH
+                              draw the eleven animal tiles into a PNG file and exit, without a window
           --help              show this text
         """;
 
@@ -24,6 +26,7 @@ internal sealed class CommandLineOptions
     public string? DataDir { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? FontPath { get; private set; }
+    public string? ContactSheetPath { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Reads the arguments; on a mistake returns null and puts one line for the user in <paramref name="error"/>.</summary>
@@ -86,6 +89,13 @@ internal sealed class CommandLineOptions
                         return null;
                     }
                     options.FontPath = font;
+                    break;
+                case "--contact-sheet":
+                    if (!TakeValue(args, ref i, arg, out var sheet, out error))
+                    {
+                        return null;
+                    }
+                    options.ContactSheetPath = sheet;
                     break;
                 default:
                     error = $"Unknown option '{arg}'. Run with --help to see the options.";

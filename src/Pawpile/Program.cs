@@ -24,6 +24,10 @@ internal static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return ExitOk;
         }
+        if (options.ContactSheetPath is not null)
+        {
+            return WriteContactSheet(options.ContactSheetPath);
+        }
 
         try
         {
@@ -50,6 +54,20 @@ internal static class Program
         }
 
         return options.Headless ? RunHeadless(options, store) : RunWindow(options, store, dataDir);
+    }
+
+    private static int WriteContactSheet(string path)
+    {
+        try
+        {
+            ContactSheet.Write(path);
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"pawpile: cannot write the contact sheet to '{path}': {e.Message}");
+            return ExitFailure;
+        }
     }
 
     private static int RunHeadless(CommandLineOptions options, IPreferenceStore store)

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+using MyGame;
+
+namespace Game.Tests.Content;
+
+public sealed class ResourcesManagerTests : IDisposable
+{
+    private const float FrameSeconds = 1f / 60f;
+
+    private readonly Runtime runtime = new(new RuntimeOptions());
+    private readonly ResourcesManager manager;
+
+    public ResourcesManagerTests()
+    {
+        // Bare tiles under the real names: the real ones need the scene's physics layers.
+        for (var level = 0; level < TileSizes.LevelCount; level++)
+        {
+            var tileLevel = level;
+            runtime.Templates.Register(TileTemplates.NameFor(level), root =>
+            {
+                root.AddComponent<RigidBody>();
+                root.AddComponent<TileBase>().m_Level = tileLevel;
+            });
+        }
+        ContentTemplates.Register(runtime);
+        manager = ContentTemplates.CreateResourcesManager(runtime.Scene);
+    }
+
+    public void Dispose() => runtime.Dispose();
+
+    [Fact]
+    public void CreateResourcesManager_IsTheInstanceWithEveryFieldSet()
+    {
+        Assert.Same(manager, ResourcesManager.Instance);
+        Assert.Equal(TileSizes.LevelCount, manager.m_AnimalBases.Length);
+        Assert.Equal(TileSizes.LevelCount, manager.m_AnimalSprites.Length);
+        for (var level = 0; level < TileSizes.LevelCount; level++)
+        {
+            Assert.True(runtime.Templates.Contains(manager.m_AnimalBases[level]), $"No template for level {level}.");
+            Assert.Same(GameArt.Animal(level), manager.GetAnimalSprite(level));
+        }
+    }
+
+    [Fact]
+    public void GetQuitSprite_GivesTheQuitIconToQuitAndTheHomeIconOtherwise()
+    {
+        Assert.Same(GameArt.Get(GameArt.IconQuit), manager.GetQuitSprite(true));
+        Assert.Same(GameArt.Get(GameArt.IconHome), manager.GetQuitSprite(false));
+        Assert.NotSame(manager.GetQuitSprite(true), manager.GetQuitSprite(false));
+    }
+
+    [Fact]
+    public void LoadUI_NamesTheRegisteredPanelTemplateOrNothing()
+    {
+        runtime.Templates.Register("UI/UIMain", static _ => { });
+
+        Assert.Equal("UI/UIMain", manager.LoadUI("UIMain"));
+        Assert.Null(manager.LoadUI("UINowhere"));
+        Assert.Null(manager.LoadUI(""));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void GetTile_MakesANewRootTileOfThatLevelEachCall(int level)
+    {
+        var first = manager.GetTile(level);
+        var second = manager.GetTile(level);
+
+        Assert.NotSame(first, second);
+        Assert.Equal(level, first.MatchType);
+        Assert.Null(first.Transform.Parent);
+        Assert.True(first.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void GetHammer_MakesANewRootHammerEachCall()
+    {
+        var first = manager.GetHammer();
+        var second = manager.GetHammer();
+
+        Assert.NotSame(first, second);
+        Assert.Null(first.Parent);
+        var picture = first.GameObject.GetComponent<SpriteRenderer>();
+        Assert.NotNull(picture);
+        Assert.Same(GameArt.Get(GameArt.Hammer), picture.Sprite);
+    }
+
+    [Fact]
+    public void GenerateSmokeEffect_PuffsAtThePlaceAndRemovesItselfAfterItsDuration()
+    {
+        var position = new Vector3(1.5f, -2f, 0f);
+
+        manager.GenerateSmokeEffect(position);
+
+        var smoke = runtime.Scene.FindComponent<ParticleBurst>();
+        Assert.NotNull(smoke);
+        Assert.Equal(position, smoke.Transform.Position);
+        Assert.Null(smoke.Transform.Parent);
+        Assert.Same(GameArt.Get(GameArt.SmokePuff), smoke.Sprite);
+        var framesToFade = (int)MathF.Ceiling(ContentTemplates.SmokeDurationSeconds / FrameSeconds);
+        for (var i = 0; i < framesToFade - 1; i++)
+        {
+            runtime.RunFrame(FrameSeconds);
+        }
+        Assert.False(smoke.GameObject.IsDestroyed);
+        runtime.RunFrame(FrameSeconds);
+        runtime.RunFrame(FrameSeconds);
+        Assert.True(smoke.GameObject.IsDestroyed);
+        Assert.Null(runtime.Scene.FindComponent<ParticleBurst>());
+    }
+
+    [Fact]
+    public void GetHammer_WithoutItsTemplate_SaysWhichTemplateIsMissing()
+    {
+        manager.m_Hammer = "Nowhere/Hammer";
+
+        var e = Assert.Throws<InvalidOperationException>(() => manager.GetHammer());
+
+        Assert.Contains("'Nowhere/Hammer'", e.Message);
+    }
+}
