@@ -93,7 +93,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             draw?.ForgetTextures();
         }
         FeedPointer(runtime);
-        options.BeforeFrame?.Invoke(runtime);
         var seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
         runtime.RunFrame(seconds);
         vibrator.Update(seconds, runtime.MainCamera);
@@ -190,6 +189,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 
     private void FeedPointer(Runtime game)
     {
+        if (options.PointerOverride?.Invoke(game) is { } sample)
+        {
+            game.Feed(sample.Position, sample.Held);
+            return;
+        }
         var touches = TouchPanel.GetState();
         if (touches.Count > 0)
         {

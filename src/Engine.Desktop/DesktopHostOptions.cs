@@ -28,6 +28,9 @@ public sealed class DesktopHostOptions
     /// <summary>Builds the game's scene into the runtime once the window exists.</summary>
     public required Action<Runtime> LoadScene { get; init; }
 
-    /// <summary>Called at the start of every frame, before the game's steps; for drivers such as a bot.</summary>
-    public Action<Runtime>? BeforeFrame { get; init; }
+    /// <summary>
+    /// Asked at the start of every frame; when it answers, its reading replaces the mouse and touch, so a driver
+    /// such as a bot plays through the same input path as a person.
+    /// </summary>
+    public Func<Runtime, PointerSample?>? PointerOverride { get; init; }
 }

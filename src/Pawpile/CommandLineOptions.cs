@@ -15,6 +15,9 @@ internal sealed class CommandLineOptions
           --data-dir DIR      keep saved data in DIR instead of the per-user data folder
           --screenshot PATH   window only: save the last frame as a PNG file when the window closes
           --font PATH         draw text with this .ttf file instead of the system's suggestion
+          --autoplay          a bot plays through the same pointer input a person uses, then prints one
+                              line per game and a summary; with --headless as fast as the machine allows
+          --games N           with --autoplay: stop after N finished games (default 1)
           --contact-sheet PATH
                               draw the eleven animal tiles into a PNG file and exit, without a window
           --help              show this text
@@ -27,12 +30,15 @@ internal sealed class CommandLineOptions
     public string? ScreenshotPath { get; private set; }
     public string? FontPath { get; private set; }
     public string? ContactSheetPath { get; private set; }
+    public bool AutoPlay { get; private set; }
+    public int Games { get; private set; } = 1;
     public bool ShowHelp { get; private set; }
 
     /// <summary>Reads the arguments; on a mistake returns null and puts one line for the user in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new CommandLineOptions();
+        var gamesGiven = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -90,6 +96,22 @@ internal sealed class CommandLineOptions
                     }
                     options.FontPath = font;
                     break;
+                case "--autoplay":
+                    options.AutoPlay = true;
+                    break;
+                case "--games":
+                    if (!TakeValue(args, ref i, arg, out var games, out error))
+                    {
+                        return null;
+                    }
+                    if (!int.TryParse(games, NumberStyles.None, CultureInfo.InvariantCulture, out var gameCount) || gameCount < 1)
+                    {
+                        error = $"--games needs a whole number of at least 1, not '{games}'.";
+                        return null;
+                    }
+                    options.Games = gameCount;
+                    gamesGiven = true;
+                    break;
                 case "--contact-sheet":
                     if (!TakeValue(args, ref i, arg, out var sheet, out error))
                     {
@@ -101,6 +123,16 @@ internal sealed class CommandLineOptions
                     error = $"Unknown option '{arg}'. Run with --help to see the options.";
                     return null;
             }
+        }
+        if (gamesGiven && !options.AutoPlay)
+        {
+            error = "--games counts the bot's games; add --autoplay.";
+            return null;
+        }
+        if (options.Headless && !options.AutoPlay && options.FrameLimit == 0)
+        {
+            error = "--headless needs --frames N or --autoplay; on its own it would wait at the main menu forever.";
+            return null;
         }
         if (options.Headless && options.ScreenshotPath is not null)
         {

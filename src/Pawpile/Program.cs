@@ -53,7 +53,12 @@ internal static class Program
             return ExitFailure;
         }
 
-        return options.Headless ? RunHeadless(options, store) : RunWindow(options, store, dataDir);
+        using var analytics = new JsonLinesAttributionService(dataDir);
+        Attribution.Install(analytics);
+        var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, Console.Out) : null;
+        var exitCode = options.Headless ? RunHeadless(options, store, bot) : RunWindow(options, store, bot);
+        bot?.Report();
+        return exitCode;
     }
 
     private static int WriteContactSheet(string path)
@@ -70,25 +75,32 @@ internal static class Program
         }
     }
 
-    private static int RunHeadless(CommandLineOptions options, IPreferenceStore store)
+    private static int RunHeadless(CommandLineOptions options, IPreferenceStore store, AutoPlayer? bot)
     {
         using var host = new HeadlessHost(new RuntimeOptions { Seed = options.Seed, PreferenceStore = store });
         GameScene.Load(host.Runtime);
-        if (options.FrameLimit > 0)
+        var limit = options.FrameLimit > 0 ? options.FrameLimit : int.MaxValue;
+        while (!host.QuitRequested && host.FramesRun < limit)
         {
-            host.RunFrames(options.FrameLimit);
-        }
-        else
-        {
-            while (!host.QuitRequested)
+            if (bot is not null)
             {
-                host.Step();
+                var sample = bot.NextSample(host.Runtime);
+                host.MovePointer(sample.Position);
+                if (sample.Held)
+                {
+                    host.Press(sample.Position);
+                }
+                else
+                {
+                    host.Release();
+                }
             }
+            host.Step();
         }
         return ExitOk;
     }
 
-    private static int RunWindow(CommandLineOptions options, IPreferenceStore store, string dataDir)
+    private static int RunWindow(CommandLineOptions options, IPreferenceStore store, AutoPlayer? bot)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -96,8 +108,6 @@ internal static class Program
             Console.Error.WriteLine("pawpile: no display found (DISPLAY is not set). Run with --headless, or start it under xvfb-run.");
             return ExitFailure;
         }
-        using var analytics = new JsonLinesAttributionService(dataDir);
-        Attribution.Install(analytics);
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions
@@ -111,6 +121,7 @@ internal static class Program
                 // Made before the window, as MonoGame advises, so a missing sound card is found and reported first.
                 Audio = new MonoGameAudioOutput(),
                 LoadScene = GameScene.Load,
+                PointerOverride = bot is null ? null : runtime => bot.NextSample(runtime),
             });
             host.Run();
             return ExitOk;

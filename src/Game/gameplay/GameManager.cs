@@ -74,6 +74,19 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     public bool IsDroppedTile(TileBase tile) => droppedTiles.TryGetValue(tile.Id, out var known) && known == tile;
 
+    /// <summary>Fills <paramref name="results"/> with the landed tiles on the board, in the table's order.</summary>
+    public void GetLandedTiles(List<TileBase> results)
+    {
+        results.Clear();
+        foreach (var tile in droppedTiles.Values)
+        {
+            if (tile.GameObject.ActiveSelf && tile.GameObject.CompareTag(GameConst.TagDropped))
+            {
+                results.Add(tile);
+            }
+        }
+    }
+
     /// <summary>The coin balance, straight from the store on every access.</summary>
     public int CoinAmount
     {

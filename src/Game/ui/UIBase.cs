@@ -53,6 +53,8 @@ public abstract class UIBase : Component
     /// <summary>The manager is closing this panel.</summary>
     public virtual void OnClose()
     {
+        // A scale-in still running must not switch input on for a panel that is no longer shown.
+        scaleIn.Kill();
         group.Alpha = 0f;
         group.Interactable = false;
         group.BlocksRaycasts = false;
@@ -77,6 +79,7 @@ public abstract class UIBase : Component
 
     public void Hide()
     {
+        scaleIn.Kill();
         group.Alpha = 0f;
         SetInput(false);
     }

@@ -87,9 +87,8 @@ public static class UiTemplates
     private static void BuildMain(SceneObject root)
     {
         var rect = PanelRoot(root);
-        UiBuilder.Image(rect.Transform, "Logo", GameArt.Logo, Top, new Vector2(0f, -520f), new Vector2(760f, 560f)).RaycastTarget = false;
-        UiBuilder.Label(rect.Transform, "Title", "Pawpile", 150f, UiBuilder.TextDark, Top, new Vector2(0f, -900f), new Vector2(1000f, 180f));
-        var play = UiBuilder.Button(rect.Transform, "PlayButton", GameArt.ButtonGreen, Bottom, new Vector2(0f, 560f), WideButton, "Play", GameArt.IconPlay, 84f);
+        UiBuilder.Image(rect.Transform, "Logo", GameArt.Logo, Top, new Vector2(0f, -560f), new Vector2(820f, 600f)).RaycastTarget = false;
+        var play = UiBuilder.Button(rect.Transform, "PlayButton", GameArt.ButtonGreen, Bottom, new Vector2(0f, 680f), WideButton, "Play", GameArt.IconPlay, 84f);
         play.GameObject.AddComponent<LevelEntrance>();
         root.AddComponent<UIMain>();
     }

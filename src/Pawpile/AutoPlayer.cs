@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using MyGame;
+
+namespace Pawpile;
+
+/// <summary>
+/// A bot that plays through the same pointer input a person uses: it presses the menu's play button, waits for
+/// the waiting tile, drags it to an x of its choice and releases; on the game-over panel it presses play again
+/// until it has finished the games it was asked for, then asks the game to quit. Its choices come from its own
+/// seeded random source, so a seed replays the same games.
+/// </summary>
+internal sealed class AutoPlayer
+{
+    /// <summary>Frames the bot holds the press while it drags, so the drag is visible in the window.</summary>
+    private const int DragFrames = 6;
+    /// <summary>Frames between two presses on a panel button, long enough for a panel's scale-in to end.</summary>
+    private const int ButtonPauseFrames = 24;
+    /// <summary>How far below the spawn point the bot presses, in metres, to stay clear of the top bar.</summary>
+    private const float PressDepthMetres = 3f;
+    /// <summary>
+    /// Largest miss of the bot's aim, in metres. A perfect aim stacks circles into a tower that never topples,
+    /// which no person's hand does for long.
+    /// </summary>
+    private const float AimJitterMetres = 0.25f;
+
+    private readonly int gamesWanted;
+    private readonly GameRandom random;
+    private readonly TextWriter output;
+    private readonly List<TileBase> landed = new();
+    private readonly List<GameResult> results = new();
+    private Vector2 position;
+    private int holdFrames;
+    private int waitFrames;
+    private bool subscribed;
+    private int drops;
+    private int merges;
+    private int gameStartFrame;
+    private bool wasPlaying;
+    private FsmState? lastState;
+
+    public AutoPlayer(int games, ulong seed, TextWriter output)
+    {
+        gamesWanted = games;
+        random = new GameRandom(seed ^ 0x5EED_B07UL);
+        this.output = output;
+    }
+
+    public bool Finished => results.Count >= gamesWanted;
+
+    /// <summary>The pointer for the coming frame.</summary>
+    public PointerSample NextSample(Runtime runtime)
+    {
+        if (!subscribed && GameManager.HasLiveInstance)
+        {
+            GameManager.Instance.OnScoreUpdate += CountMerge;
+            subscribed = true;
+        }
+        if (holdFrames > 0)
+        {
+            holdFrames--;
+            return new PointerSample(position, true);
+        }
+        if (waitFrames > 0)
+        {
+            waitFrames--;
+            return new PointerSample(position, false);
+        }
+        if (!FsmManager.HasLiveInstance)
+        {
+            return new PointerSample(position, false);
+        }
+
+        var fsm = FsmManager.Instance;
+        if (fsm.CurrentState != lastState)
+        {
+            // A new panel takes input only once its scale-in is over.
+            lastState = fsm.CurrentState;
+            waitFrames = ButtonPauseFrames;
+            return new PointerSample(position, false);
+        }
+        var playing = fsm.IsState<PlayState>();
+        if (playing && !wasPlaying)
+        {
+            gameStartFrame = runtime.Clock.FrameCount;
+            drops = 0;
+            merges = 0;
+        }
+        if (!playing && wasPlaying && fsm.IsState<FailState>())
+        {
+            FinishGame(runtime);
+        }
+        wasPlaying = playing;
+
+        if (Finished)
+        {
+            runtime.Quit();
+            return new PointerSample(position, false);
+        }
+        if (fsm.IsState<MainState>())
+        {
+            PressButton(runtime, "PlayButton");
+        }
+        else if (fsm.IsState<FailState>())
+        {
+            PressButton(runtime, "RestartButton");
+        }
+        else if (playing)
+        {
+            TryDrop(runtime, fsm.GetState<PlayState>()!);
+        }
+        return new PointerSample(position, holdFrames > 0);
+    }
+
+    /// <summary>Prints one line per game and a summary line.</summary>
+    public void Report()
+    {
+        long total = 0;
+        var best = 0;
+        for (var i = 0; i < results.Count; i++)
+        {
+            var r = results[i];
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"game {i + 1}: score={r.Score} drops={r.Drops} merges={r.Merges} max_level={r.MaxLevel} frames={r.Frames}"));
+            total += r.Score;
+            best = Math.Max(best, r.Score);
+        }
+        var mean = results.Count == 0 ? 0 : total / (double)results.Count;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"summary: games={results.Count} mean_score={mean:0.0} best_score={best}"));
+    }
+
+    private void CountMerge(int score)
+    {
+        if (score > 0)
+        {
+            merges++;
+        }
+    }
+
+    private void FinishGame(Runtime runtime)
+    {
+        var game = GameManager.Instance;
+        results.Add(new GameResult(game.GameScore, drops, merges, game.Record?.MaxMerge ?? 0, runtime.Clock.FrameCount - gameStartFrame));
+    }
+
+    private void PressButton(Runtime runtime, string name)
+    {
+        var button = runtime.Scene.Find(name);
+        var rect = button?.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            return;
+        }
+        position = rect.GetScreenRect().Center;
+        holdFrames = 2;
+        waitFrames = ButtonPauseFrames;
+    }
+
+    private void TryDrop(Runtime runtime, PlayState play)
+    {
+        var tile = play.CurrentTile;
+        var camera = runtime.MainCamera;
+        if (play.SpawnPending || tile is null || !tile.GameObject.ActiveSelf || camera is null)
+        {
+            return;
+        }
+        var game = GameManager.Instance;
+        var x = ChooseX(game, tile.MatchType);
+        position = camera.WorldToScreenPoint(new Vector3(x, game.SpawnHeight - PressDepthMetres, 0f));
+        holdFrames = DragFrames;
+        // At least one frame released, so the next press is a new press.
+        waitFrames = 1;
+        drops++;
+    }
+
+    /// <summary>Above the highest landed tile of the same level when one is in reach; otherwise anywhere in reach.</summary>
+    private float ChooseX(GameManager game, int level)
+    {
+        game.GetLandedTiles(landed);
+        var left = game.LeftBoundary;
+        var right = game.RightBoundary;
+        TileBase? target = null;
+        for (var i = 0; i < landed.Count; i++)
+        {
+            var candidate = landed[i];
+            var x = candidate.Transform.Position.X;
+            if (candidate.MatchType == level && x >= left && x <= right
+                && (target is null || candidate.Transform.Position.Y > target.Transform.Position.Y))
+            {
+                target = candidate;
+            }
+        }
+        if (target is null)
+        {
+            return random.Range(left, right);
+        }
+        var aimed = target.Transform.Position.X + random.Range(-AimJitterMetres, AimJitterMetres);
+        return Math.Clamp(aimed, left, right);
+    }
+
+    private readonly record struct GameResult(int Score, int Drops, int Merges, int MaxLevel, int Frames);
+}
