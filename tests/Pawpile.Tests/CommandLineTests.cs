@@ -9,7 +9,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number")]
     [InlineData(new[] { "--seed", "-3" }, "--seed needs a whole number of 0 or more")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
-    [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "x.png" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames N or --autoplay")]
+    [InlineData(new[] { "--games", "3" }, "add --autoplay")]
+    [InlineData(new[] { "--autoplay", "--games", "0" }, "--games needs a whole number of at least 1")]
     public void Parse_RefusesBadArgumentsWithOneClearLine(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
@@ -21,7 +24,7 @@ public sealed class CommandLineTests
     public void Parse_ReadsEveryOption()
     {
         var options = CommandLineOptions.Parse(
-            new[] { "--headless", "--frames", "120", "--seed", "18446744073709551615", "--data-dir", "/tmp/d", "--font", "/f.ttf" }, out var error);
+            new[] { "--headless", "--frames", "120", "--seed", "18446744073709551615", "--data-dir", "/tmp/d", "--font", "/f.ttf", "--autoplay", "--games", "4" }, out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -30,6 +33,8 @@ public sealed class CommandLineTests
         Assert.Equal(ulong.MaxValue, options.Seed);
         Assert.Equal("/tmp/d", options.DataDir);
         Assert.Equal("/f.ttf", options.FontPath);
+        Assert.True(options.AutoPlay);
+        Assert.Equal(4, options.Games);
     }
 
     [Fact]
@@ -48,7 +53,7 @@ public sealed class CommandLineTests
         var result = GameProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--font" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--font", "--autoplay", "--games", "--contact-sheet" })
         {
             Assert.Contains(option, result.Output);
         }
