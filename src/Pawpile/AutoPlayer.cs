@@ -17,6 +17,10 @@ internal sealed class AutoPlayer
     private const int DragFrames = 6;
     /// <summary>Frames between two presses on a panel button, long enough for a panel's scale-in to end.</summary>
     private const int ButtonPauseFrames = 24;
+    /// <summary>Frames the bot looks at the pause and game-over panels, so a person watching sees them too.</summary>
+    private const int LingerFrames = 150;
+    /// <summary>After this many drops in a game the bot pauses once and continues, which keeps that path played.</summary>
+    private const int PauseAfterDrops = 20;
     /// <summary>How far below the spawn point the bot presses, in metres, to stay clear of the top bar.</summary>
     private const float PressDepthMetres = 3f;
     /// <summary>
@@ -38,6 +42,7 @@ internal sealed class AutoPlayer
     private int merges;
     private int gameStartFrame;
     private bool wasPlaying;
+    private bool pausedThisGame;
     private FsmState? lastState;
 
     public AutoPlayer(int games, ulong seed, TextWriter output)
@@ -77,7 +82,7 @@ internal sealed class AutoPlayer
         {
             // A new panel takes input only once its scale-in is over.
             lastState = fsm.CurrentState;
-            waitFrames = ButtonPauseFrames;
+            waitFrames = fsm.IsState<PauseState>() || fsm.IsState<FailState>() ? LingerFrames : ButtonPauseFrames;
             return new PointerSample(position, false);
         }
         var playing = fsm.IsState<PlayState>();
@@ -86,12 +91,14 @@ internal sealed class AutoPlayer
             gameStartFrame = runtime.Clock.FrameCount;
             drops = 0;
             merges = 0;
+            pausedThisGame = false;
         }
         if (!playing && wasPlaying && fsm.IsState<FailState>())
         {
             FinishGame(runtime);
         }
-        wasPlaying = playing;
+        // A pause belongs to the game it interrupts.
+        wasPlaying = playing || fsm.IsState<PauseState>();
 
         if (Finished)
         {
@@ -105,6 +112,15 @@ internal sealed class AutoPlayer
         else if (fsm.IsState<FailState>())
         {
             PressButton(runtime, "RestartButton");
+        }
+        else if (fsm.IsState<PauseState>())
+        {
+            PressButton(runtime, "ContinueButton");
+        }
+        else if (playing && drops >= PauseAfterDrops && !pausedThisGame && !fsm.GetState<PlayState>()!.SpawnPending)
+        {
+            pausedThisGame = true;
+            PressButton(runtime, "PauseButton");
         }
         else if (playing)
         {
