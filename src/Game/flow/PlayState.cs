@@ -72,12 +72,14 @@ public sealed class PlayState : FsmState
         {
             return;
         }
-        // A press that begins over a button is the button's, never a drag.
-        var ignoresPointer = PointerUtil.IsPointerOverUI() && !pressStarted;
-        if (!ignoresPointer && pointer.Down)
+        // A press that begins over a button is the button's, never a drag. Each press decides afresh: a release
+        // that no drop consumed (while a spawn was due) must not hand its drag to a later press on a button.
+        var overUI = PointerUtil.IsPointerOverUI();
+        if (pointer.Down)
         {
-            pressStarted = true;
+            pressStarted = !overUI;
         }
+        var ignoresPointer = overUI && !pressStarted;
 
         // A board cleared under a waiting tile (the restart button) sent that tile back to the pool: arm the next one.
         if (!spawnPending && (currentTile is null || !currentTile.GameObject.ActiveSelf))

@@ -65,6 +65,8 @@ public abstract class UIBase : Component
         group.Alpha = 1f;
         if (GetAnimType() == UIAnimType.Scale && content is not null)
         {
+            // Also on the first show, when the group still has its default of taking input.
+            SetInput(false);
             scaleIn.Kill();
             content.Transform.LocalScale = Vector2.Zero;
             scaleIn = Tween.Scale(content.Transform, Vector2.One, ScaleInSeconds)
