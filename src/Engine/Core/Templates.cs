@@ -12,7 +12,8 @@ public delegate void TemplateBuilder(SceneObject root);
 /// </summary>
 public sealed class Templates
 {
-    private readonly Dictionary<string, (TemplateBuilder Build, bool StartsActive)> builders = new(StringComparer.Ordinal);
+    // The root's name is worked out once here, so instantiating (a smoke puff at every merge) builds no string.
+    private readonly Dictionary<string, (TemplateBuilder Build, bool StartsActive, string RootName)> builders = new(StringComparer.Ordinal);
     private readonly Scene scene;
 
     public Templates(Scene scene)
@@ -28,7 +29,7 @@ public sealed class Templates
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(builder);
-        builders[name] = (builder, startsActive);
+        builders[name] = (builder, startsActive, LeafName(name));
     }
 
     public bool Contains(string name) => builders.ContainsKey(name);
@@ -43,7 +44,7 @@ public sealed class Templates
         {
             return null;
         }
-        var root = scene.CreateInactiveObject(LeafName(name), parent);
+        var root = scene.CreateInactiveObject(template.RootName, parent);
         root.Transform.LocalPosition = localPosition;
         root.Transform.LocalRotation = localRotation;
         template.Build(root);
