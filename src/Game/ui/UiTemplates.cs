@@ -80,7 +80,7 @@ public static class UiTemplates
         dim.Color = Dim;
         var card = UiBuilder.Image(rect.Transform, "Content", GameArt.Panel, Centre, Vector2.Zero, CardSize);
         UiBuilder.Image(card.Transform, "Header", GameArt.PanelHeader, Top, new Vector2(0f, -20f), new Vector2(640f, 170f)).RaycastTarget = false;
-        UiBuilder.Label(card.Transform, "Title", title, 76f, UiBuilder.TextLight, Top, new Vector2(0f, -100f), new Vector2(620f, 120f));
+        UiBuilder.Label(card.Transform, "Title", title, 64f, UiBuilder.TextLight, Top, new Vector2(0f, -8f), new Vector2(560f, 100f));
         return card.RectTransform;
     }
 
