@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using MyGame;
+using Pawpile;
 
 namespace GameBench;
 
@@ -19,7 +20,7 @@ internal static class BotBench
     public static void Run(TextWriter output, ulong seed)
     {
         using var world = new BenchWorld(seed);
-        var bot = new BotDriver(seed ^ BotSeedSalt);
+        var bot = new AutoPlayer(int.MaxValue, seed ^ BotSeedSalt, TextWriter.Null);
         var counter = new MergeCounter();
         world.Game.OnScoreUpdate += counter.OnScoreUpdate;
         world.StartGame();
@@ -31,7 +32,7 @@ internal static class BotBench
         }
 
         var samples = new FrameSamples(MeasuredFrames);
-        var dropsBefore = bot.Drops;
+        var dropsBefore = bot.TotalDrops;
         var mergesBefore = counter.Merges;
         var mergeFrames = 0;
         var mergesInWindow = 0;
@@ -95,7 +96,7 @@ internal static class BotBench
 
         var seconds = samples.TotalMilliseconds() / 1000.0;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bot play: {MeasuredFrames} frames after {WarmUpFrames} warm-up frames; {bot.Drops - dropsBefore} drops, {counter.Merges - mergesBefore} merges, "
+            $"bot play: {MeasuredFrames} frames after {WarmUpFrames} warm-up frames; {bot.TotalDrops - dropsBefore} drops, {counter.Merges - mergesBefore} merges, "
             + $"{gameOvers} games over; {world.CountOnBoard()} tiles on the board at the end"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {MeasuredFrames / seconds:F0} frames per second of RunFrame (logic + physics, no drawing)"));

@@ -54,6 +54,24 @@ internal sealed class AutoPlayer
 
     public bool Finished => results.Count >= gamesWanted;
 
+    /// <summary>Drops over all games so far.</summary>
+    public int TotalDrops { get; private set; }
+
+    /// <summary>Sets the headless host's pointer for its next frame.</summary>
+    public void Drive(HeadlessHost host)
+    {
+        var sample = NextSample(host.Runtime);
+        host.MovePointer(sample.Position);
+        if (sample.Held)
+        {
+            host.Press(sample.Position);
+        }
+        else
+        {
+            host.Release();
+        }
+    }
+
     /// <summary>The pointer for the coming frame.</summary>
     public PointerSample NextSample(Runtime runtime)
     {
@@ -189,6 +207,7 @@ internal sealed class AutoPlayer
         // At least one frame released, so the next press is a new press.
         waitFrames = 1;
         drops++;
+        TotalDrops++;
     }
 
     /// <summary>Above the highest landed tile of the same level when one is in reach; otherwise anywhere in reach.</summary>

@@ -82,19 +82,7 @@ internal static class Program
         var limit = options.FrameLimit > 0 ? options.FrameLimit : int.MaxValue;
         while (!host.QuitRequested && host.FramesRun < limit)
         {
-            if (bot is not null)
-            {
-                var sample = bot.NextSample(host.Runtime);
-                host.MovePointer(sample.Position);
-                if (sample.Held)
-                {
-                    host.Press(sample.Position);
-                }
-                else
-                {
-                    host.Release();
-                }
-            }
+            bot?.Drive(host);
             host.Step();
         }
         return ExitOk;

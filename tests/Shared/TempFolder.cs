@@ -1,7 +1,7 @@
-namespace Engine.Tests.Prefs;
+namespace Pawpile.Testing;
 
 /// <summary>A fresh folder of its own for one test, removed with everything in it afterwards.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
