@@ -2,15 +2,18 @@ using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using NVector2 = System.Numerics.Vector2;
 using XColor = Microsoft.Xna.Framework.Color;
+using XRectangle = Microsoft.Xna.Framework.Rectangle;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws renderers with one SpriteBatch. Sprites are rasterized from SVG at the pixel size they are shown and
-/// cached per sprite; a cached picture is redrawn only when it is shown noticeably larger than it was made,
-/// and the cache is emptied when the window's scale changes, so art stays crisp without re-rasterizing on
-/// every tween step.
+/// Draws renderers with one SpriteBatch. The sprites the game declared are rasterized ahead of time into an
+/// atlas at the view's scale (<see cref="PrepareSprites"/>), so a board of tiles draws in few batches and no
+/// first sight of a picture stalls a frame. A sprite shown noticeably larger than its prepared picture, or never
+/// declared, is rasterized at the pixel size it is shown and cached on its own, and redrawn only when shown
+/// noticeably larger again; so art stays crisp without re-rasterizing on every tween step. Both are dropped
+/// when the window's scale changes.
 /// </summary>
 internal sealed class DesktopDrawContext : IDrawContext, IDisposable
 {
@@ -19,13 +22,18 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
     // Text sizes snap to steps of this ratio so a scaling label does not fill the glyph atlas with sizes.
     private const float FontSizeStep = 1.12f;
     private const int MaxTexturePixels = 4096;
+    // How close to its texture's size a picture must be shown for it to be put on whole pixels.
+    private const float SnapTolerancePixels = 0.05f;
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly FontSystem fonts;
     private readonly Texture2D whitePixel;
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly SpriteAtlas atlas = new();
     private Camera? camera;
+    private object? lastTexture;
+    private int batches;
     private int viewWidth;
     private int viewHeight;
 
@@ -39,7 +47,9 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
         whitePixel.SetData(new[] { XColor.White });
     }
 
-    /// <summary>Empties the sprite cache; called when the view's size changes.</summary>
+    public DrawStatistics Statistics { get; } = new();
+
+    /// <summary>Empties the atlas and the sprite cache; called when the view's size changes.</summary>
     public void ForgetTextures()
     {
         foreach (var texture in textures.Values)
@@ -47,17 +57,31 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
             texture.Dispose();
         }
         textures.Clear();
+        atlas.Clear();
     }
+
+    /// <summary>
+    /// Rasterizes the declared sprites into the atlas for a view of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels, unless it already holds them at this scale. Cheap when nothing changed, so it may run every frame.
+    /// </summary>
+    public void PrepareSprites(SpriteCatalog catalog, Camera? mainCamera, int width, int height)
+        => atlas.Prepare(device, catalog, mainCamera, width, height, Statistics);
 
     public void Begin(Camera? mainCamera, int width, int height)
     {
+        lastTexture = null;
+        batches = 0;
         camera = mainCamera;
         viewWidth = width;
         viewHeight = height;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
     }
 
-    public void End() => batch.End();
+    public void End()
+    {
+        batch.End();
+        Statistics.BatchesLastFrame = batches;
+    }
 
     public void DrawSprite(Sprite sprite, in System.Numerics.Matrix3x2 transform, Color tint, DrawSpace space)
     {
@@ -65,10 +89,33 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
         {
             return;
         }
-        var texture = TextureFor(sprite, size);
-        var scale = new XVector2(size.X / texture.Width, size.Y / texture.Height);
-        var origin = new XVector2(texture.Width * 0.5f, texture.Height * 0.5f);
-        batch.Draw(texture, new XVector2(centre.X, centre.Y), null, Premultiplied(tint), rotation, origin, scale, SpriteEffects.None, 0f);
+        var wantWidth = Math.Clamp((int)MathF.Ceiling(size.X), 1, MaxTexturePixels);
+        var wantHeight = Math.Clamp((int)MathF.Ceiling(size.Y), 1, MaxTexturePixels);
+        Texture2D texture;
+        XRectangle? source = null;
+        int sourceWidth, sourceHeight;
+        if (atlas.TryFind(sprite, wantWidth, wantHeight, RegrowFactor, out var entry))
+        {
+            texture = entry.Texture;
+            source = entry.Source;
+            sourceWidth = entry.Source.Width;
+            sourceHeight = entry.Source.Height;
+        }
+        else
+        {
+            texture = TextureFor(sprite, wantWidth, wantHeight);
+            sourceWidth = texture.Width;
+            sourceHeight = texture.Height;
+        }
+        CountBatch(texture);
+        var scale = new XVector2(size.X / sourceWidth, size.Y / sourceHeight);
+        var origin = new XVector2(sourceWidth * 0.5f, sourceHeight * 0.5f);
+        // A picture shown upright at the size it was rasterized at lands texel on pixel, or filtering would soften it by up to half a pixel.
+        if (rotation == 0f && MathF.Abs(size.X - sourceWidth) < SnapTolerancePixels && MathF.Abs(size.Y - sourceHeight) < SnapTolerancePixels)
+        {
+            centre = new NVector2(MathF.Round(centre.X - origin.X) + origin.X, MathF.Round(centre.Y - origin.Y) + origin.Y);
+        }
+        batch.Draw(texture, new XVector2(centre.X, centre.Y), source, Premultiplied(tint), rotation, origin, scale, SpriteEffects.None, 0f);
     }
 
     public void FillRect(in System.Numerics.Matrix3x2 transform, Color color, DrawSpace space)
@@ -77,7 +124,11 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
         {
             return;
         }
-        batch.Draw(whitePixel, new XVector2(centre.X, centre.Y), null, Premultiplied(color), rotation, new XVector2(0.5f, 0.5f),
+        // The atlas's white texel keeps a fill in the same batch as the sprites around it.
+        var texture = atlas.White?.Texture ?? whitePixel;
+        var source = atlas.White?.Source;
+        CountBatch(texture);
+        batch.Draw(texture, new XVector2(centre.X, centre.Y), source, Premultiplied(color), rotation, new XVector2(0.5f, 0.5f),
             new XVector2(size.X, size.Y), SpriteEffects.None, 0f);
     }
 
@@ -110,6 +161,8 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
             _ => at.X - width * 0.5f,
         };
         var y = at.Y - font.LineHeight * scale * 0.5f;
+        // Glyphs come from the font system's own atlas texture.
+        CountBatch(fonts);
         batch.DrawString(font, text, new XVector2(x, y), Premultiplied(color), 0f, XVector2.Zero, new XVector2(scale, scale));
     }
 
@@ -129,9 +182,19 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
     public void Dispose()
     {
         ForgetTextures();
+        atlas.Dispose();
         whitePixel.Dispose();
         fonts.Dispose();
         batch.Dispose();
+    }
+
+    private void CountBatch(object texture)
+    {
+        if (!ReferenceEquals(texture, lastTexture))
+        {
+            batches++;
+            lastTexture = texture;
+        }
     }
 
     private static float SnapFontSize(float pixels)
@@ -174,20 +237,24 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
             && centre.X - size.X - size.Y < viewWidth && centre.Y - size.X - size.Y < viewHeight;
     }
 
-    private Texture2D TextureFor(Sprite sprite, NVector2 shownPixels)
+    /// <summary>The sprite's own texture, rasterized at the wanted size unless the cached one is large enough.</summary>
+    private Texture2D TextureFor(Sprite sprite, int wantWidth, int wantHeight)
     {
-        var wantWidth = Math.Clamp((int)MathF.Ceiling(shownPixels.X), 1, MaxTexturePixels);
-        var wantHeight = Math.Clamp((int)MathF.Ceiling(shownPixels.Y), 1, MaxTexturePixels);
         if (textures.TryGetValue(sprite, out var cached)
             && wantWidth <= cached.Width * RegrowFactor && wantHeight <= cached.Height * RegrowFactor)
         {
             return cached;
         }
         cached?.Dispose();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var pixels = SvgRasterizer.Rasterize(sprite.Svg, wantWidth, wantHeight, sprite.Name);
         var texture = new Texture2D(device, wantWidth, wantHeight, false, SurfaceFormat.Color);
         texture.SetData(pixels);
         textures[sprite] = texture;
+        var milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Statistics.LateRasterizations++;
+        Statistics.LateRasterizeMilliseconds += milliseconds;
+        Statistics.LongestLateRasterizeMilliseconds = Math.Max(Statistics.LongestLateRasterizeMilliseconds, milliseconds);
         return texture;
     }
 }

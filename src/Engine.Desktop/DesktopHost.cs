@@ -49,6 +49,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// <summary>The running game's loop, once the window is up.</summary>
     public Runtime? Runtime => runtime;
 
+    /// <summary>Drawing costs for benchmarks; null until the window is up.</summary>
+    public DrawStatistics? Statistics => draw?.Statistics;
+
     public int ScreenWidth => Math.Max(1, view.Width);
     public int ScreenHeight => Math.Max(1, view.Height);
     public int RefreshRateHz { get; private set; } = 60;
@@ -78,6 +81,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             Audio = options.Audio ?? new SilentAudioOutput(),
         });
         options.LoadScene(runtime);
+        // Every picture the scene declared is rasterized now, before the first frame, not when it first shows up.
+        draw.PrepareSprites(runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
     }
 
     protected override void Update(GameTime gameTime)
@@ -89,8 +94,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         if (sizeChanged)
         {
             sizeChanged = false;
+            var before = view.Size;
             UpdateView();
-            draw?.ForgetTextures();
+            // A resize that only changes the bars leaves every picture at its size.
+            if (view.Size != before)
+            {
+                draw?.ForgetTextures();
+                draw?.PrepareSprites(runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
+            }
         }
         FeedPointer(runtime);
         var seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -140,6 +151,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         GraphicsDevice.Viewport = new Viewport(view);
         var camera = runtime.MainCamera;
         GraphicsDevice.Clear(ToXna(camera?.BackgroundColor ?? Color.Black));
+        // Catches sprites declared after loading and a camera that changed its size; does nothing otherwise.
+        draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
         draw.Begin(camera, view.Width, view.Height);
         runtime.Renderers.DrawAll(draw);
         draw.End();

@@ -12,24 +12,56 @@ public static class SvgRasterizer
     /// </summary>
     public static byte[] Rasterize(string svg, int width, int height, string nameForErrors)
     {
-        using var document = new SKSvg();
-        var picture = document.FromSvg(svg)
-            ?? throw new InvalidDataException($"The picture '{nameForErrors}' is not valid SVG.");
-        var bounds = picture.CullRect;
-        if (bounds.Width <= 0 || bounds.Height <= 0)
-        {
-            throw new InvalidDataException($"The picture '{nameForErrors}' has an empty view box.");
-        }
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
+        using var document = Parse(svg, nameForErrors);
+        using var bitmap = NewBitmap(width, height);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / bounds.Width, height / bounds.Height);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
+            Draw(canvas, document, 0, 0, width, height);
         }
         return bitmap.Bytes;
+    }
+
+    /// <summary>Reads SVG text once, to draw it any number of times with <see cref="Draw"/>; the caller disposes it.</summary>
+    internal static SKSvg Parse(string svg, string nameForErrors)
+    {
+        var document = new SKSvg();
+        try
+        {
+            var picture = document.FromSvg(svg)
+                ?? throw new InvalidDataException($"The picture '{nameForErrors}' is not valid SVG.");
+            if (picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            {
+                throw new InvalidDataException($"The picture '{nameForErrors}' has an empty view box.");
+            }
+            return document;
+        }
+        catch
+        {
+            document.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A transparent premultiplied RGBA bitmap, the layout <see cref="Microsoft.Xna.Framework.Graphics.Texture2D.SetData{T}(T[])"/> takes.</summary>
+    internal static SKBitmap NewBitmap(int width, int height) =>
+        new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+
+    /// <summary>
+    /// Draws a parsed picture stretched over the pixel rectangle at (<paramref name="x"/>, <paramref name="y"/>) and
+    /// clipped to it, so nothing it draws outside its view box lands on a neighbour in an atlas.
+    /// </summary>
+    internal static void Draw(SKCanvas canvas, SKSvg document, int x, int y, int width, int height)
+    {
+        var picture = document.Picture!;
+        var bounds = picture.CullRect;
+        canvas.Save();
+        canvas.ClipRect(SKRect.Create(x, y, width, height));
+        canvas.Translate(x, y);
+        canvas.Scale(width / bounds.Width, height / bounds.Height);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
+        canvas.Restore();
     }
 
     /// <summary>Encodes straight RGBA pixels (as a back buffer gives them) as a PNG file.</summary>

@@ -45,6 +45,10 @@ public sealed class Runtime : IDisposable
     public GameRandom Random { get; }
     public PointerInput Pointer { get; } = new();
     public RenderList Renderers { get; } = new();
+
+    /// <summary>The sprites the game declares it will draw and their largest sizes; see <see cref="Engine.SpriteCatalog"/>.</summary>
+    public SpriteCatalog SpriteCatalog { get; } = new();
+
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
     public UIEventSystem UI { get; }

@@ -73,6 +73,13 @@ public sealed class ParticleBurst : Renderer, IUpdatable
     /// <summary>Speed of the fastest puff as it leaves the centre; puffs slow down as they fade.</summary>
     public float SpreadSpeedMetresPerSecond { get; set; } = DefaultSpreadSpeedMetresPerSecond;
 
+    /// <summary>
+    /// Side of the largest puff a burst growing from <paramref name="startSizeMetres"/> to <paramref name="endSizeMetres"/>
+    /// can show, size jitter included; what to declare in the <see cref="SpriteCatalog"/> for its sprite.
+    /// </summary>
+    public static float LargestPuffSize(float startSizeMetres, float endSizeMetres) =>
+        MathF.Max(startSizeMetres, endSizeMetres) * (1f + SizeJitter);
+
     /// <summary>Game time since the burst began, in seconds.</summary>
     public float ElapsedSeconds => elapsedSeconds;
 

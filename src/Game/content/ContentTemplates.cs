@@ -38,6 +38,9 @@ public static class ContentTemplates
     // The head's centre lies 70 of the picture's 256 units from its top.
     private const float HammerHeadShare = 0.5f - 70f / 256f;
 
+    private static readonly Vector2 HammerSize = new(HammerSizeMetres);
+    private static readonly Vector2 BackgroundSize = new(BoardLayout.ViewWidth, BoardLayout.ViewHeight);
+
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -46,6 +49,16 @@ public static class ContentTemplates
         templates.Register(Hammer, BuildHammer);
         templates.Register(BoardBackground, BuildBoardBackground);
         templates.Register(MenuBackground, BuildMenuBackground);
+    }
+
+    /// <summary>Declares the pictures of these templates at the largest size each is drawn: puff, hammer and both backgrounds.</summary>
+    public static void DeclareArt(SpriteCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.Declare(GameArt.Get(GameArt.SmokePuff), new Vector2(ParticleBurst.LargestPuffSize(SmokeStartSizeMetres, SmokeEndSizeMetres)), DrawSpace.World);
+        catalog.Declare(GameArt.Get(GameArt.Hammer), HammerSize, DrawSpace.World);
+        catalog.Declare(GameArt.Get(GameArt.BackgroundBoard), BackgroundSize, DrawSpace.World);
+        catalog.Declare(GameArt.Get(GameArt.BackgroundMenu), BackgroundSize, DrawSpace.World);
     }
 
     /// <summary>
@@ -89,7 +102,7 @@ public static class ContentTemplates
     {
         var sprite = root.AddComponent<SpriteRenderer>();
         sprite.Sprite = GameArt.Get(GameArt.Hammer);
-        sprite.Size = new Vector2(HammerSizeMetres);
+        sprite.Size = HammerSize;
         sprite.SortingOrder = SortingOrders.Hammer;
     }
 
@@ -101,7 +114,7 @@ public static class ContentTemplates
     {
         var sprite = root.AddComponent<SpriteRenderer>();
         sprite.Sprite = GameArt.Get(art);
-        sprite.Size = new Vector2(BoardLayout.ViewWidth, BoardLayout.ViewHeight);
+        sprite.Size = BackgroundSize;
         sprite.SortingOrder = SortingOrders.Background;
     }
 }

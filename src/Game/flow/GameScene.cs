@@ -38,6 +38,10 @@ public static class GameScene
         ContentTemplates.Register(runtime);
         TileTemplates.Register(runtime);
         UiTemplates.Register(runtime);
+        // The pictures and their largest sizes, so a drawing host rasterizes them before the first frame.
+        ContentTemplates.DeclareArt(runtime.SpriteCatalog);
+        TileTemplates.DeclareArt(runtime.SpriteCatalog);
+        UiTemplates.DeclareArt(runtime.SpriteCatalog);
 
         var camera = CreateCamera(scene);
         scene.CreateObject(nameof(GameSetting)).AddComponent<GameSetting>();

@@ -25,6 +25,18 @@ public static class TileTemplates
         }
     }
 
+    /// <summary>Declares each level's picture at the tile's diameter, the size the tiles are drawn at.</summary>
+    public static void DeclareArt(SpriteCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            catalog.Declare(GameArt.Animal(level), TileSize(level), DrawSpace.World);
+        }
+    }
+
+    private static Vector2 TileSize(int level) => new(TileSizes.DiameterMetres(level));
+
     private static void Build(SceneObject root, int level, int layer)
     {
         var radius = TileSizes.RadiusMetres[level];
@@ -42,7 +54,7 @@ public static class TileTemplates
 
         var sprite = root.AddComponent<SpriteRenderer>();
         sprite.Sprite = GameArt.Animal(level);
-        sprite.Size = new Vector2(radius * 2f);
+        sprite.Size = TileSize(level);
         sprite.SortingOrder = SortingOrders.Tiles;
 
         root.AddComponent<TileBase>().m_Level = level;

@@ -9,6 +9,9 @@ public static class UiBuilder
     public static readonly Color TextDark = Color.FromHex("#5b3a24");
     public static readonly Color TextLight = Color.FromHex("#fffaf0");
 
+    /// <summary>A button's icon is this share of the button's shorter side.</summary>
+    private const float IconShare = 0.6f;
+
     /// <summary>An empty rectangle anchored at <paramref name="anchor"/> of its parent.</summary>
     public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -55,9 +58,8 @@ public static class UiBuilder
         var centre = new Vector2(0.5f, 0.5f);
         if (icon is not null)
         {
-            var iconSide = MathF.Min(size.X, size.Y) * 0.6f;
             var iconX = caption is null ? 0f : -size.X * 0.5f + size.Y * 0.55f;
-            Image(image.Transform, "Icon", icon, centre, new Vector2(iconX, 4f), new Vector2(iconSide, iconSide)).RaycastTarget = false;
+            Image(image.Transform, "Icon", icon, centre, new Vector2(iconX, 4f), IconSize(size)).RaycastTarget = false;
         }
         if (caption is not null)
         {
@@ -66,6 +68,9 @@ public static class UiBuilder
         }
         return button;
     }
+
+    /// <summary>The square an icon takes on a button of <paramref name="buttonSize"/>, in reference pixels.</summary>
+    public static Vector2 IconSize(Vector2 buttonSize) => new(MathF.Min(buttonSize.X, buttonSize.Y) * IconShare);
 
     /// <summary>Gives a button the plain click sound when its action lives in its panel.</summary>
     public static Button WithClickSound(this Button button)

@@ -20,6 +20,13 @@ public static class UiTemplates
     private static readonly Vector2 WideButton = new(620f, 180f);
     private static readonly Vector2 RoundButton = new(150f, 150f);
     private static readonly Vector2 CardSize = new(880f, 1000f);
+    private static readonly Vector2 HeaderSize = new(640f, 170f);
+    private static readonly Vector2 ToastSize = new(760f, 150f);
+    private static readonly Vector2 LogoSize = new(820f, 600f);
+    private static readonly Vector2 PillSize = new(420f, 150f);
+    private static readonly Vector2 NextFrameSize = new(190f, 190f);
+    private static readonly Vector2 NextAnimalSize = new(120f, 120f);
+    private static readonly Vector2 NewRecordSize = new(200f, 200f);
     private static readonly Color Dim = new(0.16f, 0.1f, 0.06f, 0.55f);
 
     public static void Register(Runtime runtime)
@@ -29,6 +36,36 @@ public static class UiTemplates
         runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIPause), BuildPause);
         runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIFail), BuildFail);
         runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIWin), BuildWin);
+    }
+
+    /// <summary>
+    /// Declares every picture the canvas and the panel templates show, at the largest size any of them uses, so the
+    /// host has them ready before a panel first opens. Keep it in step with the builders below.
+    /// </summary>
+    public static void DeclareArt(SpriteCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        Declare(catalog, GameArt.Toast, ToastSize);
+        Declare(catalog, GameArt.Panel, CardSize);
+        Declare(catalog, GameArt.PanelHeader, HeaderSize);
+        Declare(catalog, GameArt.Logo, LogoSize);
+        Declare(catalog, GameArt.ButtonGreen, WideButton);
+        Declare(catalog, GameArt.ButtonBlue, WideButton);
+        Declare(catalog, GameArt.ButtonOrange, WideButton);
+        Declare(catalog, GameArt.ButtonRoundOrange, RoundButton);
+        Declare(catalog, GameArt.IconPlay, UiBuilder.IconSize(WideButton));
+        Declare(catalog, GameArt.IconRestart, UiBuilder.IconSize(WideButton));
+        Declare(catalog, GameArt.IconHome, UiBuilder.IconSize(WideButton));
+        Declare(catalog, GameArt.IconSkip, UiBuilder.IconSize(WideButton));
+        Declare(catalog, GameArt.IconPause, UiBuilder.IconSize(RoundButton));
+        Declare(catalog, GameArt.LabelPill, PillSize);
+        Declare(catalog, GameArt.NextFrame, NextFrameSize);
+        Declare(catalog, GameArt.IconNewRecord, NewRecordSize);
+        // The preview can show any level.
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            Declare(catalog, GameArt.AnimalName(level), NextAnimalSize);
+        }
     }
 
     /// <summary>The canvas, the mask behind the panels, the panel root and the toast, with the panel manager on the canvas.</summary>
@@ -48,7 +85,7 @@ public static class UiTemplates
 
         var toastObject = UiBuilder.Stretch(canvasObject.Transform, "Toast").GameObject;
         toastObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        var toastRoot = UiBuilder.Image(toastObject.Transform, "Root", GameArt.Toast, Top, new Vector2(0f, -380f), new Vector2(760f, 150f));
+        var toastRoot = UiBuilder.Image(toastObject.Transform, "Root", GameArt.Toast, Top, new Vector2(0f, -380f), ToastSize);
         toastRoot.RaycastTarget = false;
         var toastText = UiBuilder.Label(toastRoot.Transform, "Message", "", 56f, UiBuilder.TextLight, Centre, Vector2.Zero, new Vector2(720f, 120f));
         var popup = toastObject.AddComponent<Popup>();
@@ -63,6 +100,9 @@ public static class UiTemplates
         canvasObject.SetActive(true);
         return manager;
     }
+
+    private static void Declare(SpriteCatalog catalog, string art, Vector2 size) =>
+        catalog.Declare(GameArt.Get(art), size, DrawSpace.Screen);
 
     private static RectTransform PanelRoot(SceneObject root)
     {
@@ -79,7 +119,7 @@ public static class UiTemplates
         var dim = root.AddComponent<Image>();
         dim.Color = Dim;
         var card = UiBuilder.Image(rect.Transform, "Content", GameArt.Panel, Centre, Vector2.Zero, CardSize);
-        UiBuilder.Image(card.Transform, "Header", GameArt.PanelHeader, Top, new Vector2(0f, -20f), new Vector2(640f, 170f)).RaycastTarget = false;
+        UiBuilder.Image(card.Transform, "Header", GameArt.PanelHeader, Top, new Vector2(0f, -20f), HeaderSize).RaycastTarget = false;
         UiBuilder.Label(card.Transform, "Title", title, 64f, UiBuilder.TextLight, Top, new Vector2(0f, -8f), new Vector2(560f, 100f));
         return card.RectTransform;
     }
@@ -87,7 +127,7 @@ public static class UiTemplates
     private static void BuildMain(SceneObject root)
     {
         var rect = PanelRoot(root);
-        UiBuilder.Image(rect.Transform, "Logo", GameArt.Logo, Top, new Vector2(0f, -560f), new Vector2(820f, 600f)).RaycastTarget = false;
+        UiBuilder.Image(rect.Transform, "Logo", GameArt.Logo, Top, new Vector2(0f, -560f), LogoSize).RaycastTarget = false;
         var play = UiBuilder.Button(rect.Transform, "PlayButton", GameArt.ButtonGreen, Bottom, new Vector2(0f, 680f), WideButton, "Play", GameArt.IconPlay, 84f);
         play.GameObject.AddComponent<LevelEntrance>();
         root.AddComponent<UIMain>();
@@ -99,12 +139,12 @@ public static class UiTemplates
         var bar = UiBuilder.Rect(rect.Transform, "TopBar", Top, new Vector2(0f, -150f), new Vector2(1080f, 240f));
         var pause = UiBuilder.Button(bar.Transform, "PauseButton", GameArt.ButtonRoundOrange, new Vector2(0f, 0.5f), new Vector2(120f, 0f), RoundButton, icon: GameArt.IconPause);
         pause.GameObject.AddComponent<PauseButton>();
-        var scorePill = UiBuilder.Image(bar.Transform, "ScorePill", GameArt.LabelPill, Centre, Vector2.Zero, new Vector2(420f, 150f));
+        var scorePill = UiBuilder.Image(bar.Transform, "ScorePill", GameArt.LabelPill, Centre, Vector2.Zero, PillSize);
         scorePill.RaycastTarget = false;
         var score = UiBuilder.Label(scorePill.Transform, "Score", "0", 88f, UiBuilder.TextDark, Centre, new Vector2(0f, 4f), new Vector2(400f, 130f));
-        var nextFrame = UiBuilder.Image(bar.Transform, "NextFrame", GameArt.NextFrame, new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(190f, 190f));
+        var nextFrame = UiBuilder.Image(bar.Transform, "NextFrame", GameArt.NextFrame, new Vector2(1f, 0.5f), new Vector2(-130f, 0f), NextFrameSize);
         nextFrame.RaycastTarget = false;
-        var next = UiBuilder.Image(nextFrame.Transform, "NextAnimal", GameArt.AnimalName(0), Centre, new Vector2(0f, -6f), new Vector2(120f, 120f));
+        var next = UiBuilder.Image(nextFrame.Transform, "NextAnimal", GameArt.AnimalName(0), Centre, new Vector2(0f, -6f), NextAnimalSize);
         next.RaycastTarget = false;
         UiBuilder.Label(nextFrame.Transform, "NextLabel", "Next", 40f, UiBuilder.TextDark, Bottom, new Vector2(0f, -26f), new Vector2(190f, 50f));
 
@@ -130,7 +170,7 @@ public static class UiTemplates
         var card = Card(root, "Game Over");
         UiBuilder.Label(card.Transform, "ScoreCaption", "Score", 60f, UiBuilder.TextDark, Centre, new Vector2(0f, 230f), new Vector2(600f, 90f));
         var score = UiBuilder.Label(card.Transform, "Score", "0", 140f, UiBuilder.TextDark, Centre, new Vector2(0f, 110f), new Vector2(700f, 160f));
-        var record = UiBuilder.Image(card.Transform, "NewRecord", GameArt.IconNewRecord, Centre, new Vector2(270f, 200f), new Vector2(200f, 200f));
+        var record = UiBuilder.Image(card.Transform, "NewRecord", GameArt.IconNewRecord, Centre, new Vector2(270f, 200f), NewRecordSize);
         record.RaycastTarget = false;
         var restart = UiBuilder.Button(card.Transform, "RestartButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -110f), WideButton, "Play again", GameArt.IconRestart).WithClickSound();
         var home = UiBuilder.Button(card.Transform, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(0f, -320f), WideButton, "Home", GameArt.IconHome).WithClickSound();

@@ -1,0 +1,33 @@
+namespace Engine.Desktop;
+
+/// <summary>
+/// What the desktop host's drawing cost, for benchmarks; the host keeps these figures but never prints them.
+/// A batch is a run of consecutive draws from one texture, which the sprite batch sends to the GPU in one go.
+/// </summary>
+public sealed class DrawStatistics
+{
+    internal readonly List<PixelSize> pageSizes = new();
+
+    /// <summary>Batches in the last frame drawn: the first draw and every draw whose texture differs from the previous one's.</summary>
+    public int BatchesLastFrame { get; internal set; }
+
+    /// <summary>Wall-clock milliseconds the last rasterization of the declared sprites took (atlas pages and separate pictures).</summary>
+    public double WarmUpMilliseconds { get; internal set; }
+
+    /// <summary>How many times the declared sprites were rasterized: once at start-up and once per change of scale.</summary>
+    public int WarmUps { get; internal set; }
+
+    /// <summary>Sizes of the atlas pages of the last rasterization.</summary>
+    public IReadOnlyList<PixelSize> PageSizes => pageSizes;
+
+    /// <summary>Declared pictures kept out of the atlas as textures of their own (those filling most of the view).</summary>
+    public int SeparateTextures { get; internal set; }
+
+    /// <summary>Sprites rasterized on first sight because none of the prepared pictures was large enough, since start-up.</summary>
+    public int LateRasterizations { get; internal set; }
+
+    /// <summary>Wall-clock milliseconds spent on those, in all and in the longest one.</summary>
+    public double LateRasterizeMilliseconds { get; internal set; }
+
+    public double LongestLateRasterizeMilliseconds { get; internal set; }
+}
