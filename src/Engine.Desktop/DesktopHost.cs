@@ -150,10 +150,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         var whole = GraphicsDevice.Viewport;
         GraphicsDevice.Viewport = new Viewport(view);
         var camera = runtime.MainCamera;
-        GraphicsDevice.Clear(ToXna(camera?.BackgroundColor ?? Color.Black));
         // Catches sprites declared after loading and a camera that changed its size; does nothing otherwise.
         draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
         draw.Begin(camera, view.Width, view.Height);
+        // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
+        var viewRect = System.Numerics.Matrix3x2.CreateScale(view.Width, view.Height)
+            * System.Numerics.Matrix3x2.CreateTranslation(view.Width * 0.5f, view.Height * 0.5f);
+        draw.FillRect(viewRect, camera?.BackgroundColor ?? Color.Black, DrawSpace.Screen);
         runtime.Renderers.DrawAll(draw);
         draw.End();
         GraphicsDevice.Viewport = whole;
@@ -222,5 +225,4 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 
     private NVector2 ToView(float x, float y) => new(x - view.X, y - view.Y);
 
-    private static XColor ToXna(Color c) => new(c.R, c.G, c.B, c.A);
 }
