@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using MyGame;
+using Pawpile.Benchmarks;
 
 namespace GameBench;
 
@@ -17,10 +18,6 @@ internal static class BoardBench
 {
     public const int MeasuredFrames = 600;
 
-    // A row's levels are column mod 2, plus 2 on every other row.
-    private const int LevelsPerRow = 2;
-    private const float GapMetres = 0.05f;
-    private const float DropClearanceMetres = 0.3f;
     private const int FramesPerRow = 20;
     private const int MaxSettleFrames = 600;
     private const int MaxTopUps = 20;
@@ -50,7 +47,7 @@ internal static class BoardBench
         {
             while (BoardTiles(world) < tiles)
             {
-                DropRow(world, landed, row++, tiles - BoardTiles(world));
+                BoardRows.DropRow(row++, tiles - BoardTiles(world), landed, bottomsAtClearance: false);
                 world.Host.RunFrames(FramesPerRow);
             }
             var settleFrames = Settle(world);
@@ -88,7 +85,7 @@ internal static class BoardBench
 
         world.Game.GetLandedTiles(landed);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {BoardTiles(world)} tiles on the board ({LevelCounts(world)}), pile top y={PileTop(landed):F2} m, "
+            $"  {BoardTiles(world)} tiles on the board ({LevelCounts(world)}), pile top y={BoardRows.PileTop(landed):F2} m, "
             + $"overflow line y={LineY(world):F2} m{(raiseMetres > 0f ? string.Create(CultureInfo.InvariantCulture, $" (raised {raiseMetres:F1} m with the spawn point and the walls, so the pile fits)") : "")}, "
             + $"{AwakeTiles(landed)} tiles awake at the end, {world.Runtime.Physics.BodyCount} bodies, {counter.Merges - settledMerges} merges while measured, "
             + $"state {world.Fsm.CurrentState?.GetType().Name}"));
@@ -100,34 +97,6 @@ internal static class BoardBench
     {
         var waiting = world.Play.CurrentTile is { } tile && tile.GameObject.ActiveSelf ? 1 : 0;
         return world.CountOnBoard() - waiting;
-    }
-
-    private static void DropRow(BenchWorld world, List<TileBase> landed, int row, int wanted)
-    {
-        world.Game.GetLandedTiles(landed);
-        var y = MathF.Max(PileTop(landed), BoardLayout.FloorTopY) + DropClearanceMetres;
-        Span<int> levels = stackalloc int[16];
-        var count = 0;
-        var width = 0f;
-        for (var column = 0; count < wanted && count < levels.Length; column++)
-        {
-            var level = column % LevelsPerRow + LevelsPerRow * (row % 2);
-            var diameter = TileSizes.DiameterMetres(level) + GapMetres;
-            if (width + diameter > BoardLayout.ContainerInnerWidth)
-            {
-                break;
-            }
-            levels[count++] = level;
-            width += diameter;
-        }
-        var x = -width / 2f;
-        for (var i = 0; i < count; i++)
-        {
-            var diameter = TileSizes.DiameterMetres(levels[i]) + GapMetres;
-            var tile = world.Pool.Acquire(levels[i], new Vector3(x + diameter / 2f, y, 0f), 0f, BodyKind.Dynamic);
-            tile.SetTag(GameConst.TagDropped);
-            x += diameter;
-        }
     }
 
     /// <summary>Runs frames until no tile is awake or the limit is reached; returns the frames run.</summary>
@@ -157,17 +126,6 @@ internal static class BoardBench
             }
         }
         return awake;
-    }
-
-    private static float PileTop(List<TileBase> tiles)
-    {
-        var top = float.NegativeInfinity;
-        for (var i = 0; i < tiles.Count; i++)
-        {
-            var radius = TileSizes.RadiusMetres[tiles[i].MatchType];
-            top = MathF.Max(top, tiles[i].Transform.Position.Y + radius);
-        }
-        return top;
     }
 
     private static string LevelCounts(BenchWorld world)

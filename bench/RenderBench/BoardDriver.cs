@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using MyGame;
+using Pawpile.Benchmarks;
 
 namespace RenderBench;
 
@@ -17,10 +18,6 @@ internal sealed class BoardDriver
     private const int StartFrame = 2;
     private const int FirstRowFrame = 60;
     private const int FramesPerRow = 20;
-    private const int LevelsPerRow = 2;
-    private const float GapMetres = 0.05f;
-    private const float DropClearanceMetres = 0.3f;
-    private const int MaxTilesPerRow = 16;
 
     private static readonly PointerSample Idle = new(new Vector2(-1f, -1f), false);
 
@@ -44,7 +41,7 @@ internal sealed class BoardDriver
         }
         if (frame >= FirstRowFrame && (frame - FirstRowFrame) % FramesPerRow == 0 && BoardTiles < TargetTiles)
         {
-            DropRow(TargetTiles - BoardTiles);
+            BoardRows.DropRow(row++, TargetTiles - BoardTiles, landed, bottomsAtClearance: true);
         }
         return Idle;
     }
@@ -60,40 +57,5 @@ internal sealed class BoardDriver
         var play = FsmManager.Instance.GetState<PlayState>();
         var waiting = play?.CurrentTile is { } tile && tile.GameObject.ActiveSelf ? 1 : 0;
         return count - waiting;
-    }
-
-    private void DropRow(int wanted)
-    {
-        GameManager.Instance.GetLandedTiles(landed);
-        var top = BoardLayout.FloorTopY;
-        for (var i = 0; i < landed.Count; i++)
-        {
-            var tile = landed[i];
-            top = MathF.Max(top, tile.Transform.Position.Y + TileSizes.RadiusMetres[tile.m_Level]);
-        }
-        var y = top + DropClearanceMetres;
-        Span<int> levels = stackalloc int[MaxTilesPerRow];
-        var count = 0;
-        var width = 0f;
-        for (var column = 0; count < wanted && count < levels.Length; column++)
-        {
-            var level = column % LevelsPerRow + LevelsPerRow * (row % 2);
-            var diameter = TileSizes.DiameterMetres(level) + GapMetres;
-            if (width + diameter > BoardLayout.ContainerInnerWidth)
-            {
-                break;
-            }
-            levels[count++] = level;
-            width += diameter;
-        }
-        var x = -width / 2f;
-        for (var i = 0; i < count; i++)
-        {
-            var diameter = TileSizes.DiameterMetres(levels[i]) + GapMetres;
-            var tile = ObjectPoolManager.Instance.Acquire(levels[i], new Vector3(x + diameter / 2f, y + TileSizes.RadiusMetres[levels[i]], 0f), 0f, BodyKind.Dynamic);
-            tile.SetTag(GameConst.TagDropped);
-            x += diameter;
-        }
-        row++;
     }
 }
