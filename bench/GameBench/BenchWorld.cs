@@ -14,17 +14,17 @@ internal sealed class BenchWorld : IDisposable
     public const int ScreenHeight = 1920;
     public const int RefreshRateHz = 60;
 
-    public BenchWorld(ulong seed)
+    /// <param name="pointer">Where the pointer comes from, such as the bot; null for a script driven by the host's calls.</param>
+    public BenchWorld(ulong seed, IPointerSource? pointer = null)
     {
-        PlayerData.ResetForTests();
-        Attribution.Install(new SilentAttributionService());
-        Host = new HeadlessHost(new RuntimeOptions
+        var options = new RuntimeOptions
         {
             Seed = seed,
             Window = new FixedWindow(ScreenWidth, ScreenHeight, RefreshRateHz),
-            PreferenceStore = new MemoryPreferenceStore(),
-        });
-        GameScene.Load(Host.Runtime);
+            ExpectedBodies = GameScene.ExpectedBodies,
+            ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
+        };
+        Host = new HeadlessHost(options, GameScene.Load, pointer);
         Host.Step();
     }
 

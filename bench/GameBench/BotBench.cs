@@ -19,15 +19,14 @@ internal static class BotBench
 
     public static void Run(TextWriter output, ulong seed)
     {
-        using var world = new BenchWorld(seed);
         var bot = new AutoPlayer(int.MaxValue, seed ^ BotSeedSalt, TextWriter.Null);
+        using var world = new BenchWorld(seed, bot);
         var counter = new MergeCounter();
         world.Game.OnScoreUpdate += counter.OnScoreUpdate;
         world.StartGame();
         var host = world.Host;
         for (var frame = 0; frame < WarmUpFrames; frame++)
         {
-            bot.Drive(host);
             host.Step();
         }
 
@@ -48,7 +47,6 @@ internal static class BotBench
         var mergedLastFrame = false;
         for (var frame = 0; frame < MeasuredFrames; frame++)
         {
-            bot.Drive(host);
             var mergesBeforeFrame = counter.Merges;
             var madeBefore = world.CountMade();
             var stateBefore = world.Fsm.CurrentState;

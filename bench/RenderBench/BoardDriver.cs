@@ -6,12 +6,12 @@ using Pawpile.Benchmarks;
 namespace RenderBench;
 
 /// <summary>
-/// Drives the real scene from the host's per-frame pointer hook: leaves the main menu for a game, then drops rows
+/// Drives the real scene as the host's pointer source, asked once a frame: leaves the main menu for a game, then drops rows
 /// of tiles just above the pile until the board holds <see cref="TargetTiles"/>, and lets it settle. Within a row
 /// the levels alternate and the rows alternate between levels 0 and 1 and levels 2 and 3, so few tiles merge and
 /// the board shows several pictures side by side. It never presses the pointer.
 /// </summary>
-internal sealed class BoardDriver
+internal sealed class BoardDriver : IPointerSource
 {
     public const int TargetTiles = 40;
 
@@ -28,7 +28,7 @@ internal sealed class BoardDriver
     /// <summary>Tiles on the board after the last frame, not counting the one waiting to be dropped.</summary>
     public int BoardTiles { get; private set; }
 
-    public PointerSample? NextSample(Runtime runtime)
+    public PointerSample Read(Runtime runtime)
     {
         frame++;
         if (frame == StartFrame)

@@ -32,24 +32,21 @@ internal static class Program
         {
             SvgRasterizer.Rasterize(TinyPicture, 4, 4, "warm-up");
         }
-        Attribution.Install(new SilentAttributionService());
         var driver = new BoardDriver();
         var loadMilliseconds = 0.0;
-        using var host = new DesktopHost(new DesktopHostOptions
+        var options = new RuntimeOptions
         {
-            Title = "RenderBench",
-            ViewWidth = width,
-            ViewHeight = height,
+            ProductName = "RenderBench",
             FrameLimit = Frames,
-            PreferenceStore = new MemoryPreferenceStore(),
-            LoadScene = runtime =>
-            {
-                var start = Stopwatch.GetTimestamp();
-                GameScene.Load(runtime);
-                loadMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            },
-            PointerOverride = driver.NextSample,
-        });
+            ExpectedBodies = GameScene.ExpectedBodies,
+            ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
+        };
+        using var host = new DesktopHost(options, runtime =>
+        {
+            var start = Stopwatch.GetTimestamp();
+            GameScene.Load(runtime);
+            loadMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }, driver, new DesktopWindowOptions { ViewWidth = width, ViewHeight = height });
         var wall = Stopwatch.StartNew();
         host.Run();
         var stats = host.Statistics!;

@@ -142,7 +142,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
             {
                 return;
             }
-            at = camera.WorldToScreenPoint(new System.Numerics.Vector3(anchor, 0f));
+            at = camera.WorldToViewPoint(new System.Numerics.Vector3(anchor, 0f));
             pixels = size / camera.UnitsPerPixel;
         }
         if (pixels < 1f)
@@ -221,7 +221,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
                 return false;
             }
             var pixelsPerUnit = 1f / camera.UnitsPerPixel;
-            centre = camera.WorldToScreenPoint(new System.Numerics.Vector3(origin, 0f));
+            centre = camera.WorldToViewPoint(new System.Numerics.Vector3(origin, 0f));
             size = new NVector2(axisX.Length(), axisY.Length()) * pixelsPerUnit;
             // The world's y axis points up and the screen's down, so angles turn the other way.
             rotation = -MathF.Atan2(axisX.Y, axisX.X);

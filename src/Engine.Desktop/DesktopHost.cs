@@ -10,28 +10,40 @@ namespace Engine.Desktop;
 /// <summary>
 /// Runs the frame loop in a MonoGame window. The game's view keeps its portrait aspect inside a resizable
 /// window (black bars fill the rest); the view's pixel size is what the game sees as its screen. One MonoGame
-/// update is one frame of the loop, at the rate the game asks for; drawing follows each update.
+/// update is one frame of the loop, at the rate the game asks for; drawing follows each update. It takes the same
+/// options, scene loader and kind of pointer source as the headless host; it puts itself in as the window and a
+/// gamepad as the vibrator, and without a pointer source of its own the mouse (or a touch) is the pointer.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 {
-    private readonly DesktopHostOptions options;
+    private readonly RuntimeOptions options;
+    private readonly Action<Runtime> loadScene;
+    private readonly DesktopWindowOptions windowOptions;
     private readonly GraphicsDeviceManager graphics;
     private readonly DesktopVibrator vibrator = new();
+    private readonly WindowPointer windowPointer = new();
+    private readonly IPointerSource pointer;
     private readonly float aspect;
-    private Runtime? runtime;
+    private SdlMouseButtons? mouseButtons;
+    private GameLoop? loop;
     private DesktopDrawContext? draw;
     private Rectangle view;
-    private int framesRun;
     private bool sizeChanged;
 
-    public DesktopHost(DesktopHostOptions options)
+    /// <param name="pointer">Where the pointer comes from, such as a bot; null for the mouse and touch of this window.</param>
+    public DesktopHost(RuntimeOptions options, Action<Runtime> loadScene, IPointerSource? pointer = null, DesktopWindowOptions? window = null)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(loadScene);
         this.options = options;
-        aspect = options.ViewWidth / (float)options.ViewHeight;
+        this.loadScene = loadScene;
+        this.pointer = pointer ?? windowPointer;
+        windowOptions = window ?? new DesktopWindowOptions();
+        aspect = windowOptions.ViewWidth / (float)windowOptions.ViewHeight;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.ViewWidth,
-            PreferredBackBufferHeight = options.ViewHeight,
+            PreferredBackBufferWidth = windowOptions.ViewWidth,
+            PreferredBackBufferHeight = windowOptions.ViewHeight,
             PreferMultiSampling = false,
             SynchronizeWithVerticalRetrace = false,
         };
@@ -39,15 +51,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         IsFixedTimeStep = true;
         // An unfocused window would otherwise sleep between frames and stall the game.
         InactiveSleepTime = TimeSpan.Zero;
-        Window.Title = options.Title;
+        Window.Title = options.ProductName;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => sizeChanged = true;
-        Activated += (_, _) => runtime?.NotifyFocus(true);
-        Deactivated += (_, _) => runtime?.NotifyFocus(false);
+        Activated += (_, _) => loop?.Runtime.NotifyFocus(true);
+        Deactivated += (_, _) => loop?.Runtime.NotifyFocus(false);
     }
 
-    /// <summary>The running game's loop, once the window is up.</summary>
-    public Runtime? Runtime => runtime;
+    /// <summary>The running game, once the window is up.</summary>
+    public Runtime? Runtime => loop?.Runtime;
 
     /// <summary>Drawing costs for benchmarks; null until the window is up.</summary>
     public DrawStatistics? Statistics => draw?.Statistics;
@@ -69,28 +81,22 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         RefreshRateHz = DisplayInfo.RefreshRateHz();
         SetTargetFrameRate(RefreshRateHz);
         UpdateView();
-        var fontPath = FontLocator.Locate(options.FontPath);
+        var fontPath = FontLocator.Locate(windowOptions.FontPath);
         draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
-        runtime = new Runtime(new RuntimeOptions
-        {
-            Seed = options.Seed,
-            Window = this,
-            Browser = new SystemBrowser(),
-            Vibrator = vibrator,
-            PreferenceStore = options.PreferenceStore,
-            Audio = options.Audio ?? new SilentAudioOutput(),
-        });
-        options.LoadScene(runtime);
+        mouseButtons = SdlMouseButtons.TryAttach(windowPointer);
+        loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer);
+        var runtime = loop.Runtime;
         // Every picture the scene declared is rasterized now, before the first frame, not when it first shows up.
         draw.PrepareSprites(runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
     }
 
     protected override void Update(GameTime gameTime)
     {
-        if (runtime is null)
+        if (loop is null)
         {
             return;
         }
+        var runtime = loop.Runtime;
         if (sizeChanged)
         {
             sizeChanged = false;
@@ -103,15 +109,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
                 draw?.PrepareSprites(runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
             }
         }
-        FeedPointer(runtime);
-        var seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
-        runtime.RunFrame(seconds);
-        vibrator.Update(seconds, runtime.MainCamera);
-        framesRun++;
-        if (options.FrameLimit > 0 && framesRun >= options.FrameLimit)
-        {
-            Exit();
-        }
+        ReadMouse();
+        loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
     }
 
@@ -124,11 +123,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (options.ScreenshotPath is not null && runtime is not null && draw is not null)
+        if (windowOptions.ScreenshotPath is not null && loop is not null && draw is not null)
         {
-            SaveScreenshot(options.ScreenshotPath);
+            SaveScreenshot(windowOptions.ScreenshotPath);
         }
-        runtime?.Dispose();
+        mouseButtons?.Dispose();
+        mouseButtons = null;
+        loop?.Dispose();
         base.OnExiting(sender, args);
     }
 
@@ -143,10 +144,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 
     private void DrawView()
     {
-        if (runtime is null || draw is null)
+        if (loop is null || draw is null)
         {
             return;
         }
+        var runtime = loop.Runtime;
         var whole = GraphicsDevice.Viewport;
         GraphicsDevice.Viewport = new Viewport(view);
         var camera = runtime.MainCamera;
@@ -180,7 +182,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+            loop?.Runtime.Log.Error($"Could not save the screenshot to {path}: {e.Message}");
         }
     }
 
@@ -203,26 +205,21 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         view = new Rectangle((width - viewWidth) / 2, (height - viewHeight) / 2, viewWidth, viewHeight);
     }
 
-    private void FeedPointer(Runtime game)
+    /// <summary>This frame's poll of the touch or mouse, for the window's own pointer.</summary>
+    private void ReadMouse()
     {
-        if (options.PointerOverride?.Invoke(game) is { } sample)
-        {
-            game.Feed(sample.Position, sample.Held);
-            return;
-        }
+        var viewTopLeft = new NVector2(view.X, view.Y);
         var touches = TouchPanel.GetState();
         if (touches.Count > 0)
         {
             var touch = touches[0];
             var held = touch.State is TouchLocationState.Pressed or TouchLocationState.Moved;
-            game.Feed(ToView(touch.Position.X, touch.Position.Y), held);
+            windowPointer.SetReading(new NVector2(touch.Position.X, touch.Position.Y), held, viewTopLeft);
             return;
         }
         var mouse = Mouse.GetState();
         var pressed = IsActive && mouse.LeftButton == ButtonState.Pressed;
-        game.Feed(ToView(mouse.X, mouse.Y), pressed);
+        windowPointer.SetReading(new NVector2(mouse.X, mouse.Y), pressed, viewTopLeft);
     }
-
-    private NVector2 ToView(float x, float y) => new(x - view.X, y - view.Y);
 
 }

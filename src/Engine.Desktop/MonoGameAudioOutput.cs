@@ -15,11 +15,14 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     private readonly Dictionary<AudioClip, SoundEffect> effects = new(ReferenceEqualityComparer.Instance);
     private readonly List<MonoGameAudioVoice> voices = new();
     private readonly SilentAudioOutput silent = new();
+    private readonly Logger log;
     private bool available;
     private bool playFailureReported;
 
-    public MonoGameAudioOutput()
+    public MonoGameAudioOutput(Logger log)
     {
+        ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
         try
         {
             SoundEffect.Initialize();
@@ -27,7 +30,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         }
         catch (Exception e) when (IsDeviceFailure(e))
         {
-            Log.Warning($"No sound device could be opened ({e.Message.Trim()}); the game plays without sound.");
+            log.Warning($"No sound device could be opened ({e.Message.Trim()}); the game plays without sound.");
         }
     }
 
@@ -82,7 +85,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
             return;
         }
         playFailureReported = true;
-        Log.Warning($"A sound was dropped: {reason}.");
+        log.Warning($"A sound was dropped: {reason}.");
     }
 
     private SoundEffect? EffectFor(AudioClip clip)
@@ -103,7 +106,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         catch (Exception e) when (IsDeviceFailure(e))
         {
             available = false;
-            Log.Warning($"The sound device stopped working ({e.Message.Trim()}); the game plays without sound.");
+            log.Warning($"The sound device stopped working ({e.Message.Trim()}); the game plays without sound.");
             return null;
         }
         effects.Add(clip, effect);

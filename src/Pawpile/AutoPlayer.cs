@@ -11,7 +11,7 @@ namespace Pawpile;
 /// until it has finished the games it was asked for, then asks the game to quit. Its choices come from its own
 /// seeded random source, so a seed replays the same games.
 /// </summary>
-internal sealed class AutoPlayer
+internal sealed class AutoPlayer : IPointerSource
 {
     /// <summary>Frames the bot holds the press while it drags, so the drag is visible in the window.</summary>
     private const int DragFrames = 6;
@@ -57,23 +57,8 @@ internal sealed class AutoPlayer
     /// <summary>Drops over all games so far.</summary>
     public int TotalDrops { get; private set; }
 
-    /// <summary>Sets the headless host's pointer for its next frame.</summary>
-    public void Drive(HeadlessHost host)
-    {
-        var sample = NextSample(host.Runtime);
-        host.MovePointer(sample.Position);
-        if (sample.Held)
-        {
-            host.Press(sample.Position);
-        }
-        else
-        {
-            host.Release();
-        }
-    }
-
     /// <summary>The pointer for the coming frame.</summary>
-    public PointerSample NextSample(Runtime runtime)
+    public PointerSample Read(Runtime runtime)
     {
         if (!subscribed && GameManager.HasLiveInstance)
         {

@@ -7,6 +7,9 @@ namespace Pawpile;
 /// <summary>Entry point: reads the command line, opens the saved data and runs the game in the chosen host.</summary>
 internal static class Program
 {
+    /// <summary>Names the window and the per-user data folder.</summary>
+    public const string ProductName = "Pawpile";
+
     private const int ExitOk = 0;
     private const int ExitFailure = 1;
     private const int ExitUsage = 2;
@@ -29,9 +32,11 @@ internal static class Program
             return WriteContactSheet(options.ContactSheetPath);
         }
 
+        var log = new Logger(Console.Error);
+        GameConfig config;
         try
         {
-            GameConfig.Current = GameConfig.Load(GameConfig.DefaultPath);
+            config = GameConfig.Load(GameConfig.DefaultPath);
         }
         catch (GameConfigException e)
         {
@@ -43,9 +48,9 @@ internal static class Program
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            dataDir = DataFolder.Resolve(options.DataDir, ProductName);
             Directory.CreateDirectory(dataDir);
-            store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
+            store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -53,10 +58,21 @@ internal static class Program
             return ExitFailure;
         }
 
-        using var analytics = new JsonLinesAttributionService(dataDir);
-        Attribution.Install(analytics);
+        using var analytics = new JsonLinesAttributionService(dataDir, log);
         var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, Console.Out) : null;
-        var exitCode = options.Headless ? RunHeadless(options, store, bot) : RunWindow(options, store, bot);
+        var runtimeOptions = new RuntimeOptions
+        {
+            Seed = options.Seed,
+            ProductName = ProductName,
+            PreferenceStore = store,
+            Browser = new SystemBrowser(log),
+            Log = log,
+            Services = new ServiceRegistry().Add(config).Add(new Attribution(analytics, log)),
+            FrameLimit = options.FrameLimit,
+            ExpectedBodies = GameScene.ExpectedBodies,
+            ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
+        };
+        var exitCode = options.Headless ? RunHeadless(runtimeOptions, bot) : RunWindow(runtimeOptions, options, bot);
         bot?.Report();
         return exitCode;
     }
@@ -75,20 +91,14 @@ internal static class Program
         }
     }
 
-    private static int RunHeadless(CommandLineOptions options, IPreferenceStore store, AutoPlayer? bot)
+    private static int RunHeadless(RuntimeOptions runtimeOptions, AutoPlayer? bot)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = options.Seed, PreferenceStore = store });
-        GameScene.Load(host.Runtime);
-        var limit = options.FrameLimit > 0 ? options.FrameLimit : int.MaxValue;
-        while (!host.QuitRequested && host.FramesRun < limit)
-        {
-            bot?.Drive(host);
-            host.Step();
-        }
+        using var host = new HeadlessHost(runtimeOptions, GameScene.Load, bot);
+        host.RunToEnd();
         return ExitOk;
     }
 
-    private static int RunWindow(CommandLineOptions options, IPreferenceStore store, AutoPlayer? bot)
+    private static int RunWindow(RuntimeOptions runtimeOptions, CommandLineOptions options, AutoPlayer? bot)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -98,19 +108,10 @@ internal static class Program
         }
         try
         {
-            using var host = new DesktopHost(new DesktopHostOptions
-            {
-                Title = "Pawpile",
-                FrameLimit = options.FrameLimit,
-                ScreenshotPath = options.ScreenshotPath,
-                FontPath = options.FontPath,
-                Seed = options.Seed,
-                PreferenceStore = store,
-                // Made before the window, as MonoGame advises, so a missing sound card is found and reported first.
-                Audio = new MonoGameAudioOutput(),
-                LoadScene = GameScene.Load,
-                PointerOverride = bot is null ? null : runtime => bot.NextSample(runtime),
-            });
+            // Made before the window, as MonoGame advises, so a missing sound card is found and reported first.
+            var audio = new MonoGameAudioOutput(runtimeOptions.Log);
+            var window = new DesktopWindowOptions { ScreenshotPath = options.ScreenshotPath, FontPath = options.FontPath };
+            using var host = new DesktopHost(runtimeOptions with { Audio = audio }, GameScene.Load, bot, window);
             host.Run();
             return ExitOk;
         }

@@ -28,12 +28,13 @@ internal static class Program
         }
         var soundOn = args[0] == "on";
 
-        var output = new MonoGameAudioOutput();
+        var log = new Logger(Console.Error);
+        var output = new MonoGameAudioOutput(log);
         if (!output.IsAvailable)
         {
             return ExitNoDevice;
         }
-        using var runtime = new Runtime(new RuntimeOptions { Audio = output });
+        using var runtime = new Runtime(new RuntimeOptions { Audio = output, Log = log });
         UserSettings.SetAudio(soundOn);
         UserSettings.SetMusic(false);
 

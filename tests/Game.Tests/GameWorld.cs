@@ -5,29 +5,32 @@ using MyGame;
 namespace Game.Tests;
 
 /// <summary>
-/// The real game scene in the headless host, on an empty in-memory store, with analytics recorded. The first
-/// frame has run, so the main menu is open. Disposing ends the scene, so singletons of one test never leak
-/// into the next.
+/// The real game scene in the headless host, on an empty in-memory store, with analytics recorded and the log
+/// captured. The first frame has run, so the main menu is open. Every world is a game of its own, so worlds of
+/// tests running side by side never meet.
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
     public const int DefaultWidth = 1080;
     public const int DefaultHeight = 1920;
 
-    private readonly IPreferenceStore previousStore;
-    private readonly IAttributionService previousAttribution;
-
     public GameWorld(int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, ulong seed = 1, MemoryPreferenceStore? store = null)
     {
-        previousStore = Preferences.Store;
-        previousAttribution = Attribution.Service;
         Store = store ?? new MemoryPreferenceStore();
-        PlayerData.ResetForTests();
         Analytics = new RecordingAttributionService();
-        Attribution.Install(Analytics);
         Window = new FixedWindow(screenWidth, screenHeight, 60);
-        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Window = Window, PreferenceStore = Store, Vibrator = Vibrator });
-        GameScene.Load(Runtime);
+        var log = new Logger(LogLines);
+        Host = new HeadlessHost(new RuntimeOptions
+        {
+            Seed = seed,
+            Window = Window,
+            PreferenceStore = Store,
+            Vibrator = Vibrator,
+            Log = log,
+            Services = new ServiceRegistry().Add(new Attribution(Analytics, log)),
+            ExpectedBodies = GameScene.ExpectedBodies,
+            ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
+        }, GameScene.Load);
         Host.Step();
     }
 
@@ -37,6 +40,9 @@ internal sealed class GameWorld : IDisposable
     public MemoryPreferenceStore Store { get; }
     public RecordingAttributionService Analytics { get; }
     public RecordingVibrator Vibrator { get; } = new();
+
+    /// <summary>Every line the game logged.</summary>
+    public StringWriter LogLines { get; } = new();
 
     public GameManager Game => GameManager.Instance;
     public ObjectPoolManager Pool => ObjectPoolManager.Instance;
@@ -66,11 +72,5 @@ internal sealed class GameWorld : IDisposable
     /// <summary>Active tiles on the board of a level.</summary>
     public int CountOnBoard(int level) => Pool.CountMade(level) - Pool.CountFree(level);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Preferences.Store = previousStore;
-        Attribution.Install(previousAttribution);
-        PlayerData.ResetForTests();
-    }
+    public void Dispose() => Host.Dispose();
 }

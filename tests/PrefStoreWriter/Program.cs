@@ -8,7 +8,7 @@ if (args.Length != 1)
 }
 
 // Saves forever, continuing from the counter already in the file, until the test kills the process.
-var store = new FilePreferenceStore(args[0]);
+var store = new FilePreferenceStore(args[0], new Logger(Console.Error));
 var counter = store.GetInt(WriterPayload.CounterKey, 0);
 var announced = false;
 while (true)

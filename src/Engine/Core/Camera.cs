@@ -14,7 +14,10 @@ public sealed class Camera : Component
     /// <summary>Colour the view is cleared to.</summary>
     public Color BackgroundColor { get; set; } = Color.Black;
 
-    /// <summary>Shifts the view without moving the camera's object, in world units; used for screen shake.</summary>
+    /// <summary>
+    /// Shifts what is drawn without moving the camera's object, in world units; set by the runtime's
+    /// <see cref="CameraShake"/>. Input ignores it: <see cref="ScreenToWorldPoint"/> maps as if the view were still.
+    /// </summary>
     public Vector2 ShakeOffset { get; set; }
 
     /// <summary>World units per screen pixel at the current screen height.</summary>
@@ -25,18 +28,24 @@ public sealed class Camera : Component
         var window = Scene.Runtime.Window;
         var unitsPerPixel = UnitsPerPixel;
         var centre = Transform.Position;
-        var x = centre.X + ShakeOffset.X + (screenPixels.X - window.ScreenWidth * 0.5f) * unitsPerPixel;
-        var y = centre.Y + ShakeOffset.Y + (window.ScreenHeight * 0.5f - screenPixels.Y) * unitsPerPixel;
+        var x = centre.X + (screenPixels.X - window.ScreenWidth * 0.5f) * unitsPerPixel;
+        var y = centre.Y + (window.ScreenHeight * 0.5f - screenPixels.Y) * unitsPerPixel;
         return new Vector3(x, y, 0f);
     }
 
-    public Vector2 WorldToScreenPoint(Vector3 world)
+    /// <summary>The screen point over a world point, as input sees it (no shake).</summary>
+    public Vector2 WorldToScreenPoint(Vector3 world) => ToScreen(world, Vector2.Zero);
+
+    /// <summary>Where a world point is drawn this frame: <see cref="WorldToScreenPoint"/> moved by the shake.</summary>
+    public Vector2 WorldToViewPoint(Vector3 world) => ToScreen(world, ShakeOffset);
+
+    private Vector2 ToScreen(Vector3 world, Vector2 offset)
     {
         var window = Scene.Runtime.Window;
         var pixelsPerUnit = 1f / UnitsPerPixel;
         var centre = Transform.Position;
-        var x = (world.X - centre.X - ShakeOffset.X) * pixelsPerUnit + window.ScreenWidth * 0.5f;
-        var y = window.ScreenHeight * 0.5f - (world.Y - centre.Y - ShakeOffset.Y) * pixelsPerUnit;
+        var x = (world.X - centre.X - offset.X) * pixelsPerUnit + window.ScreenWidth * 0.5f;
+        var y = window.ScreenHeight * 0.5f - (world.Y - centre.Y - offset.Y) * pixelsPerUnit;
         return new Vector2(x, y);
     }
 

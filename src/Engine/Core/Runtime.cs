@@ -3,42 +3,64 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// The frame loop and everything it owns: scene, clock, random source, pointer, templates, physics, tweens,
-/// audio and the services. Both hosts drive it the same way: <see cref="Feed"/> the pointer, then
-/// <see cref="RunFrame"/>, then draw. The order of a frame is stated once, in <see cref="RunFrame"/>.
-/// The most recently created runtime is <see cref="Current"/>; game code reaches the engine through it.
+/// One running game and everything it owns: scene, clock, random source, pointer, templates, physics and its
+/// layers, tweens, audio, the log, the preference store, the services and singletons the game finds by type, and
+/// the id counters. It is the one root of a game's state: nothing of a game lives in a static field, so games can
+/// run side by side (as tests do).
+/// <para>
+/// Both hosts drive it the same way: <see cref="Feed"/> the pointer, then <see cref="RunFrame"/>, then draw. The
+/// order of a frame is stated once, in <see cref="RunFrame"/>.
+/// </para>
+/// <para>
+/// <see cref="Current"/> is the runtime of the code running now: set when a runtime is made and at every frame,
+/// cleared when it is disposed. It follows the flow of execution (an async-local value), not the process, so each
+/// test sees its own game. Game code that has a scene object reaches the runtime through its scene instead.
+/// </para>
 /// </summary>
 public sealed class Runtime : IDisposable
 {
+    // The holder is process-wide; the value it holds belongs to the running flow of execution.
+    private static readonly AsyncLocal<Runtime?> Ambient = new();
+
+    private const int ExpectedFocusChangesPerFrame = 4;
+
     private readonly List<IApplicationFocusHandler> focusScratch = new();
-    private bool? pendingFocus;
+    private readonly Queue<bool> pendingFocus = new(ExpectedFocusChangesPerFrame);
+    private readonly int frameLimit;
     private bool disposed;
 
     public Runtime(RuntimeOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentOutOfRangeException.ThrowIfNegative(options.FrameLimit);
         Window = options.Window;
         Browser = options.Browser;
         Vibrator = options.Vibrator;
         PreferenceStore = options.PreferenceStore;
-        Random = new GameRandom(options.Seed);
+        Audio = options.Audio;
+        Log = options.Log;
+        ProductName = options.ProductName;
         Seed = options.Seed;
+        frameLimit = options.FrameLimit;
+        Random = new GameRandom(options.Seed);
+        options.Services.CopyTo(Services);
         Scene = new Scene(this);
         Templates = new Templates(Scene);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld(options.ExpectedBodies, options.ExpectedTouchingPairs);
         Tweens = new TweenRunner(this);
         UI = new UIEventSystem(Pointer);
-        Audio = options.Audio;
-        Preferences.Store = options.PreferenceStore;
-        Current = this;
+        Ambient.Value = this;
     }
 
-    /// <summary>The runtime the game is running in; set when a runtime is created.</summary>
-    public static Runtime Current { get; private set; } = null!;
+    /// <summary>The runtime of the code running now; throws when no game is running here.</summary>
+    public static Runtime Current => Ambient.Value
+        ?? throw new InvalidOperationException("No game is running here: a host creates a Runtime before game code runs.");
 
-    public static bool HasCurrent => Current is { disposed: false };
+    /// <summary>True when a runtime is current and not disposed.</summary>
+    public static bool HasCurrent => Ambient.Value is { disposed: false };
 
     public ulong Seed { get; }
+    public string ProductName { get; }
     public Scene Scene { get; }
     public Templates Templates { get; }
     public Clock Clock { get; } = new();
@@ -50,6 +72,10 @@ public sealed class Runtime : IDisposable
     public SpriteCatalog SpriteCatalog { get; } = new();
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>This game's named physics layers and which of them collide.</summary>
+    public PhysicsLayers Layers { get; } = new();
+
     public TweenRunner Tweens { get; }
     public UIEventSystem UI { get; }
     public IAudioOutput Audio { get; }
@@ -57,12 +83,27 @@ public sealed class Runtime : IDisposable
     public IBrowser Browser { get; }
     public IVibrator Vibrator { get; }
     public IPreferenceStore PreferenceStore { get; }
+    public Logger Log { get; }
+
+    /// <summary>Services found by type: those the host gave and those the game made on first use.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The one live instance of each manager type; see the game's singleton base.</summary>
+    public ServiceRegistry Singletons { get; } = new();
+
+    public IdCounters Ids { get; } = new();
+
+    /// <summary>Stands in for vibration when the host has no device; drawn, never felt by input.</summary>
+    public CameraShake Shake { get; } = new();
 
     /// <summary>The camera the game views the world through; null until one is made main.</summary>
     public Camera? MainCamera { get; set; }
 
     /// <summary>Frames per second the game asked for; 0 until it asks.</summary>
     public int TargetFrameRate { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
 
     public bool QuitRequested { get; private set; }
 
@@ -74,50 +115,74 @@ public sealed class Runtime : IDisposable
 
     public void Quit()
     {
+        if (QuitRequested)
+        {
+            return;
+        }
         QuitRequested = true;
         Window.RequestQuit();
     }
 
-    /// <summary>Reports a change of the window's focus; delivered at the start of the next frame.</summary>
-    public void NotifyFocus(bool hasFocus) => pendingFocus = hasFocus;
+    /// <summary>A short buzz of the device; with none, the camera shakes instead.</summary>
+    public void Vibrate()
+    {
+        if (!Vibrator.Vibrate())
+        {
+            Shake.Start();
+        }
+    }
+
+    /// <summary>Reports a change of the window's focus; every change is delivered, in order, at the start of the next frame.</summary>
+    public void NotifyFocus(bool hasFocus) => pendingFocus.Enqueue(hasFocus);
 
     /// <summary>Sets this frame's pointer state; see <see cref="PointerInput.Feed"/>.</summary>
-    public void Feed(Vector2 pointerPosition, bool held, bool tappedBetweenFrames = false)
-        => Pointer.Feed(pointerPosition, held, tappedBetweenFrames);
+    public void Feed(PointerSample sample) => Pointer.Feed(sample.Position, sample.Held, sample.TappedBetweenFrames);
 
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> (unscaled).</summary>
     public void RunFrame(float frameSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        Current = this;
+        if (Ambient.Value != this)
+        {
+            Ambient.Value = this;
+        }
         Clock.BeginFrame(frameSeconds);
 
-        // Input was fed by the host; focus changes reach listeners before anything else looks at the frame.
-        if (pendingFocus is { } focus)
+        // 1. Input was fed by the host; focus changes reach listeners before anything else looks at the frame.
+        while (pendingFocus.Count > 0)
         {
-            pendingFocus = null;
-            Scene.BroadcastFocus(focus, focusScratch);
+            Scene.BroadcastFocus(pendingFocus.Dequeue(), focusScratch);
         }
 
         // Presses, releases and clicks reach the UI before any component's step looks at the frame.
         UI.DispatchPointer();
 
-        // First-frame steps, then per-frame steps.
+        // 2-3. First-frame steps, then per-frame steps.
         Scene.RunStartPhase();
         Scene.RunUpdatePhase();
 
-        // Fixed-rate physics; contact reports go out after each step, when bodies may be changed again.
+        // 4. Fixed-rate physics; contact reports go out after each step, when bodies may be changed again.
         Physics.Advance(Clock.DeltaTime);
 
-        // Tweens run on game time unless they asked for real time; delayed calls count real time.
+        // 5. Tweens run on game time unless they asked for real time; delayed calls count real time.
         Tweens.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
 
-        // Destruction requested during the frame, then durable saves.
+        // 6. Device effects in real time, so they wind down in a paused game too: vibration, camera shake.
+        Vibrator.Advance(Clock.UnscaledDeltaTime);
+        Shake.Advance(Clock.UnscaledDeltaTime, MainCamera);
+
+        // 7. Destruction requested during the frame, then durable saves.
         Scene.ProcessDestroyQueue();
         PreferenceStore.Flush();
+
+        FramesRun++;
+        if (frameLimit > 0 && FramesRun >= frameLimit)
+        {
+            Quit();
+        }
     }
 
-    /// <summary>Ends the game: destroy steps run for every object and the store is flushed.</summary>
+    /// <summary>Ends the game: destroy steps run for every object, the store is flushed and the runtime stops being current.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -128,5 +193,9 @@ public sealed class Runtime : IDisposable
         PreferenceStore.Flush();
         Audio.Dispose();
         disposed = true;
+        if (Ambient.Value == this)
+        {
+            Ambient.Value = null;
+        }
     }
 }

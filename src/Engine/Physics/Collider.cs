@@ -191,7 +191,8 @@ public abstract class Collider : Component
     internal void RefreshFilter()
     {
         var layer = GameObject.Layer;
-        var matrixVersion = PhysicsLayers.Version;
+        var layers = Scene.Runtime.Layers;
+        var matrixVersion = layers.Version;
         if (fixture is null || (layer == appliedLayer && matrixVersion == appliedFilterVersion))
         {
             return;
@@ -200,10 +201,10 @@ public abstract class Collider : Component
         {
             throw new InvalidOperationException(
                 $"'{Name}' is on layer {layer}; physics layers are numbered 0 to {PhysicsLayers.Count - 1} "
-                + "(NameToLayer gives -1 for a name never given to PhysicsLayers.Define).");
+                + "(NameToLayer gives -1 for a name never given to Runtime.Layers.Define).");
         }
         fixture.CollisionCategories = (Category)(1 << layer);
-        fixture.CollidesWith = (Category)PhysicsLayers.GetCollisionMask(layer);
+        fixture.CollidesWith = (Category)layers.GetCollisionMask(layer);
         appliedLayer = layer;
         appliedFilterVersion = matrixVersion;
     }

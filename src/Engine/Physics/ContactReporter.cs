@@ -20,22 +20,26 @@ namespace Engine;
 /// </summary>
 internal sealed class ContactReporter
 {
-    // Room for a full container of tiles touching their neighbours before any collection has to grow mid-game.
-    private const int ExpectedTouchingPairs = 512;
     private const int ExpectedExitsBetweenSteps = 32;
 
     private readonly ContactListHead contactList;
-    private readonly List<ContactReport> reports = new(ExpectedTouchingPairs);
-    private Dictionary<ColliderPair, int> currentIndex = new(ExpectedTouchingPairs);
-    private Dictionary<ColliderPair, int> previousIndex = new(ExpectedTouchingPairs);
-    private List<PairRecord> current = new(ExpectedTouchingPairs);
-    private List<PairRecord> previous = new(ExpectedTouchingPairs);
+    private readonly List<ContactReport> reports;
+    private Dictionary<ColliderPair, int> currentIndex;
+    private Dictionary<ColliderPair, int> previousIndex;
+    private List<PairRecord> current;
+    private List<PairRecord> previous;
     private List<ContactReport> pendingExits = new(ExpectedExitsBetweenSteps);
     private List<ContactReport> exitBatch = new(ExpectedExitsBetweenSteps);
 
-    public ContactReporter(ContactListHead contactList)
+    /// <param name="expectedTouchingPairs">Room for this many touching pairs before any collection has to grow mid-game.</param>
+    public ContactReporter(ContactListHead contactList, int expectedTouchingPairs)
     {
         this.contactList = contactList;
+        reports = new List<ContactReport>(expectedTouchingPairs);
+        currentIndex = new Dictionary<ColliderPair, int>(expectedTouchingPairs);
+        previousIndex = new Dictionary<ColliderPair, int>(expectedTouchingPairs);
+        current = new List<PairRecord>(expectedTouchingPairs);
+        previous = new List<PairRecord>(expectedTouchingPairs);
     }
 
     /// <summary>Pairs remembered or exits waiting: a step must run the reporter even when no body is left.</summary>

@@ -31,11 +31,8 @@ public sealed class PhysicsWorld
     // Point queries look up the broad phase with a box this far around the point, metres.
     private const float PointQueryHalfExtentMetres = 0.001f;
 
-    // Bodies in play at once before the list has to grow: a full container of tiles plus walls and lines.
-    private const int ExpectedBodies = 256;
-
     private readonly World world;
-    private readonly List<SimulatedBody> simulated = new(ExpectedBodies);
+    private readonly List<SimulatedBody> simulated;
     private readonly QueryReportFixtureDelegate pointQueryCallback;
     private float accumulatorSeconds;
     private float fixedStepSeconds = DefaultFixedStepSeconds;
@@ -46,15 +43,24 @@ public sealed class PhysicsWorld
     private Collider? queryFirstHit;
     private List<Collider>? queryHits;
 
-    public PhysicsWorld(Runtime runtime)
+    // Aether keeps continuous collision (time of impact) as a process-wide setting, not a per-world one, so it is
+    // set once here for every world. It allocates for every time-of-impact candidate, every step; bodies are
+    // expected to fall slowly against thick box walls, where discrete steps cannot tunnel.
+    static PhysicsWorld()
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        // Continuous collision allocates for every time-of-impact candidate, every step. Tiles fall slowly
-        // against thick box walls, so they cannot tunnel and discrete steps are enough.
         Settings.ContinuousPhysics = false;
+    }
+
+    /// <param name="expectedBodies">Bodies in play at once before the body list has to grow.</param>
+    /// <param name="expectedTouchingPairs">Touching pairs at once before the contact reporter's collections grow.</param>
+    public PhysicsWorld(int expectedBodies, int expectedTouchingPairs)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(expectedBodies);
+        ArgumentOutOfRangeException.ThrowIfNegative(expectedTouchingPairs);
+        simulated = new List<SimulatedBody>(expectedBodies);
         world = new World(AetherMath.ToAether(DefaultGravity));
         world.ContactManager.PreSolve = SwitchOffTriggerResponse;
-        Contacts = new ContactReporter(world.ContactList);
+        Contacts = new ContactReporter(world.ContactList, expectedTouchingPairs);
         pointQueryCallback = OnPointQueryFixture;
     }
 
@@ -87,16 +93,6 @@ public sealed class PhysicsWorld
             gravity = value;
             world.Gravity = AetherMath.ToAether(value);
         }
-    }
-
-    /// <summary>
-    /// Aether's continuous collision (time of impact), off by default: it allocates every step. The setting is
-    /// process-wide inside Aether, so it applies to every runtime at once.
-    /// </summary>
-    public bool ContinuousPhysics
-    {
-        get => Settings.ContinuousPhysics;
-        set => Settings.ContinuousPhysics = value;
     }
 
     /// <summary>Bodies in the simulation now, implicit static bodies of colliders included.</summary>

@@ -29,13 +29,13 @@ public static class App
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Warning($"Refused to open '{address}': only http and https addresses are opened.");
+            Runtime.Current.Log.Warning($"Refused to open '{address}': only http and https addresses are opened.");
             return false;
         }
         Runtime.Current.Browser.Open(uri);
         return true;
     }
 
-    /// <summary>A short buzz of the device.</summary>
-    public static void Vibrate() => Runtime.Current.Vibrator.Vibrate();
+    /// <summary>A short buzz of the device; with none, the camera shakes.</summary>
+    public static void Vibrate() => Runtime.Current.Vibrate();
 }

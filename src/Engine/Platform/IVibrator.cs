@@ -1,7 +1,14 @@
 namespace Engine;
 
-/// <summary>A short physical buzz: a gamepad's rumble, or whatever stands in for it on the host.</summary>
+/// <summary>
+/// A short physical buzz: a gamepad's rumble, or whatever the host has. A host with nothing to buzz answers
+/// false, and the runtime shakes the main camera instead.
+/// </summary>
 public interface IVibrator
 {
-    void Vibrate();
+    /// <summary>Starts a buzz; false when there is no device to buzz.</summary>
+    bool Vibrate();
+
+    /// <summary>Winds a running buzz down; called once a frame with the frame's real seconds.</summary>
+    void Advance(float seconds);
 }

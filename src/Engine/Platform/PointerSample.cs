@@ -2,5 +2,8 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>One frame's reading of the primary pointer: where it is (screen pixels, top left, y down) and whether it is held.</summary>
-public readonly record struct PointerSample(Vector2 Position, bool Held);
+/// <summary>
+/// One frame's reading of the primary pointer: where it is (screen pixels of the game's view, top left, y down),
+/// whether it is held now, and whether a whole press and release fell between the last frame and this one.
+/// </summary>
+public readonly record struct PointerSample(Vector2 Position, bool Held, bool TappedBetweenFrames = false);

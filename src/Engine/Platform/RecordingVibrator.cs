@@ -1,9 +1,17 @@
 namespace Engine;
 
-/// <summary>Vibrator for headless runs and tests: counts the requests.</summary>
+/// <summary>Vibrator for headless runs and tests: counts the requests and has no device, so the camera shakes.</summary>
 public sealed class RecordingVibrator : IVibrator
 {
     public int Count { get; private set; }
 
-    public void Vibrate() => Count++;
+    public bool Vibrate()
+    {
+        Count++;
+        return false;
+    }
+
+    public void Advance(float seconds)
+    {
+    }
 }

@@ -5,6 +5,14 @@ namespace Engine;
 /// <summary>Hands an address to the desktop's default browser.</summary>
 public sealed class SystemBrowser : IBrowser
 {
+    private readonly Logger log;
+
+    public SystemBrowser(Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
+    }
+
     public void Open(Uri address)
     {
         try
@@ -25,7 +33,7 @@ public sealed class SystemBrowser : IBrowser
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warning($"Could not open {address.AbsoluteUri} in a browser: {e.Message}");
+            log.Warning($"Could not open {address.AbsoluteUri} in a browser: {e.Message}");
         }
     }
 }

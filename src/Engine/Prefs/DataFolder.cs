@@ -1,17 +1,12 @@
 namespace Engine;
 
 /// <summary>
-/// Finds the per-user folder where the game keeps its preferences, following each desktop's convention.
-/// It only works out the path; whoever writes there creates the folder.
+/// Finds the per-user folder where a game keeps its preferences, following each desktop's convention: a folder
+/// named after the product, in lower case on Linux as is the custom under the XDG data folder. It only works out
+/// the path; whoever writes there creates the folder.
 /// </summary>
 public static class DataFolder
 {
-    /// <summary>The folder's name on Linux, lower case as is the custom under the XDG data folder.</summary>
-    public const string LinuxFolderName = "pawpile";
-
-    /// <summary>The folder's name on Windows and macOS.</summary>
-    public const string FolderName = "Pawpile";
-
     private const string MacOSApplicationSupport = "Library/Application Support";
     private const string LinuxDefaultDataHome = ".local/share";
 
@@ -22,8 +17,9 @@ public static class DataFolder
 
     /// <summary>Resolves the folder for the running system and its environment.</summary>
     /// <param name="overridePath">The folder given with <c>--data-dir</c>, or null; a relative one is taken from the current folder.</param>
-    public static string Resolve(string? overridePath) =>
-        Resolve(overridePath, CurrentOs, Environment.GetEnvironmentVariable);
+    /// <param name="productName">The game's name, which names its folder.</param>
+    public static string Resolve(string? overridePath, string productName) =>
+        Resolve(overridePath, productName, CurrentOs, Environment.GetEnvironmentVariable);
 
     /// <summary>
     /// Resolves the folder as it would be on <paramref name="os"/> with the environment variables that
@@ -31,9 +27,10 @@ public static class DataFolder
     /// Only when the home or application-data variable is missing does it ask the running system.
     /// </summary>
     /// <exception cref="InvalidOperationException">No home folder can be found and no override was given.</exception>
-    public static string Resolve(string? overridePath, DesktopOs os, Func<string, string?> environment)
+    public static string Resolve(string? overridePath, string productName, DesktopOs os, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
+        ArgumentException.ThrowIfNullOrWhiteSpace(productName);
 
         if (!string.IsNullOrEmpty(overridePath))
         {
@@ -42,9 +39,9 @@ public static class DataFolder
 
         return os switch
         {
-            DesktopOs.Windows => Join(WindowsAppData(environment), FolderName, '\\'),
-            DesktopOs.MacOS => Join(Join(Home(environment), MacOSApplicationSupport, '/'), FolderName, '/'),
-            _ => Join(LinuxDataHome(environment), LinuxFolderName, '/'),
+            DesktopOs.Windows => Join(WindowsAppData(environment), productName, '\\'),
+            DesktopOs.MacOS => Join(Join(Home(environment), MacOSApplicationSupport, '/'), productName, '/'),
+            _ => Join(LinuxDataHome(environment), productName.ToLowerInvariant(), '/'),
         };
     }
 

@@ -53,7 +53,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly string path;
     private readonly string tempPath;
     private readonly string folder;
-    private readonly TextWriter warnings;
+    private readonly Logger log;
 
     // Reused by every save so that a save allocates little and a frame without changes allocates nothing.
     private readonly ArrayBufferWriter<byte> buffer = new();
@@ -65,26 +65,26 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     /// <summary>
     /// Opens the store kept in <paramref name="path"/>, loading the file if it exists.
-    /// Never throws for a damaged file: it is moved aside and reported on <paramref name="warnings"/>.
+    /// Never throws for a damaged file: it is moved aside and reported as a warning on <paramref name="log"/>.
     /// </summary>
     /// <param name="path">The preferences file, e.g. <c>&lt;data folder&gt;/prefs.json</c>. Its folder is created at the first save.</param>
-    /// <param name="warnings">Where one-line problem reports go; standard error when null.</param>
-    public FilePreferenceStore(string path, TextWriter? warnings = null)
-        : this(path, warnings ?? Console.Error, () => DateTime.UtcNow)
+    /// <param name="log">Where one-line problem reports go.</param>
+    public FilePreferenceStore(string path, Logger log)
+        : this(path, log, () => DateTime.UtcNow)
     {
     }
 
     /// <param name="utcNow">Names the moved-aside copy of a damaged file; tests pin it.</param>
-    internal FilePreferenceStore(string path, TextWriter warnings, Func<DateTime> utcNow)
+    internal FilePreferenceStore(string path, Logger log, Func<DateTime> utcNow)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(warnings);
+        ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(utcNow);
 
         this.path = Path.GetFullPath(path);
         tempPath = this.path + TempSuffix;
         folder = Path.GetDirectoryName(this.path) ?? this.path;
-        this.warnings = warnings;
+        this.log = log;
         writer = new Utf8JsonWriter(buffer, WriterOptions);
 
         Load(utcNow);
@@ -431,12 +431,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    private void Warn(string message)
-    {
-        // One line per problem, whatever the operating system put in its messages.
-        warnings.WriteLine(message.ReplaceLineEndings(" "));
-        warnings.Flush();
-    }
+    private void Warn(string message) => log.Warning(message);
 
     private static void TryDelete(string file)
     {

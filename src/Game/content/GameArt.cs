@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
@@ -99,7 +100,8 @@ public static class GameArt
 
     private static readonly string[] AllNameList = MakeAllNames();
 
-    private static readonly Dictionary<string, Sprite> Loaded = new(StringComparer.Ordinal);
+    // Pictures are read-only and the same in every game, so games running side by side share one parsed copy.
+    private static readonly ConcurrentDictionary<string, Sprite> Loaded = new(StringComparer.Ordinal);
 
     /// <summary>Every picture the game ships, animals first (by level), then the rest.</summary>
     public static IReadOnlyList<string> AllNames => AllNameList;
@@ -121,12 +123,7 @@ public static class GameArt
     public static Sprite Get(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (!Loaded.TryGetValue(name, out var sprite))
-        {
-            sprite = Load(name);
-            Loaded.Add(name, sprite);
-        }
-        return sprite;
+        return Loaded.TryGetValue(name, out var sprite) ? sprite : Loaded.GetOrAdd(name, Load(name));
     }
 
     private static Sprite Load(string name)

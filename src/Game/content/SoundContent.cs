@@ -3,15 +3,16 @@ using Engine;
 namespace MyGame;
 
 /// <summary>
-/// The game's sound as scene content: synthesizes the four clips once per process (they never change, so every
-/// later scene reuses them) and builds the <see cref="AudioManager"/> object with its clips in place.
+/// The game's sound as scene content: synthesizes the four clips once per process and builds the
+/// <see cref="AudioManager"/> object with its clips in place. A clip is read-only samples made from constants, the
+/// same in every game, so games share them instead of paying for the synthesis each (about 0.1 s).
 /// </summary>
 public static class SoundContent
 {
-    private static AudioClip? buttonClip;
-    private static AudioClip? mergeClip;
-    private static AudioClip? fallClip;
-    private static AudioClip? musicClip;
+    private static readonly Lazy<AudioClip> ButtonClip = new(SoundSynth.CreateButtonClick);
+    private static readonly Lazy<AudioClip> MergeClip = new(SoundSynth.CreateMergePop);
+    private static readonly Lazy<AudioClip> FallClip = new(SoundSynth.CreateLandingThud);
+    private static readonly Lazy<AudioClip> MusicClip = new(MusicLoop.Create);
 
     /// <summary>
     /// Creates the "AudioManager" object at the scene's root with all four clips set before it wakes. Call it while
@@ -22,10 +23,10 @@ public static class SoundContent
         ArgumentNullException.ThrowIfNull(scene);
         var obj = scene.CreateInactiveObject(nameof(AudioManager));
         var manager = obj.AddComponent<AudioManager>();
-        manager.m_ButtonClip = buttonClip ??= SoundSynth.CreateButtonClick();
-        manager.m_MergeClip = mergeClip ??= SoundSynth.CreateMergePop();
-        manager.m_FallClip = fallClip ??= SoundSynth.CreateLandingThud();
-        manager.m_MusicClip = musicClip ??= MusicLoop.Create();
+        manager.m_ButtonClip = ButtonClip.Value;
+        manager.m_MergeClip = MergeClip.Value;
+        manager.m_FallClip = FallClip.Value;
+        manager.m_MusicClip = MusicClip.Value;
         obj.SetActive(true);
         return manager;
     }

@@ -27,12 +27,18 @@ public static class GameScene
     /// <summary>Height of the overflow trigger, centred on the drawn line.</summary>
     public const float OverflowTriggerHeight = 0.2f;
 
+    /// <summary>Bodies in play at once in a full container: the tiles, the container and its line, with room to spare.</summary>
+    public const int ExpectedBodies = 256;
+
+    /// <summary>Touching pairs at once in a full container of tiles resting on their neighbours.</summary>
+    public const int ExpectedTouchingPairs = 512;
+
     public static readonly Color SkyColor = Color.FromHex("#f6e7c8");
 
     public static void Load(Runtime runtime)
     {
         var scene = runtime.Scene;
-        PhysicsLayers.Define(GameItemLayerIndex, GameConst.GameItemLayer);
+        runtime.Layers.Define(GameItemLayerIndex, GameConst.GameItemLayer);
         runtime.Physics.Gravity = new Vector2(0f, -BoardTuning.GravityMetresPerSecondSquared);
 
         ContentTemplates.Register(runtime);

@@ -153,7 +153,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// r runs from 0 to 100, truncated. Low levels are the most frequent. Kept inside 0..10 so a badly tuned
     /// base cannot make a level without a tile or a picture.
     /// </summary>
-    public int RandomTileLevel() => LevelForRoll(Runtime.Current.Random.Range(0, RollValues), m_SpawnBase);
+    public int RandomTileLevel() => LevelForRoll(Scene.Runtime.Random.Range(0, RollValues), m_SpawnBase);
 
     /// <summary>The level a roll of <paramref name="r"/> (0 to 100) gives for a base.</summary>
     public static int LevelForRoll(int r, float spawnBase)
@@ -312,7 +312,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         LevelId += 1;
         if (LevelId >= 11)
         {
-            Preferences.SetInt(PrefKeys.RandomLevel, Runtime.Current.Random.Range(1, 11));
+            Preferences.SetInt(PrefKeys.RandomLevel, Scene.Runtime.Random.Range(1, 11));
         }
         OnLevelUpdate?.Invoke(LevelId);
     }

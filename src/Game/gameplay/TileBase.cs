@@ -10,13 +10,11 @@ namespace MyGame;
 /// </summary>
 public sealed class TileBase : Component, ICollisionHandler
 {
-    private static int nextId;
-
     private Transform cachedTransform = null!;
     private RigidBody body = null!;
     private bool fallSoundPending;
 
-    /// <summary>Creation number; never changes, also across reuse from the pool.</summary>
+    /// <summary>Creation number within the running game, from 0; never changes, also across reuse from the pool.</summary>
     public int Id { get; private set; }
 
     /// <summary>The tile's level, 0 to 10; a tile object always keeps the level of its template.</summary>
@@ -29,7 +27,7 @@ public sealed class TileBase : Component, ICollisionHandler
 
     protected override void Awake()
     {
-        Id = nextId++;
+        Id = Scene.Runtime.Ids.Next<TileBase>();
         MatchType = m_Level;
         cachedTransform = Transform;
         body = GameObject.GetComponent<RigidBody>()

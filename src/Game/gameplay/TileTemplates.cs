@@ -17,7 +17,7 @@ public static class TileTemplates
 
     public static void Register(Runtime runtime)
     {
-        var layer = PhysicsLayers.NameToLayer(GameConst.GameItemLayer);
+        var layer = runtime.Layers.NameToLayer(GameConst.GameItemLayer);
         for (var level = 0; level < GameConst.LevelCount; level++)
         {
             var tileLevel = level;

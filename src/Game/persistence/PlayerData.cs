@@ -1,14 +1,14 @@
+using Engine;
+
 namespace MyGame;
 
 /// <summary>
-/// Owns the persisted statistics and switches, one wrapper per key. The single instance is created on
-/// first use and loads every value then; from that moment its cached values are authoritative and the
-/// store only receives writes. Reach it from the main thread only: the lazy creation takes no lock.
+/// Owns the persisted statistics and switches, one wrapper per key. Each running game has one, created on
+/// first use, which loads every value from that game's store then; from that moment its cached values are
+/// authoritative and the store only receives writes. Main thread only.
 /// </summary>
 public sealed class PlayerData
 {
-    private static PlayerData? instance;
-
     // Creation order is the order the values are loaded in.
     private PlayerData()
     {
@@ -22,7 +22,8 @@ public sealed class PlayerData
         SettingVibrate = new PrefBool(PrefKeys.SettingVibrate, true, true);
     }
 
-    public static PlayerData Instance => instance ??= new PlayerData();
+    /// <summary>The player data of the game running here.</summary>
+    public static PlayerData Instance => Runtime.Current.Services.GetOrAdd(static () => new PlayerData());
 
     /// <summary>True until the first game is started from the main menu; never returns to true.</summary>
     public PrefBool FirstGame { get; }
@@ -44,10 +45,4 @@ public sealed class PlayerData
     public PrefBool SettingMusic { get; }
 
     public PrefBool SettingVibrate { get; }
-
-    /// <summary>Forgets the instance, so the next use loads afresh from whatever store is installed then.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-    }
 }

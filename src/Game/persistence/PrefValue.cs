@@ -43,8 +43,8 @@ public abstract class PrefValue
     /// <summary>Damaged saved data is not worth crashing over: say so on one line and carry on with the default.</summary>
     protected static void WarnUnreadable(string key, string storedText, string fallback)
     {
-        Console.Error.WriteLine(
-            $"Warning: the saved value \"{key}\" could not be read (\"{storedText}\"); using {fallback} until it is saved again.");
+        Runtime.Current.Log.Warning(
+            $"the saved value \"{key}\" could not be read (\"{storedText}\"); using {fallback} until it is saved again.");
     }
 
     protected static int GetInt(string key, int defaultValue) => Preferences.GetInt(key, defaultValue);

@@ -1,12 +1,14 @@
 using System.Globalization;
+using Engine;
 
 namespace MyGame;
 
 /// <summary>
 /// The player events the game reports, one operation per event. Each turns its arguments into text parameters,
 /// builds an event for its token from the game's configuration, attaches the parameters in the order added and
-/// hands it to <see cref="Attribution"/>. The pending parameters are shared by all events and empty between
-/// calls: every send clears them, even when building or tracking the event fails. Main thread only.
+/// hands it to the running game's <see cref="Attribution"/>. The pending parameters belong to the running game,
+/// are shared by all its events and are empty between calls: every send clears them, even when building or
+/// tracking the event fails. Main thread only.
 /// </summary>
 public static class AnalyticsEvents
 {
@@ -28,26 +30,28 @@ public static class AnalyticsEvents
     private const string ZeroMinutes = "0";
     private const string HalfMinute = "0.5";
 
-    private static readonly List<KeyValuePair<string, string>> Pending = new();
-
     /// <summary>Parameters waiting for the next send; 0 outside a send.</summary>
     internal static int PendingCount => Pending.Count;
+
+    private static PendingParameters Pending => Runtime.Current.Services.GetOrAdd(static () => new PendingParameters());
 
     /// <summary>Sends the event <paramref name="token"/> with the pending parameters, then clears them.</summary>
     public static void Send(string token)
     {
+        var pending = Pending;
         try
         {
-            var attributionEvent = Attribution.CreateEvent(token);
-            for (var i = 0; i < Pending.Count; i++)
+            var attribution = Attribution.Current;
+            var attributionEvent = attribution.CreateEvent(token);
+            for (var i = 0; i < pending.Count; i++)
             {
-                attributionEvent.AddCallbackParameter(Pending[i].Key, Pending[i].Value);
+                attributionEvent.AddCallbackParameter(pending[i].Key, pending[i].Value);
             }
-            Attribution.TrackEvent(attributionEvent);
+            attribution.TrackEvent(attributionEvent);
         }
         finally
         {
-            Pending.Clear();
+            pending.Clear();
         }
     }
 
@@ -113,4 +117,8 @@ public static class AnalyticsEvents
     private static void Add(string key, string value) => Pending.Add(new KeyValuePair<string, string>(key, value));
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private sealed class PendingParameters : List<KeyValuePair<string, string>>
+    {
+    }
 }

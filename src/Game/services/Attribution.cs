@@ -3,33 +3,46 @@ using Engine;
 namespace MyGame;
 
 /// <summary>
-/// The game's way to the attribution service, standing where a platform SDK's static API would: create an event
+/// The game's way to the attribution service, standing where a platform SDK's client would: create an event
 /// for a token, add callback parameters, track it; create an ad-revenue record, set its fields, track it.
-/// The host installs the back end before the scene loads (<see cref="SilentAttributionService"/> until then) and
-/// <see cref="AttributionStarter"/> starts it. Anything tracked before the start is dropped and counted, as a real
-/// SDK would. A back end that throws never reaches the game: the failure is logged once and counted.
-/// Main thread only.
+/// Each running game has one (<see cref="Current"/>): the host adds it with its back end through the runtime's
+/// services, or a silent one is made on first use. <see cref="AttributionStarter"/> starts it. Anything tracked
+/// before the start is dropped and counted, as a real SDK would. A back end that throws never reaches the game:
+/// the failure is logged once and counted. Main thread only.
 /// </summary>
-public static class Attribution
+public sealed class Attribution
 {
-    private static IAttributionService service = new SilentAttributionService();
-    private static string? startedAppId;
-    private static AttributionEnvironment startedEnvironment;
-    private static bool droppedBeforeStartReported;
-    private static bool failureReported;
+    private readonly Logger log;
+    private IAttributionService service;
+    private string? startedAppId;
+    private AttributionEnvironment startedEnvironment;
+    private bool droppedBeforeStartReported;
+    private bool failureReported;
 
-    public static IAttributionService Service => service;
+    public Attribution(IAttributionService backEnd, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(backEnd);
+        ArgumentNullException.ThrowIfNull(log);
+        service = backEnd;
+        this.log = log;
+    }
 
-    public static bool IsStarted => startedAppId is not null;
+    /// <summary>The attribution client of the game running here; a silent one when the host gave none.</summary>
+    public static Attribution Current =>
+        Runtime.Current.Services.GetOrAdd(static () => new Attribution(new SilentAttributionService(), Runtime.Current.Log));
+
+    public IAttributionService Service => service;
+
+    public bool IsStarted => startedAppId is not null;
 
     /// <summary>Events and records tracked before the service was started, and so never sent.</summary>
-    public static int DroppedBeforeStart { get; private set; }
+    public int DroppedBeforeStart { get; private set; }
 
     /// <summary>Tracking calls the back end failed with.</summary>
-    public static int FailedCount { get; private set; }
+    public int FailedCount { get; private set; }
 
     /// <summary>Puts <paramref name="backEnd"/> in place; if the service was started already, the new one is started the same way.</summary>
-    public static void Install(IAttributionService backEnd)
+    public void Install(IAttributionService backEnd)
     {
         ArgumentNullException.ThrowIfNull(backEnd);
         service = backEnd;
@@ -40,7 +53,7 @@ public static class Attribution
     }
 
     /// <summary>Starts the service; later calls are ignored, as the first start fixes the account.</summary>
-    public static void Start(string appId, AttributionEnvironment environment)
+    public void Start(string appId, AttributionEnvironment environment)
     {
         ArgumentException.ThrowIfNullOrEmpty(appId);
         if (startedAppId is not null)
@@ -52,9 +65,9 @@ public static class Attribution
         Guard(() => service.Start(appId, environment));
     }
 
-    public static AttributionEvent CreateEvent(string token) => new(token);
+    public AttributionEvent CreateEvent(string token) => new(token);
 
-    public static void TrackEvent(AttributionEvent attributionEvent)
+    public void TrackEvent(AttributionEvent attributionEvent)
     {
         ArgumentNullException.ThrowIfNull(attributionEvent);
         if (DroppedUnstarted())
@@ -71,9 +84,9 @@ public static class Attribution
         }
     }
 
-    public static AdRevenue CreateAdRevenue(string source) => new(source);
+    public AdRevenue CreateAdRevenue(string source) => new(source);
 
-    public static void TrackAdRevenue(AdRevenue adRevenue)
+    public void TrackAdRevenue(AdRevenue adRevenue)
     {
         ArgumentNullException.ThrowIfNull(adRevenue);
         if (DroppedUnstarted())
@@ -90,19 +103,7 @@ public static class Attribution
         }
     }
 
-    /// <summary>Back to the state of a fresh process: silent back end, not started, counters at zero.</summary>
-    internal static void ResetForTests()
-    {
-        service = new SilentAttributionService();
-        startedAppId = null;
-        startedEnvironment = default;
-        DroppedBeforeStart = 0;
-        FailedCount = 0;
-        droppedBeforeStartReported = false;
-        failureReported = false;
-    }
-
-    private static bool DroppedUnstarted()
+    private bool DroppedUnstarted()
     {
         if (startedAppId is not null)
         {
@@ -112,12 +113,12 @@ public static class Attribution
         if (!droppedBeforeStartReported)
         {
             droppedBeforeStartReported = true;
-            Log.Warning("An analytics event was tracked before the attribution service started and is dropped; the scene needs an AttributionStarter.");
+            log.Warning("An analytics event was tracked before the attribution service started and is dropped; the scene needs an AttributionStarter.");
         }
         return true;
     }
 
-    private static void Guard(Action call)
+    private void Guard(Action call)
     {
         try
         {
@@ -130,13 +131,13 @@ public static class Attribution
     }
 
     // Analytics must never stop the game, whatever the back end throws.
-    private static void ReportFailure(Exception e)
+    private void ReportFailure(Exception e)
     {
         FailedCount++;
         if (!failureReported)
         {
             failureReported = true;
-            Log.Warning($"The attribution service failed ({e.GetType().Name}: {e.Message}); analytics events may be lost.");
+            log.Warning($"The attribution service failed ({e.GetType().Name}: {e.Message}); analytics events may be lost.");
         }
     }
 }

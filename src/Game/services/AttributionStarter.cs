@@ -21,5 +21,5 @@ public sealed class AttributionStarter : Component
         return starter;
     }
 
-    protected override void Awake() => Attribution.Start(m_AppId, m_Environment);
+    protected override void Awake() => Attribution.Current.Start(m_AppId, m_Environment);
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Engine;
 
 namespace MyGame;
 
@@ -39,22 +40,17 @@ public sealed class GameConfig
         MaxDepth = 4,
     };
 
-    private static GameConfig? current;
-
     private GameConfig() { }
 
     /// <summary>The file beside the running game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "config", "game.json");
 
     /// <summary>
-    /// The configuration in force. The host loads it at start-up; until then the first use loads
-    /// <see cref="DefaultPath"/>, which throws <see cref="GameConfigException"/> if that file is bad.
+    /// The configuration of the game running here. The host loads it at start-up and adds it to the runtime's
+    /// services; a game given none loads <see cref="DefaultPath"/> on first use, which throws
+    /// <see cref="GameConfigException"/> if that file is bad.
     /// </summary>
-    public static GameConfig Current
-    {
-        get => current ??= Load(DefaultPath);
-        internal set => current = value;
-    }
+    public static GameConfig Current => Runtime.Current.Services.GetOrAdd(static () => Load(DefaultPath));
 
     public string FirstGameToken { get; private init; } = "";
     public string PlayToken { get; private init; } = "";

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Threading.Channels;
+using Engine;
 
 namespace MyGame;
 
@@ -36,7 +37,7 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
     private readonly Channel<byte[]> queue;
     private readonly string folder;
     private readonly string rotatedPath;
-    private readonly TextWriter warnings;
+    private readonly Logger log;
     private readonly TimeProvider clock;
     private readonly ArrayBufferWriter<byte> lineBuffer = new();
     private readonly Utf8JsonWriter lineWriter;
@@ -48,16 +49,16 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
     private bool disposed;
 
     /// <param name="folder">The data folder; created when the first line is written.</param>
-    /// <param name="warnings">Where the one-line disk report goes; standard error when null.</param>
+    /// <param name="log">Where the one-line disk report goes; it is written from the writer's thread.</param>
     /// <param name="clock">The source of the lines' timestamps; the system clock when null.</param>
-    public JsonLinesAttributionService(string folder, long maxFileBytes = DefaultMaxFileBytes, int queueCapacity = DefaultQueueCapacity,
-        TextWriter? warnings = null, TimeProvider? clock = null)
-        : this(folder, maxFileBytes, queueCapacity, warnings, clock, startWriter: true)
+    public JsonLinesAttributionService(string folder, Logger log, long maxFileBytes = DefaultMaxFileBytes,
+        int queueCapacity = DefaultQueueCapacity, TimeProvider? clock = null)
+        : this(folder, maxFileBytes, queueCapacity, log, clock, startWriter: true)
     {
     }
 
     /// <param name="startWriter">False leaves the queue unread until <see cref="StartWriter"/>, so a test can fill it.</param>
-    internal JsonLinesAttributionService(string folder, long maxFileBytes, int queueCapacity, TextWriter? warnings, TimeProvider? clock, bool startWriter)
+    internal JsonLinesAttributionService(string folder, long maxFileBytes, int queueCapacity, Logger log, TimeProvider? clock, bool startWriter)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
@@ -66,7 +67,8 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
         FilePath = Path.Combine(this.folder, FileName);
         rotatedPath = Path.Combine(this.folder, RotatedFileName);
         MaxFileBytes = maxFileBytes;
-        this.warnings = TextWriter.Synchronized(warnings ?? Console.Error);
+        ArgumentNullException.ThrowIfNull(log);
+        this.log = log;
         this.clock = clock ?? TimeProvider.System;
         lineWriter = new Utf8JsonWriter(lineBuffer, WriterOptions);
         queue = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(queueCapacity)
@@ -156,12 +158,12 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
         {
             if (!writerTask.Wait(FlushTimeout))
             {
-                warnings.WriteLine($"warning: analytics lines still queued after {FlushTimeout.TotalSeconds:0} s were not written to {FilePath}.");
+                log.Warning($"analytics lines still queued after {FlushTimeout.TotalSeconds:0} s were not written to {FilePath}.");
             }
         }
         catch (AggregateException e)
         {
-            warnings.WriteLine($"warning: the analytics writer stopped: {e.InnerException?.Message}");
+            log.Warning($"the analytics writer stopped: {e.InnerException?.Message}");
         }
     }
 
@@ -283,7 +285,7 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
     {
         if (Interlocked.Exchange(ref diskFailureReported, 1) == 0)
         {
-            warnings.WriteLine($"warning: cannot write analytics to {FilePath}: {e.Message} Events are dropped until it can be written.");
+            log.Warning($"cannot write analytics to {FilePath}: {e.Message} Events are dropped until it can be written.");
         }
     }
 }

@@ -54,7 +54,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
             var popped = panelStack.Pop();
             if (popped != panel)
             {
-                Log.Warning(NotOnTopWarning + panel.GameObject.Name);
+                Scene.Runtime.Log.Warning(NotOnTopWarning + panel.GameObject.Name);
             }
         }
         panel.OnClose();

@@ -14,16 +14,9 @@ public sealed class AppTests
     {
         var browser = new RecordingBrowser();
         var warnings = new StringWriter();
-        var previous = Log.Writer;
-        Log.Writer = warnings;
-        try
+        using (new Runtime(new RuntimeOptions { Browser = browser, Log = new Logger(warnings) }))
         {
-            using var runtime = new Runtime(new RuntimeOptions { Browser = browser });
             Assert.Equal(opened, App.OpenUrl(address));
-        }
-        finally
-        {
-            Log.Writer = previous;
         }
         Assert.Equal(opened ? 1 : 0, browser.Opened.Count);
         Assert.Equal(opened, warnings.ToString().Length == 0);

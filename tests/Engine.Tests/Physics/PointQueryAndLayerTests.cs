@@ -4,31 +4,32 @@ namespace Engine.Tests.Physics;
 
 public sealed class PointQueryAndLayerTests
 {
-    // Layers no other test uses, so changing what they collide with cannot disturb tests running alongside.
     private const int ItemLayer = 8;
     private const int GhostLayer = 29;
     private const int GroundLayer = 30;
 
-    public PointQueryAndLayerTests()
+    private static PhysicsScene CreateScene()
     {
-        PhysicsLayers.Define(ItemLayer, "GameItem");
-        PhysicsLayers.Define(GhostLayer, "TestGhost");
-        PhysicsLayers.Define(GroundLayer, "TestGround");
+        var scene = new PhysicsScene();
+        scene.Runtime.Layers.Define(ItemLayer, "GameItem");
+        scene.Runtime.Layers.Define(GhostLayer, "TestGhost");
+        scene.Runtime.Layers.Define(GroundLayer, "TestGround");
+        return scene;
     }
 
     [Fact]
     public void OverlapPoint_HonoursTheLayerMask()
     {
-        using var scene = new PhysicsScene();
+        using var scene = CreateScene();
         var plain = scene.AddBall("plain", new Vector2(0f, 0f), radius: 1f, kind: BodyKind.Static);
         var item = scene.AddBall("item", new Vector2(0.5f, 0f), radius: 1f, kind: BodyKind.Static, layer: ItemLayer);
         var both = new Vector2(0.25f, 0f);
         var hits = new List<Collider>();
 
-        Assert.Same(item.GetComponent<CircleCollider>(), scene.Physics.OverlapPoint(both, PhysicsLayers.GetMask("GameItem")));
-        Assert.Same(plain.GetComponent<CircleCollider>(), scene.Physics.OverlapPoint(both, PhysicsLayers.GetMask(PhysicsLayers.DefaultName)));
+        Assert.Same(item.GetComponent<CircleCollider>(), scene.Physics.OverlapPoint(both, scene.Runtime.Layers.GetMask("GameItem")));
+        Assert.Same(plain.GetComponent<CircleCollider>(), scene.Physics.OverlapPoint(both, scene.Runtime.Layers.GetMask(PhysicsLayers.DefaultName)));
         Assert.Null(scene.Physics.OverlapPoint(both, 0));
-        Assert.Null(scene.Physics.OverlapPoint(new Vector2(1.3f, 0f), PhysicsLayers.GetMask(PhysicsLayers.DefaultName)));
+        Assert.Null(scene.Physics.OverlapPoint(new Vector2(1.3f, 0f), scene.Runtime.Layers.GetMask(PhysicsLayers.DefaultName)));
         Assert.Null(scene.Physics.OverlapPoint(new Vector2(5f, 5f)));
 
         Assert.Equal(2, scene.Physics.OverlapPointAll(both, PhysicsLayers.AllLayers, hits));
@@ -39,7 +40,7 @@ public sealed class PointQueryAndLayerTests
     [Fact]
     public void OverlapPoint_MissesInactiveObjectsAndFindsBoxes()
     {
-        using var scene = new PhysicsScene();
+        using var scene = CreateScene();
         var floor = scene.AddFloor();
         var ball = scene.AddBall("ball", new Vector2(0f, 3f), kind: BodyKind.Static);
 
@@ -53,9 +54,9 @@ public sealed class PointQueryAndLayerTests
     [Fact]
     public void LayerChange_AppliesToQueriesAtOnce()
     {
-        using var scene = new PhysicsScene();
+        using var scene = CreateScene();
         var ball = scene.AddBall("ball", Vector2.Zero, kind: BodyKind.Static);
-        var itemMask = PhysicsLayers.GetMask("GameItem");
+        var itemMask = scene.Runtime.Layers.GetMask("GameItem");
         Assert.Null(scene.Physics.OverlapPoint(Vector2.Zero, itemMask));
 
         ball.Layer = ItemLayer;
@@ -66,26 +67,27 @@ public sealed class PointQueryAndLayerTests
     [Fact]
     public void Layers_ResolveNamesAndRejectMistakes()
     {
-        Assert.Equal(0, PhysicsLayers.NameToLayer("Default"));
-        Assert.Equal(ItemLayer, PhysicsLayers.NameToLayer("GameItem"));
-        Assert.Equal(-1, PhysicsLayers.NameToLayer("NoSuchLayer"));
-        Assert.Equal(-1, PhysicsLayers.NameToLayer(""));
-        Assert.Equal("GameItem", PhysicsLayers.LayerToName(ItemLayer));
-        Assert.Equal((1 << 0) | (1 << ItemLayer), PhysicsLayers.GetMask("Default", "GameItem"));
+        using var scene = CreateScene();
+        Assert.Equal(0, scene.Runtime.Layers.NameToLayer("Default"));
+        Assert.Equal(ItemLayer, scene.Runtime.Layers.NameToLayer("GameItem"));
+        Assert.Equal(-1, scene.Runtime.Layers.NameToLayer("NoSuchLayer"));
+        Assert.Equal(-1, scene.Runtime.Layers.NameToLayer(""));
+        Assert.Equal("GameItem", scene.Runtime.Layers.LayerToName(ItemLayer));
+        Assert.Equal((1 << 0) | (1 << ItemLayer), scene.Runtime.Layers.GetMask("Default", "GameItem"));
 
-        Assert.Throws<ArgumentException>(() => PhysicsLayers.GetMask("NoSuchLayer"));
-        Assert.Throws<InvalidOperationException>(() => PhysicsLayers.Define(ItemLayer, "Renamed"));
-        Assert.Throws<InvalidOperationException>(() => PhysicsLayers.Define(9, "GameItem"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => PhysicsLayers.Define(32, "TooFar"));
+        Assert.Throws<ArgumentException>(() => scene.Runtime.Layers.GetMask("NoSuchLayer"));
+        Assert.Throws<InvalidOperationException>(() => scene.Runtime.Layers.Define(ItemLayer, "Renamed"));
+        Assert.Throws<InvalidOperationException>(() => scene.Runtime.Layers.Define(9, "GameItem"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Runtime.Layers.Define(32, "TooFar"));
     }
 
     [Fact]
     public void ObjectOnAnUndefinedLayer_IsRefusedWhenItsColliderJoins()
     {
-        using var scene = new PhysicsScene();
+        using var scene = CreateScene();
 
         var refused = Assert.Throws<InvalidOperationException>(
-            () => scene.AddBall("stray", Vector2.Zero, layer: PhysicsLayers.NameToLayer("NeverDefined")));
+            () => scene.AddBall("stray", Vector2.Zero, layer: scene.Runtime.Layers.NameToLayer("NeverDefined")));
 
         Assert.Contains("Define", refused.Message);
     }
@@ -93,23 +95,16 @@ public sealed class PointQueryAndLayerTests
     [Fact]
     public void LayersThatDoNotCollide_LetABallFallThroughTheFloor()
     {
-        PhysicsLayers.SetCollision(GhostLayer, GroundLayer, false);
-        try
-        {
-            using var scene = new PhysicsScene();
-            scene.AddFloor(layer: GroundLayer);
-            var ghost = scene.AddBall("ghost", new Vector2(-1f, 2f), layer: GhostLayer);
-            var solid = scene.AddBall("solid", new Vector2(1f, 2f), layer: ItemLayer);
+        using var scene = CreateScene();
+        scene.Runtime.Layers.SetCollision(GhostLayer, GroundLayer, false);
+        scene.AddFloor(layer: GroundLayer);
+        var ghost = scene.AddBall("ghost", new Vector2(-1f, 2f), layer: GhostLayer);
+        var solid = scene.AddBall("solid", new Vector2(1f, 2f), layer: ItemLayer);
 
-            scene.RunFrames(90);
+        scene.RunFrames(90);
 
-            Assert.True(ghost.Transform.Position.Y < -3f, $"ghost at {ghost.Transform.Position.Y}");
-            Assert.InRange(solid.Transform.Position.Y, 0.5f, 0.52f);
-            Assert.Empty(ghost.GetComponent<ContactLog>()!.Events);
-        }
-        finally
-        {
-            PhysicsLayers.SetCollision(GhostLayer, GroundLayer, true);
-        }
+        Assert.True(ghost.Transform.Position.Y < -3f, $"ghost at {ghost.Transform.Position.Y}");
+        Assert.InRange(solid.Transform.Position.Y, 0.5f, 0.52f);
+        Assert.Empty(ghost.GetComponent<ContactLog>()!.Events);
     }
 }

@@ -23,7 +23,7 @@ public sealed class DataFolderTests
             ["APPDATA"] = appData,
         };
 
-        Assert.Equal(expected, DataFolder.Resolve(null, os, name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataFolder.Resolve(null, "Pawpile", os, name => environment.GetValueOrDefault(name)));
     }
 
     [Theory]
@@ -39,7 +39,7 @@ public sealed class DataFolderTests
             ["APPDATA"] = @"C:\Users\Tab\AppData\Roaming",
         };
 
-        Assert.Equal("/games/pawpile-data", DataFolder.Resolve("/games/pawpile-data", os, name => environment.GetValueOrDefault(name)));
-        Assert.Equal(Path.GetFullPath("relative-data"), DataFolder.Resolve("relative-data", os, name => environment.GetValueOrDefault(name)));
+        Assert.Equal("/games/pawpile-data", DataFolder.Resolve("/games/pawpile-data", "Pawpile", os, name => environment.GetValueOrDefault(name)));
+        Assert.Equal(Path.GetFullPath("relative-data"), DataFolder.Resolve("relative-data", "Pawpile", os, name => environment.GetValueOrDefault(name)));
     }
 }

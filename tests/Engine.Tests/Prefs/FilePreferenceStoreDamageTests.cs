@@ -38,7 +38,7 @@ public sealed class FilePreferenceStoreDamageTests
         var warnings = new StringWriter();
         var startedUtc = DateTime.UtcNow;
 
-        var store = new FilePreferenceStore(path, warnings);
+        var store = new FilePreferenceStore(path, new Logger(warnings));
 
         var moved = Assert.Single(Directory.GetFiles(temp.Path));
         var match = Regex.Match(Path.GetFileName(moved), @"^prefs\.json\.damaged-(\d{8}-\d{6})$");
@@ -58,7 +58,7 @@ public sealed class FilePreferenceStoreDamageTests
         store.SetInt("a", 9);
         store.Flush();
         var reloadWarnings = new StringWriter();
-        Assert.Equal(9, new FilePreferenceStore(path, reloadWarnings).GetInt("a", 0));
+        Assert.Equal(9, new FilePreferenceStore(path, new Logger(reloadWarnings)).GetInt("a", 0));
         Assert.Equal("", reloadWarnings.ToString());
         Assert.True(original.AsSpan().SequenceEqual(File.ReadAllBytes(moved)), "a later save must leave the moved file alone");
     }
@@ -75,7 +75,7 @@ public sealed class FilePreferenceStoreDamageTests
         {
             File.WriteAllText(path, $"damage number {copy}");
             var warnings = new StringWriter();
-            _ = new FilePreferenceStore(path, warnings, () => now);
+            _ = new FilePreferenceStore(path, new Logger(warnings), () => now);
             Assert.Single(Lines(warnings));
         }
 
@@ -91,7 +91,7 @@ public sealed class FilePreferenceStoreDamageTests
         using var temp = new TempFolder();
         var warnings = new StringWriter();
 
-        var store = new FilePreferenceStore(temp.File(FileName), warnings);
+        var store = new FilePreferenceStore(temp.File(FileName), new Logger(warnings));
 
         Assert.Equal("", warnings.ToString());
         Assert.False(store.HasKey("a"));
@@ -145,7 +145,7 @@ public sealed class FilePreferenceStoreDamageTests
     {
         using var temp = new TempFolder();
         var path = temp.File(FileName);
-        var store = new FilePreferenceStore(path, TextWriter.Null);
+        var store = new FilePreferenceStore(path, new Logger(TextWriter.Null));
         store.SetInt("a", 1);
         store.SetFloat("b", 2f);
         store.SetString("c", "three");

@@ -72,7 +72,7 @@ public sealed class FilePreferenceStoreKillTests
             }
 
             var warnings = new StringWriter();
-            var store = new FilePreferenceStore(path, warnings);
+            var store = new FilePreferenceStore(path, new Logger(warnings));
             Assert.True(warnings.ToString().Length == 0, $"The file did not load ({context}): {warnings}");
             var counter = store.GetInt(WriterPayload.CounterKey, -1);
             // The writer announces itself only after its first save, so each run must have left a later step.

@@ -17,7 +17,7 @@ public sealed class FilePreferenceStoreSaveFailureTests
             : Path.Combine(blocker, "data", FileName);
         PlaceObstacle(obstacle, blocker, path);
         var warnings = new StringWriter();
-        var store = new FilePreferenceStore(path, warnings);
+        var store = new FilePreferenceStore(path, new Logger(warnings));
 
         store.SetInt("score", 10);
         for (var frame = 0; frame < 5; frame++)
@@ -36,7 +36,7 @@ public sealed class FilePreferenceStoreSaveFailureTests
         store.Flush();
 
         Assert.False(store.IsDirty);
-        Assert.Equal(15, new FilePreferenceStore(path, TextWriter.Null).GetInt("score", 0));
+        Assert.Equal(15, new FilePreferenceStore(path, new Logger(TextWriter.Null)).GetInt("score", 0));
         Assert.Single(Lines(warnings));
 
         // A new failure after a success is news again.

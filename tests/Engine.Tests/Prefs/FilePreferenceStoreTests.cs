@@ -33,7 +33,7 @@ public sealed class FilePreferenceStoreTests
     {
         using var temp = new TempFolder();
         var path = temp.File(FileName);
-        var first = new FilePreferenceStore(path, TextWriter.Null);
+        var first = new FilePreferenceStore(path, new Logger(TextWriter.Null));
         var keyCount = 0;
         foreach (var key in OddKeys)
         {
@@ -55,7 +55,7 @@ public sealed class FilePreferenceStoreTests
         first.Flush();
 
         var warnings = new StringWriter();
-        var second = new FilePreferenceStore(path, warnings);
+        var second = new FilePreferenceStore(path, new Logger(warnings));
 
         Assert.Equal("", warnings.ToString());
         Assert.Equal(OddKeys.Length, keyCount);
@@ -92,14 +92,14 @@ public sealed class FilePreferenceStoreTests
     {
         using var temp = new TempFolder();
         var path = temp.File(FileName);
-        var store = new FilePreferenceStore(path, TextWriter.Null);
+        var store = new FilePreferenceStore(path, new Logger(TextWriter.Null));
         Set(store, firstKind, "key");
         store.Flush();
         Set(store, secondKind, "key");
 
         AssertOnlyKind(store, secondKind, "key");
         store.Flush();
-        AssertOnlyKind(new FilePreferenceStore(path, TextWriter.Null), secondKind, "key");
+        AssertOnlyKind(new FilePreferenceStore(path, new Logger(TextWriter.Null)), secondKind, "key");
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class FilePreferenceStoreTests
     {
         using var temp = new TempFolder();
         var path = temp.File(FileName);
-        var store = new FilePreferenceStore(path, TextWriter.Null);
+        var store = new FilePreferenceStore(path, new Logger(TextWriter.Null));
         store.SetInt("saved", 1);
         store.SetFloat("kept", 2f);
         store.Flush();
@@ -119,7 +119,7 @@ public sealed class FilePreferenceStoreTests
         Assert.False(store.HasKey("saved"));
         Assert.Equal(-1, store.GetInt("saved", -1));
         store.Flush();
-        var reloaded = new FilePreferenceStore(path, TextWriter.Null);
+        var reloaded = new FilePreferenceStore(path, new Logger(TextWriter.Null));
         Assert.False(reloaded.HasKey("saved"));
         Assert.False(reloaded.HasKey("unsaved"));
         Assert.Equal(2f, reloaded.GetFloat("kept", 0f));
@@ -130,7 +130,7 @@ public sealed class FilePreferenceStoreTests
     {
         using var temp = new TempFolder();
         var path = temp.File(FileName);
-        var store = new FilePreferenceStore(path, TextWriter.Null);
+        var store = new FilePreferenceStore(path, new Logger(TextWriter.Null));
         store.SetInt("i", 0);
         store.SetFloat("f", 0f);
         store.SetString("s", "");
@@ -139,7 +139,7 @@ public sealed class FilePreferenceStoreTests
         Assert.False(store.HasKey("I"));
         Assert.False(File.Exists(path));
         store.Flush();
-        var reloaded = new FilePreferenceStore(path, TextWriter.Null);
+        var reloaded = new FilePreferenceStore(path, new Logger(TextWriter.Null));
         Assert.True(reloaded.HasKey("i") && reloaded.HasKey("f") && reloaded.HasKey("s"));
         Assert.False(reloaded.HasKey("missing"));
     }
@@ -160,7 +160,7 @@ public sealed class FilePreferenceStoreTests
     {
         using var temp = new TempFolder();
         var path = temp.File(FileName);
-        var store = new FilePreferenceStore(path, TextWriter.Null);
+        var store = new FilePreferenceStore(path, new Logger(TextWriter.Null));
         store.SetInt("int", 5);
         store.SetFloat("float", 0f);
         store.SetFloat("nan", float.NaN);
@@ -200,7 +200,7 @@ public sealed class FilePreferenceStoreTests
     public void Flush_WithNothingToSaveAllocatesNothing()
     {
         using var temp = new TempFolder();
-        var store = new FilePreferenceStore(temp.File(FileName), TextWriter.Null);
+        var store = new FilePreferenceStore(temp.File(FileName), new Logger(TextWriter.Null));
         store.SetFloat("volume", 0.8f);
         store.SetString("name", "Tabby");
         store.Flush();
@@ -232,7 +232,7 @@ public sealed class FilePreferenceStoreTests
             """, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
 
         var warnings = new StringWriter();
-        var store = new FilePreferenceStore(path, warnings);
+        var store = new FilePreferenceStore(path, new Logger(warnings));
 
         Assert.Equal("", warnings.ToString());
         Assert.Equal(1200, store.GetInt("best score", 0));
@@ -248,13 +248,13 @@ public sealed class FilePreferenceStoreTests
     {
         using var temp = new TempFolder();
         var path = Path.Combine(temp.Path, "a", "b", FileName);
-        var store = new FilePreferenceStore(path, TextWriter.Null);
+        var store = new FilePreferenceStore(path, new Logger(TextWriter.Null));
         store.SetInt("x", 1);
 
         store.Flush();
 
         Assert.Equal(new[] { path }, Directory.GetFiles(Path.GetDirectoryName(path)!));
-        Assert.Equal(1, new FilePreferenceStore(path, TextWriter.Null).GetInt("x", 0));
+        Assert.Equal(1, new FilePreferenceStore(path, new Logger(TextWriter.Null)).GetInt("x", 0));
     }
 
     private static void SteadyFrame(FilePreferenceStore store)

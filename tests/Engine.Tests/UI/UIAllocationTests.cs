@@ -84,13 +84,13 @@ public sealed class UIAllocationTests
             switch (frame % 4)
             {
                 case 0:
-                    scene.Runtime.Feed(place, held: true);
+                    scene.Runtime.Feed(new PointerSample(place, true));
                     break;
                 case 1:
-                    scene.Runtime.Feed(place, held: false);
+                    scene.Runtime.Feed(new PointerSample(place, false));
                     break;
                 default:
-                    scene.Runtime.Feed(place + new Vector2(frame % 7, 0f), held: false);
+                    scene.Runtime.Feed(new PointerSample(place + new Vector2(frame % 7, 0f), false));
                     break;
             }
             for (var i = 0; i < labels.Count; i++)

@@ -57,7 +57,7 @@ public sealed class UIScene : IDisposable
 
     public void Frame(Vector2 screenPixels, bool held, bool tapped = false)
     {
-        Runtime.Feed(screenPixels, held, tapped);
+        Runtime.Feed(new PointerSample(screenPixels, held, tapped));
         Runtime.RunFrame(FrameSeconds);
     }
 

@@ -11,7 +11,6 @@ internal sealed class SoundTestScene : IDisposable
 {
     public SoundTestScene(bool soundOn, bool musicOn)
     {
-        PlayerData.ResetForTests();
         Host = new HeadlessHost(new RuntimeOptions { Audio = Output });
         UserSettings.SetAudio(soundOn);
         UserSettings.SetMusic(musicOn);
@@ -36,6 +35,5 @@ internal sealed class SoundTestScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlayerData.ResetForTests();
     }
 }

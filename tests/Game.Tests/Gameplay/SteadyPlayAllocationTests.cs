@@ -1,4 +1,5 @@
 using MyGame;
+using Pawpile.Testing;
 
 namespace Game.Tests.Gameplay;
 
@@ -93,10 +94,5 @@ public sealed class SteadyPlayAllocationTests : IDisposable
         return count;
     }
 
-    private static long AllocatedOver(Action action)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static long AllocatedOver(Action action) => Allocations.LeastOver(action);
 }

@@ -4,27 +4,28 @@ using MyGame;
 namespace Game.Tests.Persistence;
 
 /// <summary>
-/// Base of the persistence tests: each test gets an empty in-memory store and no player data,
-/// and the previous store is put back afterwards.
+/// Base of the persistence tests: each test runs in a game of its own on an empty in-memory store, so its player
+/// data is made afresh from that store on first use.
 /// </summary>
 public abstract class FreshPreferencesTest : IDisposable
 {
-    private readonly IPreferenceStore previousStore;
+    private readonly Runtime runtime;
 
     protected FreshPreferencesTest()
     {
-        previousStore = Preferences.Store;
-        Store = new MemoryPreferenceStore();
-        Preferences.Store = Store;
-        PlayerData.ResetForTests();
+        runtime = new Runtime(new RuntimeOptions { PreferenceStore = Store, Log = new Logger(LogLines) });
     }
 
-    protected MemoryPreferenceStore Store { get; }
+    protected MemoryPreferenceStore Store { get; } = new();
+
+    /// <summary>What the game logged.</summary>
+    protected StringWriter LogLines { get; } = new();
+
+    protected string[] LoggedLines => LogLines.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 
     public void Dispose()
     {
-        Preferences.Store = previousStore;
-        PlayerData.ResetForTests();
+        runtime.Dispose();
         GC.SuppressFinalize(this);
     }
 }

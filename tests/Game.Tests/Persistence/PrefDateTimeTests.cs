@@ -66,14 +66,13 @@ public sealed class PrefDateTimeTests : FreshPreferencesTest
     public void Load_UnreadableTextKeepsDefaultAndWarnsOnce(string stored)
     {
         Store.SetString("offer_start", stored);
-        using var errors = new StandardErrorCapture();
         var before = DateTime.Now + PrefDateTime.OneHour;
 
         var value = new PrefDateTime("offer_start", false, PrefDateTime.OneHour, true);
 
         var after = DateTime.Now + PrefDateTime.OneHour;
         Assert.InRange(value.Value, before, after);
-        var line = Assert.Single(errors.Lines);
+        var line = Assert.Single(LoggedLines);
         Assert.Contains("offer_start", line);
         Assert.Equal(stored, Store.GetString("offer_start", ""));
     }
@@ -82,13 +81,12 @@ public sealed class PrefDateTimeTests : FreshPreferencesTest
     public void Load_EmptyTextKeepsDefaultSilently()
     {
         Store.SetString("offer_start", "");
-        using var errors = new StandardErrorCapture();
         var before = DateTime.Now;
 
         var value = new PrefDateTime("offer_start", false, true);
 
         Assert.InRange(value.Value, before, DateTime.Now);
-        Assert.Empty(errors.Lines);
+        Assert.Empty(LoggedLines);
     }
 
     [Theory]

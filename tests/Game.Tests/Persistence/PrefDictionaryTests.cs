@@ -67,11 +67,10 @@ public sealed class PrefDictionaryTests : FreshPreferencesTest
     {
         Store.SetString("best", stored);
         var defaults = new Dictionary<string, int> { ["a"] = 1 };
-        using var errors = new StandardErrorCapture();
 
         var best = new PrefDictionary<string, int>("best", defaults, true);
 
         Assert.Same(defaults, best.Value);
-        Assert.Contains("best", Assert.Single(errors.Lines));
+        Assert.Contains("best", Assert.Single(LoggedLines));
     }
 }

@@ -59,12 +59,11 @@ public sealed class PrefListTests : FreshPreferencesTest
     public void Load_DamagedTextKeepsDefaultAndWarns(string stored)
     {
         Store.SetString("levels", stored);
-        using var errors = new StandardErrorCapture();
 
         var levels = new PrefList<int>("levels", new List<int> { 9 }, true);
 
         Assert.Equal(new[] { 9 }, levels.Value);
-        Assert.Contains("levels", Assert.Single(errors.Lines));
+        Assert.Contains("levels", Assert.Single(LoggedLines));
     }
 
     [Fact]

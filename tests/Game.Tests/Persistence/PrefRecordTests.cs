@@ -77,12 +77,11 @@ public sealed class PrefRecordTests : FreshPreferencesTest
     public void Load_DamagedTextKeepsInitialValuesAndWarns(string stored)
     {
         Store.SetString("record", stored);
-        using var errors = new StandardErrorCapture();
 
         var record = new SampleRecord("record");
 
         Assert.Equal(SampleRecord.InitialCount, record.Count);
-        Assert.Contains("record", Assert.Single(errors.Lines));
+        Assert.Contains("record", Assert.Single(LoggedLines));
     }
 
     [Fact]

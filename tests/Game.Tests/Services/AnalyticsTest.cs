@@ -4,19 +4,21 @@ using MyGame;
 namespace Game.Tests.Services;
 
 /// <summary>
-/// Base of the analytics tests: the attribution layer as in a fresh process, with a recording back end started
-/// the way the scene starts it, and the shipped configuration in force. Log lines are captured.
+/// Base of the analytics tests: a game of its own with the attribution layer as in a fresh process, a recording
+/// back end started the way the scene starts it, and the shipped configuration in force. Log lines are captured.
 /// </summary>
 public abstract class AnalyticsTest : IDisposable
 {
-    private readonly TextWriter previousLog = Log.Writer;
-    private readonly Runtime runtime = new(new RuntimeOptions());
+    private readonly Runtime runtime;
 
     protected AnalyticsTest()
     {
-        Log.Writer = LogLines;
-        Attribution.ResetForTests();
-        Attribution.Install(Recorder);
+        var log = new Logger(LogLines);
+        runtime = new Runtime(new RuntimeOptions
+        {
+            Log = log,
+            Services = new ServiceRegistry().Add(new Attribution(Recorder, log)),
+        });
         Config = GameConfig.Current;
     }
 
@@ -28,14 +30,15 @@ public abstract class AnalyticsTest : IDisposable
 
     protected Scene Scene => runtime.Scene;
 
+    /// <summary>The running game's attribution client.</summary>
+    protected Attribution Attribution => Attribution.Current;
+
     /// <summary>Starts the service through its scene component, as the game does.</summary>
     protected void StartService() => AttributionStarter.Create(Scene, Config);
 
     public void Dispose()
     {
         runtime.Dispose();
-        Attribution.ResetForTests();
-        Log.Writer = previousLog;
         GC.SuppressFinalize(this);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine;
 using MyGame;
 
 namespace Game.Tests.Services;
@@ -85,7 +86,7 @@ public sealed class JsonLinesAttributionServiceTests
     {
         using var temp = new TempFolder();
         var service = new JsonLinesAttributionService(temp.Path, JsonLinesAttributionService.DefaultMaxFileBytes, queueCapacity: 2,
-            warnings: TextWriter.Null, clock: new FixedTimeProvider(Moment), startWriter: false);
+            log: Logger.Silent, clock: new FixedTimeProvider(Moment), startWriter: false);
 
         for (var i = 0; i < 5; i++)
         {
@@ -141,7 +142,7 @@ public sealed class JsonLinesAttributionServiceTests
     }
 
     private static JsonLinesAttributionService New(string folder, long maxFileBytes = JsonLinesAttributionService.DefaultMaxFileBytes, TextWriter? warnings = null) =>
-        new(folder, maxFileBytes, JsonLinesAttributionService.DefaultQueueCapacity, warnings ?? TextWriter.Null, new FixedTimeProvider(Moment));
+        new(folder, new Logger(warnings ?? TextWriter.Null), maxFileBytes, JsonLinesAttributionService.DefaultQueueCapacity, new FixedTimeProvider(Moment));
 
     private static string[] Names(JsonElement obj) => obj.EnumerateObject().Select(p => p.Name).ToArray();
 }

@@ -174,19 +174,9 @@ public sealed class UIManagerTests : IDisposable
         var game = ui.Open<UIGame>();
         var pause = ui.Open<UIPause>();
         world.RunFrames(WorldInput.ScaleInFrames);
-        var previousWriter = Log.Writer;
-        var log = new StringWriter();
-        Log.Writer = log;
-        try
-        {
-            ui.Close(main);
-        }
-        finally
-        {
-            Log.Writer = previousWriter;
-        }
+        ui.Close(main);
 
-        Assert.Contains(UIManager.NotOnTopWarning + nameof(UIMain), log.ToString());
+        Assert.Contains(UIManager.NotOnTopWarning + nameof(UIMain), world.LogLines.ToString());
         Assert.Equal("顶部UI不是", UIManager.NotOnTopWarning);
         Assert.Equal(2, ui.StackDepth);
         Assert.Same(game, ui.Top);

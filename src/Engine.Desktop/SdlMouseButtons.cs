@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Tells a <see cref="WindowPointer"/> about every press and release of the left mouse button as SDL sees it,
+/// through an SDL event watch. MonoGame only lets us poll the mouse once a frame, so a click shorter than a frame
+/// would never be seen. The watch runs inside SDL's event pump on the main thread, during MonoGame's own
+/// event loop. Where SDL's library cannot be found the window simply keeps the once-a-frame poll.
+/// </summary>
+internal sealed unsafe class SdlMouseButtons : IDisposable
+{
+    // SDL_EventType values and the SDL_MouseButtonEvent layout of SDL 2: type, timestamp, windowID, which
+    // (four 32-bit words), then button, state, clicks, padding (bytes), then x and y (32-bit).
+    private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
+    private const int ButtonOffset = 16;
+    private const int XOffset = 20;
+    private const int YOffset = 24;
+    private const byte LeftButton = 1;
+
+    private static readonly string[] LibraryNames = { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.so" };
+
+    private readonly WindowPointer pointer;
+    private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> deleteWatch;
+    private GCHandle self;
+
+    private SdlMouseButtons(WindowPointer pointer, IntPtr library)
+    {
+        this.pointer = pointer;
+        var add = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_AddEventWatch");
+        deleteWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_DelEventWatch");
+        self = GCHandle.Alloc(this);
+        add(&OnEvent, GCHandle.ToIntPtr(self));
+    }
+
+    /// <summary>Starts watching, or returns null when SDL's library is not loaded in this process.</summary>
+    public static SdlMouseButtons? TryAttach(WindowPointer pointer)
+    {
+        foreach (var name in LibraryNames)
+        {
+            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)
+                && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out _)
+                && NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out _))
+            {
+                return new SdlMouseButtons(pointer, library);
+            }
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (!self.IsAllocated)
+        {
+            return;
+        }
+        deleteWatch(&OnEvent, GCHandle.ToIntPtr(self));
+        self.Free();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    {
+        var type = *(uint*)sdlEvent;
+        if ((type == MouseButtonDown || type == MouseButtonUp) && *((byte*)sdlEvent + ButtonOffset) == LeftButton
+            && GCHandle.FromIntPtr(userData).Target is SdlMouseButtons watcher)
+        {
+            var at = new Vector2(*(int*)((byte*)sdlEvent + XOffset), *(int*)((byte*)sdlEvent + YOffset));
+            watcher.pointer.ButtonChanged(type == MouseButtonDown, at);
+        }
+        // An event watch's answer is ignored by SDL; the event goes on to MonoGame as before.
+        return 1;
+    }
+}
