@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using MyGame;
 using Pawpile;
+using Pawpile.Benchmarks;
 
 namespace GameBench;
 

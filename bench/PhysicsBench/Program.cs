@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
+using Pawpile.Benchmarks;
 
 namespace PhysicsBench;
 
@@ -50,7 +51,7 @@ internal static class Program
             BuildTriggerLine(runtime.Scene);
             DropCircles(runtime, circles);
         }
-        var stats = new FrameStats(Frames);
+        var stats = new FrameSamples(Frames);
         var reportsBefore = ReportCounter.Reports;
         for (var frame = 0; frame < Frames; frame++)
         {
@@ -65,8 +66,8 @@ internal static class Program
             return;
         }
         Console.WriteLine($"{label}: {runtime.Physics.BodyCount} bodies, {runtime.Physics.StepCount} steps, {ReportCounter.Reports - reportsBefore} reports heard");
-        Console.WriteLine("  " + stats.Summarise(WarmUpFrames));
-        Console.WriteLine("  " + stats.Summarise(SettledFrame));
+        Console.WriteLine($"  frames {WarmUpFrames + 1}-{Frames}: " + stats.Summarise(WarmUpFrames, "step"));
+        Console.WriteLine($"  frames {SettledFrame + 1}-{Frames}: " + stats.Summarise(SettledFrame, "step"));
     }
 
     private static void BuildBox(Scene scene)

@@ -14,7 +14,9 @@ internal sealed class GameWorld : IDisposable
     public const int DefaultWidth = 1080;
     public const int DefaultHeight = 1920;
 
-    public GameWorld(int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, ulong seed = 1, MemoryPreferenceStore? store = null)
+    /// <param name="pointer">Where the pointer comes from; null for the host's script, which <see cref="WorldInput"/> drives.</param>
+    public GameWorld(int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, ulong seed = 1, MemoryPreferenceStore? store = null,
+        IPointerSource? pointer = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         Analytics = new RecordingAttributionService();
@@ -30,7 +32,7 @@ internal sealed class GameWorld : IDisposable
             Services = new ServiceRegistry().Add(new Attribution(Analytics, log)),
             ExpectedBodies = GameScene.ExpectedBodies,
             ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
-        }, GameScene.Load);
+        }, GameScene.Load, pointer);
         Host.Step();
     }
 

@@ -210,12 +210,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         a.Recycle();
         b.Recycle();
 
-        ResourcesManager.Instance.GenerateSmokeEffect(p);
-        AudioManager.Instance.PlayAudio(AudioType.Merge, 1f);
-        if (UserSettings.GetVibrate())
-        {
-            App.Vibrate();
-        }
+        PlayBurstEffects(p);
         AddScore(1 << (level + 2));
         SetMergeRecord(level + 1);
         lastMergeTime = Time.Now;
@@ -261,14 +256,20 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         var level = tile.MatchType;
         tile.Recycle();
         droppedTiles.Remove(tile.Id);
+        PlayBurstEffects(position);
+        AddScore(1 << (level + 1));
+        IsBoosterUsing = false;
+    }
+
+    /// <summary>What a merge and a smash look, sound and feel like where the tile was: smoke, the pop, a buzz.</summary>
+    private static void PlayBurstEffects(Vector3 position)
+    {
         ResourcesManager.Instance.GenerateSmokeEffect(position);
         AudioManager.Instance.PlayAudio(AudioType.Merge, 1f);
         if (UserSettings.GetVibrate())
         {
             App.Vibrate();
         }
-        AddScore(1 << (level + 1));
-        IsBoosterUsing = false;
     }
 
     /// <summary>

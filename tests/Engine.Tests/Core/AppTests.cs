@@ -39,6 +39,21 @@ public sealed class AppTests
     }
 
     [Fact]
+    public void FocusChanges_BetweenTwoFrames_AreAllDeliveredInOrder()
+    {
+        using var runtime = new Runtime(new RuntimeOptions());
+        var listener = runtime.Scene.CreateObject("l").AddComponent<FocusListener>();
+
+        runtime.NotifyFocus(false);
+        runtime.NotifyFocus(true);
+        runtime.NotifyFocus(false);
+        runtime.RunFrame(1f / 60f);
+        runtime.RunFrame(1f / 60f);
+
+        Assert.Equal(new[] { false, true, false }, listener.Seen);
+    }
+
+    [Fact]
     public void Camera_ScreenAndWorldPointsRoundTrip()
     {
         using var runtime = new Runtime(new RuntimeOptions { Window = new FixedWindow(540, 960, 60) });

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Pawpile.Testing;
 using PrefStoreWriter;
 using Xunit.Abstractions;
 
@@ -100,35 +101,5 @@ public sealed class FilePreferenceStoreKillTests
         }
     }
 
-    private static Process StartWriter(string path)
-    {
-        var writerDll = Path.Combine(AppContext.BaseDirectory, "PrefStoreWriter.dll");
-        Assert.True(File.Exists(writerDll), $"{writerDll} is missing; it is built as a reference of the test project.");
-
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writerDll);
-        start.ArgumentList.Add(path);
-        return Process.Start(start) ?? throw new InvalidOperationException("Could not start the writer.");
-    }
-
-    // The same host that runs the tests, so the child gets the same runtime.
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-        {
-            return fromCli;
-        }
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            return current;
-        }
-        return "dotnet";
-    }
+    private static Process StartWriter(string path) => ChildProcess.Start(ChildProcess.StartInfo("PrefStoreWriter", path));
 }

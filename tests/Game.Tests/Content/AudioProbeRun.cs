@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pawpile.Testing;
 
 namespace Game.Tests.Content;
 
@@ -40,24 +41,12 @@ internal sealed class AudioProbeRun
         var confPath = Path.Combine(folder, "alsoft.conf");
         File.WriteAllText(confPath, $"[general]\ndrivers=wave\n[wave]\nfile={wavePath}\n");
 
-        var probeDll = Path.Combine(AppContext.BaseDirectory, "AudioProbe.dll");
-        if (!File.Exists(probeDll))
-        {
-            throw new FileNotFoundException($"{probeDll} is missing; it is built as a reference of the test project.");
-        }
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probeDll);
-        start.ArgumentList.Add(soundSwitch);
+        var start = ChildProcess.StartInfo("AudioProbe", soundSwitch);
         start.Environment["ALSOFT_CONF"] = confPath;
         // A driver list from the environment would win over the file's.
         start.Environment.Remove("ALSOFT_DRIVERS");
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the audio probe.");
+        using var process = ChildProcess.Start(start);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))
@@ -88,21 +77,5 @@ internal sealed class AudioProbeRun
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    // The host running the tests, so the probe gets the same runtime.
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-        {
-            return fromCli;
-        }
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            return current;
-        }
-        return "dotnet";
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace GameBench;
+namespace Pawpile.Benchmarks;
 
 /// <summary>Time and bytes allocated of each measured frame, summarised as mean, 99th percentile and bytes per frame.</summary>
 internal sealed class FrameSamples
@@ -46,16 +46,25 @@ internal sealed class FrameSamples
         return total;
     }
 
-    /// <summary>One line: mean, p99 and worst ms per frame, and bytes allocated per frame with how many frames allocated.</summary>
-    public string Summarise()
+    /// <summary>
+    /// One line over the frames from <paramref name="first"/> on: mean, p99 and worst ms per <paramref name="unit"/>,
+    /// and bytes allocated per frame with how many frames allocated.
+    /// </summary>
+    public string Summarise(int first = 0, string unit = "RunFrame")
     {
-        var sorted = (double[])milliseconds.Clone();
+        var count = Frames - first;
+        var sorted = new double[count];
+        Array.Copy(milliseconds, first, sorted, 0, count);
         Array.Sort(sorted);
-        var p99 = sorted[Math.Min(Frames - 1, (int)Math.Ceiling(Frames * Percentile) - 1)];
+        var p99 = sorted[Math.Min(count - 1, (int)Math.Ceiling(count * Percentile) - 1)];
+        var total = 0.0;
+        long totalBytes = 0;
         var framesThatAllocated = 0;
         long most = 0;
-        for (var i = 0; i < Frames; i++)
+        for (var i = first; i < Frames; i++)
         {
+            total += milliseconds[i];
+            totalBytes += bytes[i];
             if (bytes[i] != 0)
             {
                 framesThatAllocated++;
@@ -63,7 +72,7 @@ internal sealed class FrameSamples
             }
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"mean {TotalMilliseconds() / Frames:F3} ms, p99 {p99:F3} ms, max {sorted[^1]:F3} ms per RunFrame; "
-            + $"allocated {(double)TotalBytes() / Frames:F1} B/frame ({framesThatAllocated} of {Frames} frames allocated, most {most} B)");
+            $"mean {total / count:F3} ms, p99 {p99:F3} ms, max {sorted[^1]:F3} ms per {unit}; "
+            + $"allocated {(double)totalBytes / count:F1} B/frame ({framesThatAllocated} of {count} frames allocated, most {most} B)");
     }
 }
