@@ -4,8 +4,8 @@ using Engine;
 namespace MyGame;
 
 /// <summary>
-/// The templates made of our own art: the smoke puff, the hammer's picture and the two backgrounds, and the
-/// scene's <see cref="ResourcesManager"/> with its fields filled in. The tile templates are registered by
+/// The templates made of our own art: the smoke puff, the hammer's picture and the two backgrounds (the main menu's
+/// with its pile of animals), and the scene's <see cref="ResourcesManager"/> with its fields filled in. The tile templates are registered by
 /// <see cref="TileTemplates"/>; register both before the resources manager hands anything out.
 /// </summary>
 public static class ContentTemplates
@@ -41,6 +41,27 @@ public static class ContentTemplates
     private static readonly Vector2 HammerSize = new(HammerSizeMetres);
     private static readonly Vector2 BackgroundSize = new(BoardLayout.ViewWidth, BoardLayout.ViewHeight);
 
+    // The main menu's pile of animals: the tiles' own pictures at their sizes in play, in front of the meadow and
+    // behind its near grass, which hides where they touch the ground. The big ones stand side by side on the
+    // ground from the left edge, a little past the view so the pile looks wider than the screen; each smaller one
+    // rests in the groove of two already placed, so the pile follows the tile sizes. By level: tiger, bear, lion and
+    // koala on the ground; panda, puppy and fox in their grooves; kitten, bunny, mouse and chick on top.
+    private const int MenuPileOrder = SortingOrders.Background + 1;
+    private const int MenuGrassOrder = SortingOrders.Background + 2;
+    private const float MenuPileGroundY = -8.75f;
+    private const float MenuPileLeftX = -5.75f;
+    private static readonly int[] MenuPileOnTheGround = { 8, 10, 9, 7 };
+    private static readonly (int Level, int Left, int Right)[] MenuPileInGrooves =
+    {
+        (6, 10, 9), (4, 8, 10), (5, 9, 7), (3, 8, 4), (2, 10, 6), (1, 9, 5), (0, 4, 10),
+    };
+    // A small tilt for each level, so the faces do not all look straight ahead.
+    private static readonly float[] MenuPileTiltDegrees = { 12f, -10f, 6f, -5f, 10f, -8f, 3f, -6f, 8f, 5f, -4f };
+    // The near grass's picture is 1080 × 200, drawn the view's width across along its bottom edge.
+    private const float MenuGrassHeightPerWidth = 200f / 1080f;
+    private static readonly Vector2 MenuGrassSize = new(BoardLayout.ViewWidth, BoardLayout.ViewWidth * MenuGrassHeightPerWidth);
+    private static readonly Vector3 MenuGrassCentre = new(0f, (MenuGrassSize.Y - BoardLayout.ViewHeight) / 2f, 0f);
+
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -51,7 +72,10 @@ public static class ContentTemplates
         templates.Register(MenuBackground, BuildMenuBackground);
     }
 
-    /// <summary>Declares the pictures of these templates at the largest size each is drawn: puff, hammer and both backgrounds.</summary>
+    /// <summary>
+    /// Declares the pictures of these templates at the largest size each is drawn: puff, hammer, both backgrounds, and
+    /// the menu's near grass and animals.
+    /// </summary>
     public static void DeclareArt(SpriteCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
@@ -59,6 +83,11 @@ public static class ContentTemplates
         catalog.Declare(GameArt.Get(GameArt.Hammer), HammerSize, DrawSpace.World);
         catalog.Declare(GameArt.Get(GameArt.BackgroundBoard), BackgroundSize, DrawSpace.World);
         catalog.Declare(GameArt.Get(GameArt.BackgroundMenu), BackgroundSize, DrawSpace.World);
+        catalog.Declare(GameArt.Get(GameArt.BackgroundMenuGrass), MenuGrassSize, DrawSpace.World);
+        for (var level = 0; level < TileSizes.LevelCount; level++)
+        {
+            catalog.Declare(GameArt.Animal(level), new Vector2(TileSizes.DiameterMetres(level)), DrawSpace.World);
+        }
     }
 
     /// <summary>
@@ -108,7 +137,61 @@ public static class ContentTemplates
 
     private static void BuildBoardBackground(SceneObject root) => BuildBackground(root, GameArt.BackgroundBoard);
 
-    private static void BuildMenuBackground(SceneObject root) => BuildBackground(root, GameArt.BackgroundMenu);
+    private static void BuildMenuBackground(SceneObject root)
+    {
+        BuildBackground(root, GameArt.BackgroundMenu);
+        var scene = root.Scene;
+        var centres = MenuPileCentres();
+        for (var level = TileSizes.LevelCount - 1; level >= 0; level--)
+        {
+            var animal = scene.CreateObject(GameArt.AnimalName(level), root.Transform);
+            animal.Transform.LocalPosition = new Vector3(centres[level], 0f);
+            animal.Transform.LocalRotation = MenuPileTiltDegrees[level];
+            var sprite = animal.AddComponent<SpriteRenderer>();
+            sprite.Sprite = GameArt.Animal(level);
+            sprite.Size = new Vector2(TileSizes.DiameterMetres(level));
+            sprite.SortingOrder = MenuPileOrder;
+        }
+
+        var grass = scene.CreateObject(GameArt.BackgroundMenuGrass, root.Transform);
+        grass.Transform.LocalPosition = MenuGrassCentre;
+        var grassSprite = grass.AddComponent<SpriteRenderer>();
+        grassSprite.Sprite = GameArt.Get(GameArt.BackgroundMenuGrass);
+        grassSprite.Size = MenuGrassSize;
+        grassSprite.SortingOrder = MenuGrassOrder;
+    }
+
+    /// <summary>Where the centre of each level's animal sits in the menu's pile, in metres from the menu background's centre.</summary>
+    private static Vector2[] MenuPileCentres()
+    {
+        var centres = new Vector2[TileSizes.LevelCount];
+        var x = MenuPileLeftX;
+        foreach (var level in MenuPileOnTheGround)
+        {
+            var radius = TileSizes.RadiusMetres[level];
+            centres[level] = new Vector2(x + radius, MenuPileGroundY + radius);
+            x += 2f * radius;
+        }
+        foreach (var (level, left, right) in MenuPileInGrooves)
+        {
+            centres[level] = RestingBetween(centres[left], TileSizes.RadiusMetres[left], centres[right], TileSizes.RadiusMetres[right],
+                TileSizes.RadiusMetres[level]);
+        }
+        return centres;
+    }
+
+    /// <summary>The centre of a circle of <paramref name="radius"/> touching two others from above.</summary>
+    private static Vector2 RestingBetween(Vector2 left, float leftRadius, Vector2 right, float rightRadius, float radius)
+    {
+        var toLeft = leftRadius + radius;
+        var toRight = rightRadius + radius;
+        var across = right - left;
+        var distance = across.Length();
+        var along = (toLeft * toLeft - toRight * toRight + distance * distance) / (2f * distance);
+        var height = MathF.Sqrt(MathF.Max(toLeft * toLeft - along * along, 0f));
+        var unit = across / distance;
+        return left + along * unit + height * new Vector2(-unit.Y, unit.X);
+    }
 
     private static void BuildBackground(SceneObject root, string art)
     {

@@ -14,7 +14,10 @@ namespace MyGame;
 /// </summary>
 public static class GameArt
 {
+    /// <summary>The main menu's meadow, 1080 × 1920; the animals' pile and the near grass are drawn over it.</summary>
     public const string BackgroundMenu = "background_menu";
+    /// <summary>The near grass of the main menu, 1080 × 200: the bottom strip of the meadow, drawn in front of the animals.</summary>
+    public const string BackgroundMenuGrass = "background_menu_grass";
     /// <summary>The whole board for the reference 9:16 view, container included; drawn 10.8 × 19.2 m at the origin.</summary>
     public const string BackgroundBoard = "background_board";
     /// <summary>One container wall alone, <see cref="BoardLayout.WallThickness"/> × <see cref="BoardLayout.WallHeight"/>.</summary>
@@ -88,7 +91,7 @@ public static class GameArt
 
     private static readonly string[] OtherNames =
     {
-        BackgroundMenu, BackgroundBoard, BoardWall, BoardFloor, OverflowLine,
+        BackgroundMenu, BackgroundMenuGrass, BackgroundBoard, BoardWall, BoardFloor, OverflowLine,
         Hammer, SmokePuff, Logo,
         IconMusicOn, IconMusicOff, IconSoundOn, IconSoundOff, IconSwitchOn, IconSwitchOff,
         IconHome, IconQuit, IconPause, IconPlay, IconSettings, IconRestart, IconUndo, IconSkip,

@@ -1,17 +1,28 @@
 using MyGame;
+using Xunit.Abstractions;
 
 namespace Game.Tests.Content;
 
 public sealed class AnimalArtTests
 {
+    private readonly ITestOutputHelper output;
+
+    public AnimalArtTests(ITestOutputHelper output) => this.output = output;
+
     private const int Size = 96;
     // The tile's circle is its collider: solid just inside it, empty in the square's corners.
     private const float SolidShareOfRadius = 0.9f;
     private const int EdgeSamples = 24;
     // Mean channel difference (0 to 255) two different animals must at least have.
     private const double LeastPictureDifference = 12.0;
-    // Distance (0 to 1 per channel) between neighbours' mean colours as seen with red-green colour blindness.
-    private const double LeastNeighbourColourDistance = 0.12;
+    // CIE76 distances between mean colours as a red-green colour-blind player sees them: neighbouring levels,
+    // which merge into each other, must be told apart at a glance; any two levels still clearly.
+    private const double LeastNeighbourDeltaE = 15.0;
+    private const double LeastDeltaE = 10.0;
+    private const int ClosestPairsShown = 5;
+    // Both are white-faced with dark eyes; their fur colour is what keeps them apart.
+    private const int Bunny = 2;
+    private const int Panda = 6;
 
     public static TheoryData<int> Levels()
     {
@@ -65,19 +76,49 @@ public sealed class AnimalArtTests
         }
     }
 
-    [Fact]
-    public void NeighbouringLevels_StayApartInColourForRedGreenColourBlindness()
+    [Theory]
+    [MemberData(nameof(ColourBlindness.Names), MemberType = typeof(ColourBlindness))]
+    public void Animals_StayApartInColourForRedGreenColourBlindness(string deficiency)
     {
-        var previous = new ArtPixels(GameArt.Animal(0), Size, Size).MeanColourSeenWithDeuteranopia();
-        for (var level = 1; level < TileSizes.LevelCount; level++)
+        var vision = ColourBlindness.Named(deficiency);
+        var means = new (double R, double G, double B)[TileSizes.LevelCount];
+        for (var level = 0; level < means.Length; level++)
         {
-            var current = new ArtPixels(GameArt.Animal(level), Size, Size).MeanColourSeenWithDeuteranopia();
-            var distance = Math.Sqrt(Square(current.R - previous.R) + Square(current.G - previous.G) + Square(current.B - previous.B));
-            Assert.True(distance >= LeastNeighbourColourDistance,
-                $"Levels {level - 1} and {level} have nearly the same colour for a red-green colour-blind player ({distance:F3}).");
-            previous = current;
+            means[level] = new ArtPixels(GameArt.Animal(level), Size, Size).MeanLinearColour();
+        }
+
+        var pairs = new List<(double DeltaE, int A, int B)>();
+        for (var a = 0; a < means.Length; a++)
+        {
+            for (var b = a + 1; b < means.Length; b++)
+            {
+                pairs.Add((vision.DeltaE(means[a], means[b]), a, b));
+            }
+        }
+        pairs.Sort();
+        for (var i = 0; i < ClosestPairsShown; i++)
+        {
+            output.WriteLine($"{deficiency}: levels {pairs[i].A} and {pairs[i].B}, mean colours {pairs[i].DeltaE:F1} apart");
+        }
+
+        foreach (var (deltaE, a, b) in pairs)
+        {
+            var least = b == a + 1 ? LeastNeighbourDeltaE : LeastDeltaE;
+            Assert.True(deltaE >= least,
+                $"Levels {a} and {b} have nearly the same colour with {deficiency} (mean colours {deltaE:F1} apart, at least {least} wanted).");
         }
     }
 
-    private static double Square(double v) => v * v;
+    [Theory]
+    [MemberData(nameof(ColourBlindness.Names), MemberType = typeof(ColourBlindness))]
+    public void BunnyAndPanda_DifferInTheirMainFurForRedGreenColourBlindness(string deficiency)
+    {
+        var vision = ColourBlindness.Named(deficiency);
+        var bunny = new ArtPixels(GameArt.Animal(Bunny), Size, Size).MainLinearColour();
+        var panda = new ArtPixels(GameArt.Animal(Panda), Size, Size).MainLinearColour();
+
+        var deltaE = vision.DeltaE(bunny, panda);
+
+        Assert.True(deltaE >= LeastDeltaE, $"The bunny's and the panda's main fur look alike with {deficiency} ({deltaE:F1} apart).");
+    }
 }

@@ -44,11 +44,8 @@ public sealed class ArtPixels
         return sum / (double)rgba.Length;
     }
 
-    /// <summary>
-    /// Mean colour (0 to 1 per channel) of the fully opaque pixels as a viewer with deuteranopia sees it
-    /// (Machado, Oliveira and Fernandes' matrix at full severity).
-    /// </summary>
-    public (double R, double G, double B) MeanColourSeenWithDeuteranopia()
+    /// <summary>Mean colour of the fully opaque pixels in linear light (0 to 1 per channel), as an eye averages it.</summary>
+    public (double R, double G, double B) MeanLinearColour()
     {
         double r = 0, g = 0, b = 0;
         var count = 0;
@@ -58,16 +55,52 @@ public sealed class ArtPixels
             {
                 continue;
             }
-            r += rgba[i];
-            g += rgba[i + 1];
-            b += rgba[i + 2];
+            r += ColourBlindness.ToLinear(rgba[i]);
+            g += ColourBlindness.ToLinear(rgba[i + 1]);
+            b += ColourBlindness.ToLinear(rgba[i + 2]);
             count++;
         }
-        r /= count * 255.0;
-        g /= count * 255.0;
-        b /= count * 255.0;
-        return (0.367322 * r + 0.860646 * g - 0.227968 * b,
-            0.280085 * r + 0.672501 * g + 0.047413 * b,
-            -0.011820 * r + 0.042940 * g + 0.968881 * b);
+        return (r / count, g / count, b / count);
+    }
+
+    /// <summary>
+    /// The dominant fill in linear light: opaque pixels are sorted into bins of 16 steps per channel, and the
+    /// mean of the fullest bin is returned, so a gradient's shades count as one colour.
+    /// </summary>
+    public (double R, double G, double B) MainLinearColour()
+    {
+        const int Shift = 4;
+        const int Bins = 256 >> Shift;
+        var counts = new int[Bins * Bins * Bins];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            if (rgba[i + 3] == 255)
+            {
+                counts[Bin(i)]++;
+            }
+        }
+        var fullest = 0;
+        for (var bin = 1; bin < counts.Length; bin++)
+        {
+            if (counts[bin] > counts[fullest])
+            {
+                fullest = bin;
+            }
+        }
+
+        double r = 0, g = 0, b = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            if (rgba[i + 3] == 255 && Bin(i) == fullest)
+            {
+                r += ColourBlindness.ToLinear(rgba[i]);
+                g += ColourBlindness.ToLinear(rgba[i + 1]);
+                b += ColourBlindness.ToLinear(rgba[i + 2]);
+            }
+        }
+        var n = counts[fullest];
+        return (r / n, g / n, b / n);
+
+        int Bin(int i) => ((rgba[i] >> Shift) * Bins + (rgba[i + 1] >> Shift)) * Bins + (rgba[i + 2] >> Shift);
     }
 }

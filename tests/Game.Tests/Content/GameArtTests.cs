@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using MyGame;
 
@@ -7,6 +8,8 @@ public sealed class GameArtTests
 {
     private const int RasterSize = 64;
     private const string ResourcePrefix = "Pawpile.Art.";
+    // Animals in the menu's pile touch when their circles are this close, and may not overlap by more.
+    private const float PileContactMetres = 0.001f;
 
     public static TheoryData<string> AllArt()
     {
@@ -92,5 +95,51 @@ public sealed class GameArtTests
 
         Assert.Equal(320.5f, sprite.Width);
         Assert.Equal(96f, sprite.Height);
+    }
+
+    // The reference 9:16 view and the widest the camera follows, 3:4; the menu's meadow is drawn for those.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1440, 1920)]
+    public void MenuBackground_PilesEveryAnimalOnceBetweenTheMeadowAndTheGrassBelowThePlayButton(int width, int height)
+    {
+        using var world = new GameWorld(width, height);
+        var renderers = new List<SpriteRenderer>();
+        world.Game.m_BackgroundMain.GetComponentsInChildren(renderers);
+        var meadow = Assert.Single(renderers, r => r.Sprite == GameArt.Get(GameArt.BackgroundMenu));
+        var grass = Assert.Single(renderers, r => r.Sprite == GameArt.Get(GameArt.BackgroundMenuGrass));
+        var grassTop = grass.Transform.Position.Y + grass.Size.Y / 2f;
+        var animals = new SpriteRenderer[TileSizes.LevelCount];
+        for (var level = 0; level < animals.Length; level++)
+        {
+            animals[level] = Assert.Single(renderers, r => r.Sprite == GameArt.Animal(level));
+            Assert.Equal(new Vector2(TileSizes.DiameterMetres(level)), animals[level].Size);
+            Assert.InRange(animals[level].SortingOrder, meadow.SortingOrder + 1, grass.SortingOrder - 1);
+        }
+
+        var playButtonBottom = world.Runtime.Scene.Find("PlayButton")!.GetComponent<RectTransform>()!.GetScreenRect().YMax;
+        for (var level = 0; level < animals.Length; level++)
+        {
+            var centre = animals[level].Transform.Position;
+            var radius = TileSizes.RadiusMetres[level];
+            var restsOn = 0;
+            for (var other = 0; other < animals.Length; other++)
+            {
+                if (other == level)
+                {
+                    continue;
+                }
+                var otherCentre = animals[other].Transform.Position;
+                var gap = Vector3.Distance(centre, otherCentre) - radius - TileSizes.RadiusMetres[other];
+                Assert.True(gap > -PileContactMetres, $"Levels {level} and {other} overlap by {-gap:F3} m in the menu's pile.");
+                if (gap < PileContactMetres && otherCentre.Y < centre.Y)
+                {
+                    restsOn++;
+                }
+            }
+            Assert.True(restsOn >= 2 || centre.Y - radius < grassTop, $"Level {level} floats in the menu's pile, neither in the grass nor on two animals.");
+            var top = world.ScreenPoint(centre.X, centre.Y + radius).Y;
+            Assert.True(top > playButtonBottom, $"Level {level} reaches up to the play button at {width} x {height} ({top:F0} px, the button ends at {playButtonBottom:F0} px).");
+        }
     }
 }
