@@ -148,7 +148,8 @@ public sealed class AudioSource : Component, IUpdatable
 
     /// <summary>
     /// Fades <see cref="DuckFactor"/> in a straight line from where it is now to <paramref name="factor"/> (0 to 1)
-    /// over <paramref name="seconds"/> of real time, counted from the next frame; 0 seconds or less sets it at once.
+    /// over <paramref name="seconds"/> of real time, counted from the frame after the one it is asked in; 0 seconds
+    /// or less, or not a number, sets it at once.
     /// <c>DuckTo(1, s)</c> brings the source back. A later call takes over from wherever the fade has got to.
     /// The fade advances while the source is active, whether its clip plays or not.
     /// </summary>
@@ -159,7 +160,7 @@ public sealed class AudioSource : Component, IUpdatable
             return;
         }
         duckTarget = AudioVolume.Clamp(factor);
-        if (!(seconds > 0f) || float.IsInfinity(seconds))
+        if (!(seconds > 0f))
         {
             ducking = false;
             duckFactor = duckTarget;
