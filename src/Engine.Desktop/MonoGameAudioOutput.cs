@@ -49,12 +49,12 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         return voice;
     }
 
-    public void PlayOneShot(AudioClip clip, float volume)
+    public void PlayOneShot(AudioClip clip, float volume, float pan = 0f, float pitchSemitones = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var effect = EffectFor(clip);
         // Play returns false when the platform's limit of playing sounds is reached; dropping one pop is fine.
-        if (effect is not null && !effect.Play(AudioVolume.Clamp(volume), 0f, 0f))
+        if (effect is not null && !effect.Play(AudioVolume.Clamp(volume), ToOctaves(pitchSemitones), AudioPan.Clamp(pan)))
         {
             ReportPlayFailure("too many sounds are playing at once");
         }
@@ -76,6 +76,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     }
 
     internal void Forget(MonoGameAudioVoice voice) => voices.Remove(voice);
+
+    /// <summary>MonoGame's pitch is in octaves, -1 to 1, and it throws outside that.</summary>
+    internal static float ToOctaves(float pitchSemitones) => AudioPitch.Clamp(pitchSemitones) / AudioPitch.SemitonesPerOctave;
 
     /// <summary>Said once per run, so a busy device cannot flood the log.</summary>
     internal void ReportPlayFailure(string reason)

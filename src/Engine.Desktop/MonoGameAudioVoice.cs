@@ -8,6 +8,8 @@ internal sealed class MonoGameAudioVoice : IAudioVoice
     private readonly MonoGameAudioOutput owner;
     private readonly SoundEffectInstance instance;
     private float volume = 1f;
+    private float pan;
+    private float pitchSemitones;
     private bool disposed;
 
     public MonoGameAudioVoice(MonoGameAudioOutput owner, AudioClip clip, SoundEffectInstance instance)
@@ -32,6 +34,32 @@ internal sealed class MonoGameAudioVoice : IAudioVoice
         }
     }
 
+    public float Pan
+    {
+        get => pan;
+        set
+        {
+            pan = AudioPan.Clamp(value);
+            if (!disposed)
+            {
+                instance.Pan = pan;
+            }
+        }
+    }
+
+    public float PitchSemitones
+    {
+        get => pitchSemitones;
+        set
+        {
+            pitchSemitones = AudioPitch.Clamp(value);
+            if (!disposed)
+            {
+                instance.Pitch = MonoGameAudioOutput.ToOctaves(pitchSemitones);
+            }
+        }
+    }
+
     // MonoGame ignores a change of looping on a playing instance, so it is applied when a play starts.
     public bool IsLooped { get; set; }
 
@@ -44,6 +72,8 @@ internal sealed class MonoGameAudioVoice : IAudioVoice
         instance.Stop();
         instance.IsLooped = IsLooped;
         instance.Volume = volume;
+        instance.Pan = pan;
+        instance.Pitch = MonoGameAudioOutput.ToOctaves(pitchSemitones);
         try
         {
             instance.Play();

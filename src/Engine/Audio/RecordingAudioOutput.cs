@@ -25,10 +25,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
         return voice;
     }
 
-    public void PlayOneShot(AudioClip clip, float volume)
+    public void PlayOneShot(AudioClip clip, float volume, float pan = 0f, float pitchSemitones = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        plays.Add(new AudioPlay(clip.Name, AudioVolume.Clamp(volume), IsOneShot: true, IsLooped: false));
+        plays.Add(new AudioPlay(clip.Name, AudioVolume.Clamp(volume), IsOneShot: true, IsLooped: false,
+            AudioPan.Clamp(pan), AudioPitch.Clamp(pitchSemitones)));
     }
 
     /// <summary>Starts of the named clip, voices and one-shots together.</summary>
@@ -64,6 +65,22 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>True while a live voice of the named clip is playing on a loop.</summary>
     public bool IsLooping(string clipName) => FindPlaying(clipName) is { PlayingLooped: true };
 
+    /// <summary>
+    /// The volume a live voice of the named clip has now, which follows every change while it plays (a fade, a
+    /// duck); <see cref="Plays"/> keeps only what each start began with.
+    /// </summary>
+    public float VoiceVolume(string clipName)
+    {
+        for (var i = 0; i < liveVoices.Count; i++)
+        {
+            if (liveVoices[i].Clip.Name == clipName)
+            {
+                return liveVoices[i].Volume;
+            }
+        }
+        throw new InvalidOperationException($"No live voice was made for the clip '{clipName}'.");
+    }
+
     /// <summary>Forgets the recorded starts; live voices stay as they are.</summary>
     public void Clear() => plays.Clear();
 
@@ -77,7 +94,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     }
 
     internal void RecordStart(RecordingAudioVoice voice) =>
-        plays.Add(new AudioPlay(voice.Clip.Name, voice.Volume, IsOneShot: false, IsLooped: voice.IsLooped));
+        plays.Add(new AudioPlay(voice.Clip.Name, voice.Volume, IsOneShot: false, IsLooped: voice.IsLooped, voice.Pan, voice.PitchSemitones));
 
     internal void Forget(RecordingAudioVoice voice) => liveVoices.Remove(voice);
 

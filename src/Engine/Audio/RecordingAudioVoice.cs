@@ -5,6 +5,8 @@ internal sealed class RecordingAudioVoice : IAudioVoice
 {
     private readonly RecordingAudioOutput owner;
     private float volume = 1f;
+    private float pan;
+    private float pitchSemitones;
     private bool disposed;
 
     public RecordingAudioVoice(RecordingAudioOutput owner, AudioClip clip)
@@ -19,6 +21,18 @@ internal sealed class RecordingAudioVoice : IAudioVoice
     {
         get => volume;
         set => volume = AudioVolume.Clamp(value);
+    }
+
+    public float Pan
+    {
+        get => pan;
+        set => pan = AudioPan.Clamp(value);
+    }
+
+    public float PitchSemitones
+    {
+        get => pitchSemitones;
+        set => pitchSemitones = AudioPitch.Clamp(value);
     }
 
     public bool IsLooped { get; set; }

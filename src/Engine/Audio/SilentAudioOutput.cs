@@ -15,7 +15,7 @@ public sealed class SilentAudioOutput : IAudioOutput
         return new SilentAudioVoice(clip);
     }
 
-    public void PlayOneShot(AudioClip clip, float volume) => ArgumentNullException.ThrowIfNull(clip);
+    public void PlayOneShot(AudioClip clip, float volume, float pan = 0f, float pitchSemitones = 0f) => ArgumentNullException.ThrowIfNull(clip);
 
     public void Dispose() { }
 }

@@ -4,6 +4,8 @@ namespace Engine;
 internal sealed class SilentAudioVoice : IAudioVoice
 {
     private float volume = 1f;
+    private float pan;
+    private float pitchSemitones;
 
     public SilentAudioVoice(AudioClip clip)
     {
@@ -16,6 +18,18 @@ internal sealed class SilentAudioVoice : IAudioVoice
     {
         get => volume;
         set => volume = AudioVolume.Clamp(value);
+    }
+
+    public float Pan
+    {
+        get => pan;
+        set => pan = AudioPan.Clamp(value);
+    }
+
+    public float PitchSemitones
+    {
+        get => pitchSemitones;
+        set => pitchSemitones = AudioPitch.Clamp(value);
     }
 
     public bool IsLooped { get; set; }

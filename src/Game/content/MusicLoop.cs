@@ -20,7 +20,7 @@ public static class MusicLoop
     /// <summary>Length of the loop in samples; a whole number of eighth notes, each a whole number of samples.</summary>
     public const int LoopSamples = BarCount * EighthsPerBar * SamplesPerEighth;
 
-    private const float MusicPeak = 0.8f;
+    private const float MusicPeak = 0.6f;
     private const int ArpeggioEighths = 1;
     private const float MelodyLevel = 0.5f;
     private const float ArpeggioLevel = 0.2f;

@@ -5,7 +5,7 @@ namespace Game.Tests.Content;
 /// <summary>The merge sound, played by the real desktop output and recorded from OpenAL, is heard only with sound on.</summary>
 public sealed class RecordedAudioTests : IDisposable
 {
-    // The merge pop peaks at 0.55 of full scale and plays at the effects volume of 0.7; OpenAL spreads it over
+    // The merge pop peaks at 0.42 of full scale and plays at the effects volume of 0.7; OpenAL spreads it over
     // two channels. Anything above this is clearly the pop; below the silence level is nothing at all.
     private const float HeardPeak = 0.05f;
     private const float SilencePeak = 0.001f;

@@ -7,12 +7,28 @@ public sealed class SoundSynthTests
 {
     private const float QuietAtEdges = 0.01f;
 
+    // Every clip leaves headroom, so that sounds striking together do not clip.
+    private const float LoudestClipPeak = 0.8f;
+
+    // What the sound card may be handed when the music, a merge and a landing coincide.
+    private const float LoudestMixPeak = 0.95f;
+
     public static TheoryData<string, float, float> Effects => new()
     {
         // Clip, shortest and longest length in seconds.
         { SoundSynth.ButtonClipName, 0.02f, 0.1f },
         { SoundSynth.MergeClipName, 0.1f, 0.4f },
         { SoundSynth.FallClipName, 0.1f, 0.4f },
+        { SoundSynth.DropClipName, 0.05f, 0.25f },
+        { SoundSynth.FlourishClipName, 0.4f, 0.8f },
+        { SoundSynth.WarningClipName, 0.3f, 0.5f },
+        { SoundSynth.GameOverClipName, 0.8f, 1.3f },
+    };
+
+    public static TheoryData<string> EffectNames => new()
+    {
+        SoundSynth.ButtonClipName, SoundSynth.MergeClipName, SoundSynth.FallClipName, SoundSynth.DropClipName,
+        SoundSynth.FlourishClipName, SoundSynth.WarningClipName, SoundSynth.GameOverClipName,
     };
 
     private static readonly Lazy<AudioClip> Music = new(MusicLoop.Create);
@@ -74,19 +90,140 @@ public sealed class SoundSynthTests
         Assert.True(Math.Abs(sum / (double)samples.Length) < 0.001 * short.MaxValue);
     }
 
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    [InlineData(MusicLoop.ClipName)]
+    public void Clip_PeaksAtMostEightTenthsOfFullScale(string name)
+    {
+        var clip = name == MusicLoop.ClipName ? Music.Value : Create(name);
+
+        Assert.True(Peak(clip.Samples) <= LoudestClipPeak, $"{name} peaks at {Peak(clip.Samples):0.000} of full scale");
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void Synthesis_IsTheSameEveryTime(string name)
+    {
+        Assert.True(Create(name).Samples.SequenceEqual(Create(name).Samples));
+    }
+
     [Fact]
-    public void Synthesis_IsTheSameEveryTime()
+    public void Music_IsTheSameEveryTime()
     {
         Assert.True(MusicLoop.Create().Samples.SequenceEqual(Music.Value.Samples));
-        Assert.True(SoundSynth.CreateMergePop().Samples.SequenceEqual(SoundSynth.CreateMergePop().Samples));
+    }
+
+    [Fact]
+    public void Mix_MusicALoudestMergeAndALandingStrikingTogetherStayBelowFullScale()
+    {
+        var loudestMerge = 0f;
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            loudestMerge = MathF.Max(loudestMerge, SoundSynth.MergeVolume(level));
+        }
+        var music = Extremes(Music.Value.Samples);
+        var merge = Extremes(SoundSynth.CreateMergePop().Samples);
+        var fall = Extremes(SoundSynth.CreateLandingThud().Samples);
+
+        // The worst instant: all three at their loudest sample of one sign, at the volumes the game plays them
+        // with. Panning only shares a sound between the channels, so no channel gets more than this.
+        var up = AudioManager.MusicVolume * music.Up + AudioManager.EffectsVolume * (loudestMerge * merge.Up + fall.Up);
+        var down = AudioManager.MusicVolume * music.Down + AudioManager.EffectsVolume * (loudestMerge * merge.Down + fall.Down);
+
+        Assert.True(MathF.Max(up, down) < LoudestMixPeak, $"the mix can reach {up:0.000} above and {down:0.000} below zero");
+    }
+
+    [Fact]
+    public void MergePitchAndVolume_GoDeeperAndLouderWithEveryLevelWithinWhatTheDeviceCanPlay()
+    {
+        for (var level = 1; level < GameConst.LevelCount; level++)
+        {
+            Assert.True(SoundSynth.MergePitchSemitones(level) < SoundSynth.MergePitchSemitones(level - 1), $"level {level} is not deeper");
+            Assert.True(SoundSynth.MergeVolume(level) > SoundSynth.MergeVolume(level - 1), $"level {level} is not louder");
+        }
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            Assert.InRange(SoundSynth.MergePitchSemitones(level), -AudioPitch.MaxSemitones, AudioPitch.MaxSemitones);
+            Assert.InRange(SoundSynth.MergeVolume(level), 0.5f, 1f);
+        }
+        Assert.Equal(SoundSynth.MergeVolumeLargest, SoundSynth.MergeVolume(GameConst.TopLevel));
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(11, GameConst.TopLevel)]
+    [InlineData(int.MaxValue, GameConst.TopLevel)]
+    public void MergePitchAndVolume_TakeALevelOutsideTheRangeAsTheNearestEnd(int level, int nearest)
+    {
+        Assert.Equal(SoundSynth.MergePitchSemitones(nearest), SoundSynth.MergePitchSemitones(level));
+        Assert.Equal(SoundSynth.MergeVolume(nearest), SoundSynth.MergeVolume(level));
+    }
+
+    [Fact]
+    public void Flourish_RisesAndGameOverFalls()
+    {
+        var flourish = SoundSynth.CreateFlourish().Samples;
+        var gameOver = SoundSynth.CreateGameOverSting().Samples;
+
+        // Heard pitch from how often the wave crosses zero: the first note alone, against the last one.
+        var flourishFirst = CrossingHz(flourish, 0.005f, 0.055f);
+        var flourishLast = CrossingHz(flourish, 0.3f, 0.45f);
+        var gameOverFirst = CrossingHz(gameOver, 0.01f, 0.16f);
+        var gameOverLast = CrossingHz(gameOver, 0.6f, 0.8f);
+
+        Assert.True(flourishLast > 1.5f * flourishFirst, $"flourish from {flourishFirst:0} Hz to {flourishLast:0} Hz");
+        Assert.True(flourishFirst > 500f, $"the flourish starts at {flourishFirst:0} Hz, which is not bright");
+        Assert.True(gameOverLast < 0.75f * gameOverFirst, $"game over from {gameOverFirst:0} Hz to {gameOverLast:0} Hz");
+    }
+
+    [Fact]
+    public void Warning_IsLowAndSofterThanTheMerge()
+    {
+        var warning = SoundSynth.CreateWarningPulse().Samples;
+
+        Assert.InRange(CrossingHz(warning, 0.03f, 0.12f), 80f, 400f);
+        Assert.True(Peak(warning) <= Peak(SoundSynth.CreateMergePop().Samples) + 0.05f);
     }
 
     private static AudioClip Create(string name) => name switch
     {
         SoundSynth.ButtonClipName => SoundSynth.CreateButtonClick(),
         SoundSynth.MergeClipName => SoundSynth.CreateMergePop(),
-        _ => SoundSynth.CreateLandingThud(),
+        SoundSynth.FallClipName => SoundSynth.CreateLandingThud(),
+        SoundSynth.DropClipName => SoundSynth.CreateDropWhoosh(),
+        SoundSynth.FlourishClipName => SoundSynth.CreateFlourish(),
+        SoundSynth.WarningClipName => SoundSynth.CreateWarningPulse(),
+        SoundSynth.GameOverClipName => SoundSynth.CreateGameOverSting(),
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such clip"),
     };
+
+    /// <summary>The loudest sample above zero and the loudest below it, both as positive shares of full scale.</summary>
+    private static (float Up, float Down) Extremes(ReadOnlySpan<short> samples)
+    {
+        int up = 0, down = 0;
+        foreach (var sample in samples)
+        {
+            up = Math.Max(up, (int)sample);
+            down = Math.Max(down, -sample);
+        }
+        return (Level(up), Level(down));
+    }
+
+    private static float CrossingHz(ReadOnlySpan<short> samples, float fromSeconds, float toSeconds)
+    {
+        var from = (int)(fromSeconds * SoundSynth.SampleRate);
+        var to = (int)(toSeconds * SoundSynth.SampleRate);
+        var crossings = 0;
+        for (var i = from + 1; i < to; i++)
+        {
+            if ((samples[i - 1] < 0) != (samples[i] < 0))
+            {
+                crossings++;
+            }
+        }
+        return crossings / 2f / (toSeconds - fromSeconds);
+    }
 
     private static float Peak(ReadOnlySpan<short> samples)
     {
