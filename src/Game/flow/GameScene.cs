@@ -90,6 +90,7 @@ public static class GameScene
         managerObject.SetActive(true);
 
         UiTemplates.CreateUIManager(scene);
+        scene.CreateObject(nameof(ADManager)).AddComponent<ADManager>();
         AttributionStarter.Create(scene, GameConfig.Current);
         scene.CreateObject(nameof(GameTimer)).AddComponent<GameTimer>();
 
