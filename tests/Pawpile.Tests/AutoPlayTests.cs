@@ -15,13 +15,14 @@ public sealed partial class AutoPlayTests
         GameProcess.Run(new[] { "--headless", "--autoplay", "--games", Games.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", data.Path });
 
     [Fact]
-    public void HeadlessAutoplay_PlaysTheGamesAskedForTheSameWayEveryTimeAndSavesWhatItDid()
+    public async Task HeadlessAutoplay_PlaysTheGamesAskedForTheSameWayEveryTimeAndSavesWhatItDid()
     {
         using var first = new TempFolder();
         using var second = new TempFolder();
 
-        var result = RunGames(first);
-        var again = RunGames(second);
+        // Two separate processes side by side: the second run checks the first is repeatable.
+        var runs = await Task.WhenAll(Task.Run(() => RunGames(first)), Task.Run(() => RunGames(second)));
+        var (result, again) = (runs[0], runs[1]);
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Equal("", result.Errors);
