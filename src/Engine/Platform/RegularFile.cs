@@ -96,6 +96,25 @@ public static class RegularFile
         return stream;
     }
 
+    /// <summary>
+    /// True when something other than a regular file sits at <paramref name="path"/>: a folder, a pipe, a device.
+    /// A file written by renaming a new one over the path must not replace such a thing.
+    /// </summary>
+    public static bool IsSomethingElse(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (Directory.Exists(path))
+        {
+            return true;
+        }
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        using var stream = OpenForReading(path, out var regular);
+        return !regular;
+    }
+
     private static FileStream OpenForReading(string path, out bool regular)
     {
         FileStream stream;
