@@ -81,8 +81,12 @@ public static class RegularFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         // Created first through .NET, so the system call below needs no mode argument: open() is variadic and a
         // variadic argument cannot be passed portably through a plain import.
-        using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1))
+        // Only when nothing is there: opening a FIFO for writing would wait for a reader.
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1))
+            {
+            }
         }
         var appendFlag = OperatingSystem.IsLinux() ? LinuxAppend : OperatingSystem.IsMacOS() ? MacAppend : 0;
         var stream = appendFlag == 0

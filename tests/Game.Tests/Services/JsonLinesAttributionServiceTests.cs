@@ -197,6 +197,35 @@ public sealed class JsonLinesAttributionServiceTests
         Assert.Equal("play00", JsonDocument.Parse(lines[^1]).RootElement.GetProperty("token").GetString());
     }
 
+    // A pipe there would hold the writer forever, waiting for a reader; a folder can never take a line.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public async Task SomethingElseAtThePath_DropsTheLinesWithOneReport(string thing)
+    {
+        using var temp = new TempFolder();
+        var path = Path.Combine(temp.Path, JsonLinesAttributionService.FileName);
+        if (thing == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path });
+            await mkfifo.WaitForExitAsync();
+        }
+        var warnings = new StringWriter();
+        var service = New(temp.Path, warnings: warnings);
+
+        service.TrackEvent(new AttributionEvent("play00"));
+        service.TrackEvent(new AttributionEvent("play00"));
+        await Task.Run(service.Dispose).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal((2, 0), (service.DroppedCount, service.WrittenCount));
+        var report = Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot write analytics", report);
+    }
+
     private static AttributionEvent Numbered(string token, int n)
     {
         var attributionEvent = new AttributionEvent(token);
