@@ -36,6 +36,9 @@ public static class RegularFile
     private const int RegularFileType = 0x8000;
     private const int ChunkBytes = 64 * 1024;
 
+    private static bool nativeUnavailable;
+    private static bool statxUnavailable;
+
     /// <summary>
     /// Reads the whole file when it is a regular file of at most <paramref name="maxBytes"/> bytes.
     /// Throws <see cref="IOException"/> (including <see cref="FileNotFoundException"/>) or
@@ -80,18 +83,18 @@ public static class RegularFile
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         // Created first through .NET, so the system call below needs no mode argument: open() is variadic and a
-        // variadic argument cannot be passed portably through a plain import.
-        // Only when nothing is there: opening a FIFO for writing would wait for a reader.
+        // variadic argument cannot be passed portably through a plain import. Only when nothing is there: opening
+        // a FIFO for writing would wait for a reader.
         if (!File.Exists(path) && !Directory.Exists(path))
         {
             using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1))
             {
             }
         }
-        var appendFlag = OperatingSystem.IsLinux() ? LinuxAppend : OperatingSystem.IsMacOS() ? MacAppend : 0;
-        var stream = appendFlag == 0
-            ? new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0)
-            : new FileStream(OpenNative(path, ReadWrite | appendFlag), FileAccess.ReadWrite, bufferSize: 0);
+        var appendFlag = OperatingSystem.IsLinux() ? LinuxAppend : MacAppend;
+        var stream = TryOpenNative(path, ReadWrite | appendFlag, out var handle)
+            ? new FileStream(handle, FileAccess.ReadWrite, bufferSize: 0)
+            : new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         if (!IsRegular(stream))
         {
             stream.Dispose();
@@ -121,24 +124,33 @@ public static class RegularFile
 
     private static FileStream OpenForReading(string path, out bool regular)
     {
-        FileStream stream;
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
-        {
-            var nonBlocking = OperatingSystem.IsLinux() ? LinuxNonBlocking : MacNonBlocking;
-            stream = new FileStream(OpenNative(path, ReadOnly | nonBlocking), FileAccess.Read, bufferSize: 0);
-        }
-        else
-        {
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-        }
+        var nonBlocking = OperatingSystem.IsLinux() ? LinuxNonBlocking : MacNonBlocking;
+        var stream = TryOpenNative(path, ReadOnly | nonBlocking, out var handle)
+            ? new FileStream(handle, FileAccess.Read, bufferSize: 0)
+            : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
         regular = IsRegular(stream);
         return stream;
     }
 
-    private static SafeFileHandle OpenNative(string path, int flags)
+    // False where the C library cannot be reached (Windows, or a libc the runtime does not find): .NET opens the file then.
+    private static bool TryOpenNative(string path, int flags, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SafeFileHandle? handle)
     {
+        handle = null;
+        if (nativeUnavailable || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()))
+        {
+            return false;
+        }
         flags |= OperatingSystem.IsLinux() ? LinuxCloseOnExec : MacCloseOnExec;
-        var descriptor = NativeOpen(path, flags);
+        int descriptor;
+        try
+        {
+            descriptor = NativeOpen(path, flags);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            nativeUnavailable = true;
+            return false;
+        }
         if (descriptor < 0)
         {
             var error = Marshal.GetLastPInvokeError();
@@ -150,7 +162,8 @@ public static class RegularFile
                 _ => new IOException($"{message} : '{path}'"),
             };
         }
-        return new SafeFileHandle(descriptor, ownsHandle: true);
+        handle = new SafeFileHandle(descriptor, ownsHandle: true);
+        return true;
     }
 
     // Linux answers exactly through statx on the open handle; elsewhere a pipe or socket shows itself by not
@@ -165,9 +178,22 @@ public static class RegularFile
         {
             return true;
         }
-        var status = new byte[256];
-        if (NativeStatx((int)stream.SafeFileHandle.DangerousGetHandle(), "", StatxEmptyPath, StatxType, status) != 0)
+        if (statxUnavailable)
         {
+            return true;
+        }
+        var status = new byte[256];
+        try
+        {
+            if (NativeStatx((int)stream.SafeFileHandle.DangerousGetHandle(), "", StatxEmptyPath, StatxType, status) != 0)
+            {
+                return true;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library older than statx (glibc 2.28): seeking and the byte limit still guard the read.
+            statxUnavailable = true;
             return true;
         }
         var mode = BitConverter.ToUInt16(status, StatxModeOffset);

@@ -186,9 +186,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The last chance to save at quit: tries now, whatever pause a failed save had set.</summary>
     public void Dispose()
     {
+        if (!dirty)
+        {
+            return;
+        }
+        TrySave();
         if (dirty)
         {
-            TrySave();
+            Warn($"Could not save preferences to {path} before quitting; the changes since the last save are lost.");
         }
     }
 

@@ -117,6 +117,26 @@ public sealed class FilePreferenceStoreSaveFailureTests
         Assert.Equal(8, new FilePreferenceStore(path, TextWriter.Null).GetInt("score", 0));
     }
 
+    [Fact]
+    public void Dispose_ThatStillCannotSaveSaysTheChangesAreLost()
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.File("blocker");
+        var path = Path.Combine(blocker, "data", FileName);
+        var warnings = new StringWriter();
+        var store = new FilePreferenceStore(path, warnings, () => DateTime.UtcNow, new ManualClock());
+        File.WriteAllText(blocker, "not a folder");
+        store.SetInt("score", 7);
+        store.Flush();
+
+        store.Dispose();
+
+        var lines = Lines(warnings);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("lost", lines[1]);
+        Assert.Contains(path, lines[1]);
+    }
+
     private static void PlaceObstacle(string obstacle, string blocker, string path)
     {
         if (obstacle == "preferences file is a folder")
