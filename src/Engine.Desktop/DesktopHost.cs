@@ -164,6 +164,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         GraphicsDevice.Viewport = whole;
     }
 
+    /// <summary>True when a screenshot was asked for and could not be saved; the program's exit code should say so.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Draws the frame once more into an off-screen target of the window's size and writes it as PNG.</summary>
     private void SaveScreenshot(string path)
     {
@@ -180,8 +183,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             target.GetData(pixels);
             SvgRasterizer.SavePng(pixels, width, height, path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            ScreenshotFailed = true;
             loop?.Runtime.Log.Error($"Could not save the screenshot to {path}: {e.Message}");
         }
     }

@@ -23,6 +23,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
+        SilenceAlsaErrorPrinter();
         try
         {
             SoundEffect.Initialize();
@@ -30,7 +31,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         }
         catch (Exception e) when (IsDeviceFailure(e))
         {
-            log.Warning($"No sound device could be opened ({e.Message.Trim()}); the game plays without sound.");
+            // MonoGame's text points at console output that the silenced ALSA no longer prints.
+            var reason = e.Message.Replace(", see console output for details", "", StringComparison.Ordinal).Trim().TrimEnd('.');
+            log.Warning($"No sound device could be opened ({reason}); the game plays without sound.");
         }
     }
 
@@ -130,6 +133,26 @@ public sealed class MonoGameAudioOutput : IAudioOutput
             bytes[2 * i + 1] = (byte)(samples[i] >> 8);
         }
         return bytes;
+    }
+
+    // ALSA prints every step of a failed device search to standard error from native code, eight lines or more
+    // when there is no sound card; the one warning above says all a player needs. The handler is process-wide and
+    // set before OpenAL first loads ALSA, which shares this same loaded library. Where there is no ALSA, nothing to do.
+    private static unsafe void SilenceAlsaErrorPrinter()
+    {
+        if (!OperatingSystem.IsLinux()
+            || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)
+            || !NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+        {
+            return;
+        }
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
+
+    // ALSA's handler type is variadic; a handler that reads none of the extra arguments may ignore them.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static unsafe void IgnoreAlsaError(byte* file, int line, byte* function, int error, byte* format)
+    {
     }
 
     // OpenAL reports a missing device, or a missing native library, through these; anything else is a real fault.

@@ -64,20 +64,62 @@ public static class SvgRasterizer
         canvas.Restore();
     }
 
-    /// <summary>Encodes straight RGBA pixels (as a back buffer gives them) as a PNG file.</summary>
+    /// <summary>Encodes straight RGBA pixels (as a back buffer gives them) as a PNG file, written as <see cref="SavePng(SKImage, string)"/> does.</summary>
     public static void SavePng(byte[] rgba, int width, int height, string path)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
         System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bitmap.GetPixels(), rgba.Length);
         using var image = SKImage.FromBitmap(bitmap);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        SavePng(image, path);
+    }
+
+    /// <summary>
+    /// Encodes <paramref name="image"/> as a PNG file at <paramref name="path"/>, making its folder when needed. The
+    /// picture is written to a temporary file beside it and renamed into place, so a failure or a kill part-way
+    /// never leaves an empty or cut-off picture, nor spoils one that was there. Throws <see cref="IOException"/> when
+    /// it cannot be written, and when something other than a regular file (a folder, a device) has the name.
+    /// </summary>
+    public static void SavePng(SKImage image, string path)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var fullPath = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(fullPath);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
-        using var file = File.Create(path);
-        data.SaveTo(file);
+        if (RegularFile.IsSomethingElse(fullPath))
+        {
+            throw new IOException($"'{fullPath}' is not a regular file");
+        }
+        var temporary = Path.Combine(folder ?? "", $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded as PNG"))
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                data.SaveTo(file);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, fullPath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind under a name no one reads; the error that brought us here is the one to report.
+        }
     }
 }

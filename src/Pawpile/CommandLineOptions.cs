@@ -5,6 +5,13 @@ namespace Pawpile;
 /// <summary>What the player or a script asked for on the command line.</summary>
 internal sealed class CommandLineOptions
 {
+    // Longer values are cut in error lines: an error is one line for a person, not an echo of a whole argument.
+    private const int LongestValueShown = 60;
+
+    // The usual limits of Linux file systems; a path past them can never be created, whatever the disk holds.
+    private const int LongestNameBytes = 255;
+    private const int LongestPathCharacters = 4096;
+
     public const string Usage = """
         Usage: pawpile [options]
 
@@ -58,7 +65,7 @@ internal sealed class CommandLineOptions
                     }
                     if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var frameCount) || frameCount < 1)
                     {
-                        error = $"--frames needs a whole number of at least 1, not '{frames}'.";
+                        error = $"--frames needs a whole number of at least 1, not '{Shown(frames)}'.";
                         return null;
                     }
                     options.FrameLimit = frameCount;
@@ -70,27 +77,27 @@ internal sealed class CommandLineOptions
                     }
                     if (!ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var seedValue))
                     {
-                        error = $"--seed needs a whole number of 0 or more, not '{seed}'.";
+                        error = $"--seed needs a whole number of 0 or more, not '{Shown(seed)}'.";
                         return null;
                     }
                     options.Seed = seedValue;
                     break;
                 case "--data-dir":
-                    if (!TakeValue(args, ref i, arg, out var dir, out error))
+                    if (!TakePath(args, ref i, arg, out var dir, out error))
                     {
                         return null;
                     }
                     options.DataDir = dir;
                     break;
                 case "--screenshot":
-                    if (!TakeValue(args, ref i, arg, out var shot, out error))
+                    if (!TakePath(args, ref i, arg, out var shot, out error))
                     {
                         return null;
                     }
                     options.ScreenshotPath = shot;
                     break;
                 case "--font":
-                    if (!TakeValue(args, ref i, arg, out var font, out error))
+                    if (!TakePath(args, ref i, arg, out var font, out error))
                     {
                         return null;
                     }
@@ -106,21 +113,21 @@ internal sealed class CommandLineOptions
                     }
                     if (!int.TryParse(games, NumberStyles.None, CultureInfo.InvariantCulture, out var gameCount) || gameCount < 1)
                     {
-                        error = $"--games needs a whole number of at least 1, not '{games}'.";
+                        error = $"--games needs a whole number of at least 1, not '{Shown(games)}'.";
                         return null;
                     }
                     options.Games = gameCount;
                     gamesGiven = true;
                     break;
                 case "--contact-sheet":
-                    if (!TakeValue(args, ref i, arg, out var sheet, out error))
+                    if (!TakePath(args, ref i, arg, out var sheet, out error))
                     {
                         return null;
                     }
                     options.ContactSheetPath = sheet;
                     break;
                 default:
-                    error = $"Unknown option '{arg}'. Run with --help to see the options.";
+                    error = $"Unknown option '{Shown(arg)}'. Run with --help to see the options.";
                     return null;
             }
         }
@@ -140,6 +147,72 @@ internal sealed class CommandLineOptions
             return null;
         }
         return options;
+    }
+
+    /// <summary>
+    /// A path's text is checked here, so a value no file system could take is a usage error like a bad number;
+    /// whether the place can really be used is found out when it is used.
+    /// </summary>
+    private static bool TakePath(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        if (!TakeValue(args, ref i, option, out value, out error))
+        {
+            return false;
+        }
+        error = PathProblem(value) is { } problem ? $"{option} needs a usable path: '{Shown(value)}' {problem}." : null;
+        return error is null;
+    }
+
+    private static string? PathProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "is blank";
+        }
+        foreach (var c in path)
+        {
+            if (char.IsControl(c))
+            {
+                return "holds a control character";
+            }
+        }
+        if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+        {
+            return "holds a character no path may hold";
+        }
+        if (path.Length > LongestPathCharacters)
+        {
+            return $"is longer than {LongestPathCharacters} characters";
+        }
+        foreach (var name in path.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar))
+        {
+            if (System.Text.Encoding.UTF8.GetByteCount(name) > LongestNameBytes)
+            {
+                return $"has a name longer than {LongestNameBytes} bytes";
+            }
+        }
+        try
+        {
+            Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "is not a path this system understands";
+        }
+        return null;
+    }
+
+    // Cut to a readable length, and with control characters shown as '?' so the line stays one line.
+    private static string Shown(string value)
+    {
+        var shown = value.Length <= LongestValueShown ? value : string.Concat(value.AsSpan(0, LongestValueShown), "…");
+        return string.Create(shown.Length, shown, static (span, text) =>
+        {
+            for (var k = 0; k < text.Length; k++)
+            {
+                span[k] = char.IsControl(text[k]) ? '?' : text[k];
+            }
+        });
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)

@@ -34,7 +34,10 @@ internal static class ContactSheet
         0b1101101, 0b1111101, 0b0000111, 0b1111111, 0b1101111,
     };
 
-    /// <summary>Writes the sheet to <paramref name="path"/>, making its folder when needed.</summary>
+    /// <summary>
+    /// Writes the sheet to <paramref name="path"/>, making its folder when needed; on a failure nothing is left at the
+    /// path but what was there before.
+    /// </summary>
     public static void Write(string path)
     {
         var levels = TileSizes.LevelCount;
@@ -80,15 +83,8 @@ internal static class ContactSheet
             }
         }
 
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
         using var image = SKImage.FromBitmap(sheet);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        using var file = File.Create(path);
-        data.SaveTo(file);
+        SvgRasterizer.SavePng(image, path);
     }
 
     private static int SizedPixels(int level) => (int)MathF.Round(TileSizes.DiameterMetres(level) * PixelsPerMetre);

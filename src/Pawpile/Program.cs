@@ -58,6 +58,8 @@ internal static class Program
             return ExitFailure;
         }
 
+        // Disposing the store is its last save, tried even while failed saves are waiting to be retried.
+        using var saves = store;
         using var analytics = new JsonLinesAttributionService(dataDir, log);
         var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, Console.Out) : null;
         var runtimeOptions = new RuntimeOptions
@@ -113,7 +115,7 @@ internal static class Program
             var window = new DesktopWindowOptions { ScreenshotPath = options.ScreenshotPath, FontPath = options.FontPath };
             using var host = new DesktopHost(runtimeOptions with { Audio = audio }, GameScene.Load, bot, window);
             host.Run();
-            return ExitOk;
+            return host.ScreenshotFailed ? ExitFailure : ExitOk;
         }
         catch (FileNotFoundException e)
         {

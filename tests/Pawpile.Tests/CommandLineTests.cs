@@ -13,11 +13,49 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames N or --autoplay")]
     [InlineData(new[] { "--games", "3" }, "add --autoplay")]
     [InlineData(new[] { "--autoplay", "--games", "0" }, "--games needs a whole number of at least 1")]
+    [InlineData(new[] { "--data-dir", "   " }, "--data-dir needs a usable path: '   ' is blank")]
+    [InlineData(new[] { "--data-dir", "saves\nand more" }, "--data-dir needs a usable path: 'saves?and more' holds a control character")]
+    [InlineData(new[] { "--font", "fonts/\tbold.ttf" }, "--font needs a usable path")]
+    [InlineData(new[] { "--screenshot", "\u001b[31mshot.png" }, "'?[31mshot.png' holds a control character")]
+    [InlineData(new[] { "--frames", "1\r\n2" }, "not '1??2'")]
     public void Parse_RefusesBadArgumentsWithOneClearLine(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
         Assert.Contains(expected, error);
         Assert.DoesNotContain('\n', error!);
+    }
+
+    // A hostile or mistaken argument of any length still makes a short line.
+    [Theory]
+    [InlineData("{0}")]
+    [InlineData("--frames", "{0}")]
+    [InlineData("--seed", "{0}")]
+    [InlineData("--autoplay", "--games", "{0}")]
+    [InlineData("--data-dir", "{0}")]
+    [InlineData("--data-dir", "/tmp/{0}")]
+    [InlineData("--font", "{0}/a.ttf")]
+    [InlineData("--contact-sheet", "{0}")]
+    public void Parse_CutsALongValueInItsErrorLine(params string[] pattern)
+    {
+        var longValue = "x" + new string('9', 100_000);
+        var args = Array.ConvertAll(pattern, p => p.Replace("{0}", longValue, StringComparison.Ordinal));
+
+        Assert.Null(CommandLineOptions.Parse(args, out var error));
+
+        Assert.True(error!.Length < 250, $"{error.Length} characters: {error[..Math.Min(250, error.Length)]}");
+        Assert.Contains("…", error);
+    }
+
+    [Theory]
+    [InlineData("saves")]
+    [InlineData("./some folder/with spaces")]
+    [InlineData("/tmp/ünïcödé/名前")]
+    public void Parse_TakesAnOrdinaryDataFolder(string dir)
+    {
+        var options = CommandLineOptions.Parse(new[] { "--data-dir", dir }, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(dir, options!.DataDir);
     }
 
     [Fact]
@@ -45,6 +83,30 @@ public sealed class CommandLineTests
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("Unknown option '--no-such-thing'", result.Errors);
         Assert.DoesNotContain("   at ", result.Errors);
+    }
+
+    // A path no file system could hold is a usage error; a well-formed one that cannot be used fails at run time.
+    [Theory]
+    [InlineData("name too long", 2)]
+    [InlineData("blank", 2)]
+    [InlineData("under a plain file", 1)]
+    public void Executable_BadDataFolderExitsWithItsCode(string problem, int exitCode)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("plain"), "");
+        var dir = problem switch
+        {
+            "name too long" => temp.File(new string('d', 300)),
+            "blank" => " ",
+            _ => Path.Combine(temp.File("plain"), "data"),
+        };
+
+        var result = GameProcess.Run(new[] { "--headless", "--frames", "1", "--data-dir", dir });
+
+        Assert.Equal(exitCode, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("pawpile: ", line);
+        Assert.True(line.Length < 400, line);
     }
 
     [Fact]

@@ -11,16 +11,27 @@ namespace Engine;
 /// the real one, forcing it to disk and renaming it over the real one, so that a crash or a kill at
 /// any moment leaves either the old or the new contents, never a mix.
 /// A file that cannot be read is moved aside rather than overwritten, so a player's data is never
-/// destroyed by a bug or a bad edit; the store then starts empty.
+/// destroyed by a bug or a bad edit; the store then starts empty. Only a regular file is opened: a folder, a
+/// pipe or a device at the path is reported and set aside the same way, since reading one could block or never end.
+/// Top-level sections this version does not know are written back as they were read.
+/// A save that fails is retried after a pause that doubles from <see cref="FirstRetryDelay"/> up to
+/// <see cref="LongestRetryDelay"/>, so a full disk is not hit every frame; <see cref="Dispose"/> tries once more
+/// regardless, so the last changes get their chance at quit.
 /// Not thread-safe: the frame loop owns it.
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     /// <summary>The only format version this store reads and writes.</summary>
     public const int FormatVersion = 1;
 
     /// <summary>Files larger than this are treated as damaged rather than read; preferences are small.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The pause before the first retry of a failed save.</summary>
+    public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(1);
+
+    /// <summary>The longest pause between retries of a failing save.</summary>
+    public static readonly TimeSpan LongestRetryDelay = TimeSpan.FromSeconds(30);
 
     private const string TempSuffix = ".tmp";
     private const string DamagedSuffix = ".damaged-";
@@ -54,6 +65,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly string tempPath;
     private readonly string folder;
     private readonly Logger log;
+    private readonly TimeProvider clock;
+
+    // Top-level members of the file that are not ours, as raw JSON, in the order they were read.
+    private readonly List<KeyValuePair<string, string>> foreignMembers = new();
 
     // Reused by every save so that a save allocates little and a frame without changes allocates nothing.
     private readonly ArrayBufferWriter<byte> buffer = new();
@@ -62,6 +77,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private bool dirty;
     private bool saveFailureReported;
+    private TimeSpan retryDelay;
+    private long retryAfterTimestamp;
 
     /// <summary>
     /// Opens the store kept in <paramref name="path"/>, loading the file if it exists.
@@ -75,7 +92,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     /// <param name="utcNow">Names the moved-aside copy of a damaged file; tests pin it.</param>
-    internal FilePreferenceStore(string path, Logger log, Func<DateTime> utcNow)
+    /// <param name="clock">Times the pauses between retries of a failed save; the system's when null.</param>
+    internal FilePreferenceStore(string path, Logger log, Func<DateTime> utcNow, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -85,6 +103,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         tempPath = this.path + TempSuffix;
         folder = Path.GetDirectoryName(this.path) ?? this.path;
         this.log = log;
+        this.clock = clock ?? TimeProvider.System;
         writer = new Utf8JsonWriter(buffer, WriterOptions);
 
         Load(utcNow);
@@ -147,8 +166,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     /// <summary>
-    /// Saves the writes made since the last successful save; returns at once when there are none.
-    /// Never throws: a failure is reported once, the writes stay in memory, and the next call tries again.
+    /// Saves the writes made since the last successful save; returns at once when there are none, or while
+    /// the pause after a failed save lasts. Never throws: a failure is reported once, the writes stay in memory,
+    /// and a later call tries again.
     /// </summary>
     public void Flush()
     {
@@ -156,16 +176,41 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             return;
         }
+        if (retryDelay > TimeSpan.Zero && clock.GetTimestamp() < retryAfterTimestamp)
+        {
+            return;
+        }
+        TrySave();
+    }
 
+    /// <summary>The last chance to save at quit: tries now, whatever pause a failed save had set.</summary>
+    public void Dispose()
+    {
+        if (!dirty)
+        {
+            return;
+        }
+        TrySave();
+        if (dirty)
+        {
+            Warn($"Could not save preferences to {path} before quitting; the changes since the last save are lost.");
+        }
+    }
+
+    private void TrySave()
+    {
         try
         {
             Save();
             dirty = false;
             saveFailureReported = false;
+            retryDelay = TimeSpan.Zero;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             TryDelete(tempPath);
+            retryDelay = retryDelay == TimeSpan.Zero ? FirstRetryDelay : Min(retryDelay * 2, LongestRetryDelay);
+            retryAfterTimestamp = clock.GetTimestamp() + (long)(retryDelay.TotalSeconds * clock.TimestampFrequency);
             if (!saveFailureReported)
             {
                 saveFailureReported = true;
@@ -173,6 +218,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
             }
         }
     }
+
+    private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
 
     private void Save()
     {
@@ -222,6 +269,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         writer.WriteEndObject();
 
+        foreach (var member in foreignMembers)
+        {
+            writer.WritePropertyName(member.Key);
+            writer.WriteRawValue(member.Value, skipInputValidation: true);
+        }
+
         writer.WriteEndObject();
         writer.Flush();
     }
@@ -260,6 +313,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void Load(Func<DateTime> utcNow)
     {
+        if (Directory.Exists(path))
+        {
+            // A folder the player made is renamed, never deleted, exactly as a damaged file would be.
+            MoveAside("it is a folder, not a file", utcNow());
+            return;
+        }
         if (!File.Exists(path))
         {
             return;
@@ -272,6 +331,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
 
         values.Clear();
+        foreignMembers.Clear();
         MoveAside(problem, utcNow());
     }
 
@@ -281,13 +341,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
+            switch (RegularFile.TryReadAll(path, MaxFileBytes, out bytes))
             {
-                return $"it is larger than {MaxFileBytes / (1024 * 1024)} MiB";
+                case RegularFileRead.NotRegular:
+                    return "it is not a regular file (a pipe or a device, perhaps)";
+                case RegularFileRead.TooLarge:
+                    return $"it is larger than {MaxFileBytes / (1024 * 1024)} MiB";
             }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -337,12 +397,30 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return $"its \"{VersionProperty}\" is {Shorten(version.GetRawText())}, and only {FormatVersion} is understood";
         }
 
-        return ReadSection(root, IntsProperty, "a whole number", ReadInt)
+        var problem = ReadSection(root, IntsProperty, "a whole number", ReadInt)
             ?? ReadSection(root, FloatsProperty, "a number", ReadFloat)
             ?? ReadSection(root, StringsProperty, "a text", ReadString);
+        if (problem is null)
+        {
+            KeepForeignMembers(root);
+        }
+        return problem;
     }
 
-    // A missing section is an empty one; unknown top-level properties are left alone.
+    // Sections written by another version of the game, or by hand, survive this version's saves unchanged.
+    private void KeepForeignMembers(JsonElement root)
+    {
+        foreach (var member in root.EnumerateObject())
+        {
+            if (member.Name is VersionProperty or IntsProperty or FloatsProperty or StringsProperty)
+            {
+                continue;
+            }
+            foreignMembers.Add(new KeyValuePair<string, string>(member.Name, member.Value.GetRawText()));
+        }
+    }
+
+    // A missing section is an empty one.
     private string? ReadSection(JsonElement root, string name, string expected, Func<string, JsonElement, bool> readEntry)
     {
         if (!root.TryGetProperty(name, out var section))
@@ -422,7 +500,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
             {
                 target = $"{stem}-{copy}";
             }
-            File.Move(path, target);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
             Warn($"Preferences file {path} could not be used because {problem}; moved it to {target} and started with default preferences.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

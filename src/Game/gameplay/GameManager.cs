@@ -113,7 +113,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public void GenerateLevel()
     {
         record = new GameRecord();
-        GameStats.SetGameTimes(GameStats.GetGameTimes() + 1);
+        GameStats.AddGameTime();
         RollNextAnimal();
         OnScoreUpdate?.Invoke(0);
         droppedTiles.Clear();
@@ -220,7 +220,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public void AddScore(int points)
     {
         record ??= new GameRecord();
-        record.Score += points;
+        record.Score = PrefInt.SaturatingAdd(record.Score, points);
         OnScoreUpdate?.Invoke(record.Score);
     }
 
@@ -244,8 +244,8 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         hammer = ResourcesManager.Instance.GetHammer();
         hammer.SetParent(m_PlayRoot, worldPositionStays: true);
         record ??= new GameRecord();
-        record.HammerUses++;
-        GameStats.SetHammerUsed(GameStats.GetHammerUsed() + 1);
+        record.HammerUses = PrefInt.SaturatingAdd(record.HammerUses, 1);
+        GameStats.AddHammerUsed();
         AnalyticsEvents.SendHammerUsed(record.MaxMerge.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -304,13 +304,13 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// <summary>Spends coins; no floor, so callers check the balance first.</summary>
     public void CostCoin(int amount)
     {
-        CoinAmount -= amount;
+        CoinAmount = PrefInt.SaturatingSubtract(CoinAmount, amount);
         OnCoinUpdate?.Invoke(CoinAmount);
     }
 
     public void UnlockNextLevel()
     {
-        LevelId += 1;
+        LevelId = PrefInt.SaturatingAdd(LevelId, 1);
         if (LevelId >= 11)
         {
             Preferences.SetInt(PrefKeys.RandomLevel, Scene.Runtime.Random.Range(1, 11));

@@ -14,6 +14,9 @@ public static class GameStats
 
     public static void SetGameTimes(int value) => PlayerData.Instance.GameTimes.Value = value;
 
+    /// <summary>Counts one more game; the count stops at <see cref="int.MaxValue"/>.</summary>
+    public static void AddGameTime() => PlayerData.Instance.GameTimes.Add(1);
+
     public static int GetHighestScore() => PlayerData.Instance.HighestScore.Value;
 
     public static void SetHighestScore(int value) => PlayerData.Instance.HighestScore.Value = value;
@@ -21,6 +24,9 @@ public static class GameStats
     public static int GetHammerUsed() => PlayerData.Instance.HammerUsed.Value;
 
     public static void SetHammerUsed(int value) => PlayerData.Instance.HammerUsed.Value = value;
+
+    /// <summary>Counts one more hammer use; the count stops at <see cref="int.MaxValue"/>.</summary>
+    public static void AddHammerUsed() => PlayerData.Instance.HammerUsed.Add(1);
 
     public static int GetHighestMerge() => PlayerData.Instance.HighestMerge.Value;
 

@@ -32,6 +32,18 @@ public sealed class PrefInt : PrefValue
         }
     }
 
+    /// <summary>Adds <paramref name="amount"/>, stopping at <see cref="int.MaxValue"/> or <see cref="int.MinValue"/> instead of wrapping round.</summary>
+    public void Add(int amount) => Value = SaturatingAdd(value, amount);
+
+    /// <summary>
+    /// <paramref name="a"/> + <paramref name="b"/>, held at the ends of the int range: a counter read from an edited
+    /// or very old file must not turn negative on its next increment.
+    /// </summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary><paramref name="a"/> - <paramref name="b"/>, held at the ends of the int range like <see cref="SaturatingAdd"/>.</summary>
+    public static int SaturatingSubtract(int a, int b) => (int)Math.Clamp((long)a - b, int.MinValue, int.MaxValue);
+
     public override void Load()
     {
         if (Key.Length != 0)

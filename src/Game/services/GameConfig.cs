@@ -21,6 +21,9 @@ public sealed class GameConfig
     private const int AdUnitIdLength = 16;
     private const int LongestValueShown = 40;
 
+    /// <summary>The largest file read; the real one is well under a kilobyte.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private const string Tokens = "tokens";
     private const string AttributionSection = "attribution";
     private const string Ads = "ads";
@@ -73,7 +76,7 @@ public sealed class GameConfig
     public string BannerAdUnitId { get; private init; } = "";
     public string AppOpenAdUnitId { get; private init; } = "";
 
-    /// <summary>Absolute http or https address of the game-centre server, without a path to load.</summary>
+    /// <summary>Absolute http or https address of the game-centre server alone: no path, query or fragment.</summary>
     public string GameCentreHost { get; private init; } = "";
 
     /// <summary>The game's package identifier, such as "com.example.pawpile", sent to the game centre.</summary>
@@ -86,17 +89,29 @@ public sealed class GameConfig
     public static GameConfig Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        string json;
+        var bytes = Array.Empty<byte>();
+        RegularFileRead read;
         try
         {
-            json = File.ReadAllText(path, Encoding.UTF8);
+            // Only a regular file, and only so much of it: a pipe there would stall start-up and a device never end.
+            read = Directory.Exists(path) ? RegularFileRead.NotRegular : RegularFile.TryReadAll(path, MaxFileBytes, out bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new GameConfigException(path, null, $"cannot be read ({e.Message.TrimEnd('.')}); the game's build must ship it beside the executable");
         }
-        return Parse(json, path);
+        switch (read)
+        {
+            case RegularFileRead.NotRegular:
+                throw new GameConfigException(path, null, "is not a regular file; the game's build must ship the file itself beside the executable");
+            case RegularFileRead.TooLarge:
+                throw new GameConfigException(path, null, $"is larger than {MaxFileBytes / (1024 * 1024)} MB, far more than a configuration holds");
+        }
+        return Parse(new UTF8Encoding(false).GetString(SkipByteOrderMark(bytes)), path);
     }
+
+    private static ReadOnlySpan<byte> SkipByteOrderMark(byte[] bytes) =>
+        bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes.AsSpan(3) : bytes;
 
     /// <summary>Checks JSON text; <paramref name="source"/> names it in errors.</summary>
     public static GameConfig Parse(string json, string source)
@@ -140,7 +155,8 @@ public sealed class GameConfig
                 InterstitialAdUnitId = AdUnit(ads, "interstitialAdUnitId", source),
                 BannerAdUnitId = AdUnit(ads, "bannerAdUnitId", source),
                 AppOpenAdUnitId = AdUnit(ads, "appOpenAdUnitId", source),
-                GameCentreHost = Address(gameCentre, GameCentre, "host", source),
+                GameCentreHost = Checked(gameCentre, GameCentre, "host", source, IsServerAddress,
+                    "must be an absolute http or https address of the server alone, without a path, query or fragment"),
                 PackageId = Checked(gameCentre, GameCentre, "packageId", source, IsPackageId,
                     "must be a package identifier of dot-separated words such as \"com.example.pawpile\""),
                 PrivacyPolicyUrl = Address(root, null, PrivacyPolicyUrlKey, source),
@@ -169,14 +185,20 @@ public sealed class GameConfig
         return section;
     }
 
-    // A misspelt key would otherwise be reported only as the right one missing, or not at all.
+    // A misspelt key would otherwise be reported only as the right one missing, or not at all; a repeated key would
+    // let its last value hide a bad earlier one, and which one a reader takes is not something to leave to chance.
     private static void RejectUnknown(JsonElement obj, string? section, string[] known, string source)
     {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in obj.EnumerateObject())
         {
             if (Array.IndexOf(known, property.Name) < 0)
             {
-                throw new GameConfigException(source, Dotted(section, property.Name), $"is not a known key (expected one of: {string.Join(", ", known)})");
+                throw new GameConfigException(source, Dotted(section, Shown(property.Name)), $"is not a known key (expected one of: {string.Join(", ", known)})");
+            }
+            if (!seen.Add(property.Name))
+            {
+                throw new GameConfigException(source, Dotted(section, property.Name), "appears more than once; keep one");
             }
         }
     }
@@ -262,6 +284,18 @@ public sealed class GameConfig
         Uri.TryCreate(value, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
         && uri.Host.Length > 0;
+
+    // Judged on the text as written: Uri would quietly turn "/." into "/" and drop an empty query.
+    private static bool IsServerAddress(string value)
+    {
+        if (!IsWebAddress(value) || !Uri.TryCreate(value, UriKind.Absolute, out var uri) || uri.UserInfo.Length > 0)
+        {
+            return false;
+        }
+        var afterScheme = value.AsSpan(value.IndexOf("://", StringComparison.Ordinal) + 3);
+        var authorityEnd = afterScheme.IndexOfAny("/?#\\");
+        return authorityEnd < 0 || afterScheme[authorityEnd..] is "/";
+    }
 
     private static bool IsPackageId(string value)
     {

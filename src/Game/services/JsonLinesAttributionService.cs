@@ -14,6 +14,9 @@ namespace MyGame;
 /// the folder cannot be written, or the service is disposed, lines are dropped and counted; a disk problem is
 /// reported once and never thrown. Past <see cref="MaxFileBytes"/> the file moves to <see cref="RotatedFileName"/>
 /// (replacing the one before) and a new file starts. <see cref="Dispose"/> waits a moment for the queue to drain.
+/// Two copies of the game may share one data folder: the file is opened in the system's append mode and each line
+/// goes out in one write, so lines never overwrite or split each other. A line the disk could only take part of is
+/// cut off again, and a fragment left by a crash is dropped when the file is opened.
 /// </summary>
 public sealed class JsonLinesAttributionService : IAttributionService, IDisposable
 {
@@ -238,11 +241,17 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
         try
         {
             file ??= Open();
-            if (file.Length > 0 && file.Length + line.Length > MaxFileBytes)
+            if (WouldOverflow(file, line))
             {
-                Rotate();
+                // Another copy of the game may have moved the file on already: look at the one now at the path.
+                CloseFile();
+                file = Open();
+                if (WouldOverflow(file, line))
+                {
+                    Rotate();
+                }
             }
-            file.Write(line);
+            WriteWholeLine(file, line);
             Interlocked.Increment(ref writtenCount);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -254,11 +263,79 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
         }
     }
 
+    private bool WouldOverflow(FileStream stream, byte[] line) => stream.Length > 0 && stream.Length + line.Length > MaxFileBytes;
+
+    // The stream is unbuffered: each line reaches the file, or fails, as it is written, so the counts tell the truth.
+    private static void WriteWholeLine(FileStream stream, byte[] line)
+    {
+        var lengthBefore = stream.Seek(0, SeekOrigin.End);
+        try
+        {
+            stream.Write(line);
+        }
+        catch (IOException)
+        {
+            // A full disk can take the first part of a line; the next line must not be glued to that part.
+            try
+            {
+                if (stream.Length > lengthBefore)
+                {
+                    stream.SetLength(lengthBefore);
+                }
+            }
+            catch (IOException)
+            {
+                // The fragment stays; the next opening of the file drops it.
+            }
+            throw;
+        }
+    }
+
     private FileStream Open()
     {
         Directory.CreateDirectory(folder);
-        // Unbuffered: each line reaches the file, or fails, as it is written, so the counts tell the truth.
-        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        var stream = RegularFile.OpenForAppending(FilePath);
+        try
+        {
+            DropTrailingFragment(stream);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+        return stream;
+    }
+
+    // A crash or a full disk may have left a last line without its end; lines after it would be unreadable.
+    private static void DropTrailingFragment(FileStream stream)
+    {
+        var length = stream.Length;
+        if (length == 0)
+        {
+            return;
+        }
+        var chunk = new byte[4096];
+        var end = length;
+        while (end > 0)
+        {
+            var start = Math.Max(0, end - chunk.Length);
+            var count = (int)(end - start);
+            stream.Position = start;
+            stream.ReadExactly(chunk, 0, count);
+            var lastNewLine = Array.LastIndexOf(chunk, NewLine, count - 1, count);
+            if (lastNewLine >= 0)
+            {
+                var keep = start + lastNewLine + 1;
+                if (keep < length)
+                {
+                    stream.SetLength(keep);
+                }
+                return;
+            }
+            end = start;
+        }
+        stream.SetLength(0);
     }
 
     private void Rotate()

@@ -15,14 +15,17 @@ public sealed class FilePreferenceStoreSaveFailureTests
         var path = obstacle == "preferences file is a folder"
             ? temp.File(FileName)
             : Path.Combine(blocker, "data", FileName);
-        PlaceObstacle(obstacle, blocker, path);
         var warnings = new StringWriter();
-        var store = new FilePreferenceStore(path, new Logger(warnings));
+        var clock = new ManualClock();
+        var store = new FilePreferenceStore(path, new Logger(warnings), () => DateTime.UtcNow, clock);
+        // Placed after opening: a folder already there at start is moved aside like a damaged file.
+        PlaceObstacle(obstacle, blocker, path);
 
         store.SetInt("score", 10);
         for (var frame = 0; frame < 5; frame++)
         {
             store.Flush();
+            clock.Advance(FilePreferenceStore.LongestRetryDelay);
             store.SetInt("score", 11 + frame);
         }
 
@@ -33,6 +36,7 @@ public sealed class FilePreferenceStoreSaveFailureTests
         Assert.False(File.Exists(path + ".tmp"));
 
         RemoveObstacle(obstacle, blocker, path);
+        clock.Advance(FilePreferenceStore.LongestRetryDelay);
         store.Flush();
 
         Assert.False(store.IsDirty);
@@ -53,6 +57,84 @@ public sealed class FilePreferenceStoreSaveFailureTests
         store.Flush();
         store.Flush();
         Assert.Equal(2, Lines(warnings).Length);
+    }
+
+    // The pause after the n-th failure in a row: 1 s, doubling, at most 30 s.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 4)]
+    [InlineData(5, 16)]
+    [InlineData(6, 30)]
+    [InlineData(9, 30)]
+    public void Flush_AfterFailuresWaitsADoublingPauseBeforeTryingAgain(int failures, int pauseSeconds)
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.File("blocker");
+        var path = Path.Combine(blocker, "data", FileName);
+        var clock = new ManualClock();
+        var store = new FilePreferenceStore(path, new Logger(TextWriter.Null), () => DateTime.UtcNow, clock);
+        File.WriteAllText(blocker, "not a folder");
+        store.SetInt("score", 1);
+        var pause = TimeSpan.Zero;
+        for (var failure = 0; failure < failures; failure++)
+        {
+            clock.Advance(pause);
+            store.Flush();
+            pause = TimeSpan.FromSeconds(Math.Min(30, 1 << failure));
+        }
+        File.Delete(blocker);
+
+        clock.Advance(TimeSpan.FromSeconds(pauseSeconds) - TimeSpan.FromMilliseconds(10));
+        store.Flush();
+        Assert.True(store.IsDirty, "saved before the pause was over");
+        Assert.False(File.Exists(path));
+
+        clock.Advance(TimeSpan.FromMilliseconds(10));
+        store.Flush();
+        Assert.False(store.IsDirty, "not saved once the pause was over");
+        Assert.Equal(1, new FilePreferenceStore(path, new Logger(TextWriter.Null)).GetInt("score", 0));
+    }
+
+    [Fact]
+    public void Dispose_SavesAtQuitEvenDuringThePauseAfterAFailure()
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.File("blocker");
+        var path = Path.Combine(blocker, "data", FileName);
+        var store = new FilePreferenceStore(path, new Logger(TextWriter.Null), () => DateTime.UtcNow, new ManualClock());
+        File.WriteAllText(blocker, "not a folder");
+        store.SetInt("score", 7);
+        store.Flush();
+        File.Delete(blocker);
+        store.SetInt("score", 8);
+
+        store.Flush();
+        Assert.True(store.IsDirty);
+        store.Dispose();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(8, new FilePreferenceStore(path, new Logger(TextWriter.Null)).GetInt("score", 0));
+    }
+
+    [Fact]
+    public void Dispose_ThatStillCannotSaveSaysTheChangesAreLost()
+    {
+        using var temp = new TempFolder();
+        var blocker = temp.File("blocker");
+        var path = Path.Combine(blocker, "data", FileName);
+        var warnings = new StringWriter();
+        var store = new FilePreferenceStore(path, new Logger(warnings), () => DateTime.UtcNow, new ManualClock());
+        File.WriteAllText(blocker, "not a folder");
+        store.SetInt("score", 7);
+        store.Flush();
+
+        store.Dispose();
+
+        var lines = Lines(warnings);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("lost", lines[1]);
+        Assert.Contains(path, lines[1]);
     }
 
     private static void PlaceObstacle(string obstacle, string blocker, string path)

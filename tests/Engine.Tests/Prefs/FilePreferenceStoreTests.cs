@@ -266,6 +266,50 @@ public sealed class FilePreferenceStoreTests
         store.Flush();
     }
 
+    // Written by a later version or by hand: this version must not drop what it does not understand.
+    [Theory]
+    [InlineData("\"achievements\": {\"first\": [1, 2, {\"deep\": null}]}")]
+    [InlineData("\"note\": \"written by hand, ünïcödé\"")]
+    [InlineData("\"exact\": 12.50")]
+    [InlineData("\"empty\": []")]
+    [InlineData("\"flag\": false, \"other\": {\"k\": \"v\"}")]
+    public void Flush_KeepsUnknownTopLevelSectionsAsTheyWere(string members)
+    {
+        using var temp = new TempFolder();
+        var path = temp.File(FileName);
+        File.WriteAllText(path, "{\"version\": 1, \"ints\": {\"a\": 1}, " + members + "}");
+        var original = RawMembers(File.ReadAllText(path));
+
+        var store = new FilePreferenceStore(path, new Logger(TextWriter.Null));
+        store.SetInt("a", 2);
+        store.Flush();
+        store = new FilePreferenceStore(path, new Logger(TextWriter.Null));
+        store.SetString("b", "x");
+        store.Flush();
+
+        var saved = RawMembers(File.ReadAllText(path));
+        foreach (var (name, raw) in original)
+        {
+            if (name is not ("version" or "ints"))
+            {
+                Assert.Equal(raw, saved[name]);
+            }
+        }
+        Assert.Equal(2, store.GetInt("a", 0));
+        Assert.Equal("x", new FilePreferenceStore(path, new Logger(TextWriter.Null)).GetString("b", ""));
+    }
+
+    private static Dictionary<string, string> RawMembers(string json)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(json);
+        var members = new Dictionary<string, string>();
+        foreach (var member in document.RootElement.EnumerateObject())
+        {
+            members[member.Name] = member.Value.GetRawText();
+        }
+        return members;
+    }
+
     private static void Set(IPreferenceStore store, string kind, string key)
     {
         switch (kind)

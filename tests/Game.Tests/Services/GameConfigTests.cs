@@ -23,6 +23,12 @@ public sealed class GameConfigTests
         { "app id of the wrong length", c => c["attribution"]!["appId"] = "short", "attribution.appId", "twelve lowercase" },
         { "ad unit with capitals", c => c["ads"]!["bannerAdUnitId"] = "ABCDEF0123456789", "ads.bannerAdUnitId", "16 lowercase hexadecimal digits" },
         { "package without dots", c => c["gameCentre"]!["packageId"] = "pawpile", "gameCentre.packageId", "package identifier" },
+        { "host with a path", c => c["gameCentre"]!["host"] = "https://games.example.com/api/v1", "gameCentre.host", "without a path, query or fragment" },
+        { "host with a dot path", c => c["gameCentre"]!["host"] = "https://games.example.com/.", "gameCentre.host", "without a path" },
+        { "host with a query", c => c["gameCentre"]!["host"] = "https://games.example.com?next=evil", "gameCentre.host", "without a path, query" },
+        { "host with an empty query", c => c["gameCentre"]!["host"] = "https://games.example.com/?", "gameCentre.host", "query" },
+        { "host with a fragment", c => c["gameCentre"]!["host"] = "https://games.example.com#top", "gameCentre.host", "fragment" },
+        { "host with a user", c => c["gameCentre"]!["host"] = "https://someone:secret@games.example.com", "gameCentre.host", "server alone" },
     };
 
     [Fact]
@@ -106,6 +112,85 @@ public sealed class GameConfigTests
         var error = Assert.Throws<GameConfigException>(() => GameConfig.Load(path));
 
         Assert.StartsWith($"{path}: cannot be read", error.Message);
+    }
+
+    [Theory]
+    [InlineData("https://games.example.com")]
+    [InlineData("https://games.example.com/")]
+    [InlineData("http://games.example.com:8080")]
+    public void Parse_AcceptsAGameCentreHostThatIsAServerAlone(string host)
+    {
+        var config = ParseChanged(c => c["gameCentre"]!["host"] = host);
+
+        Assert.Equal(host, config.GameCentreHost);
+    }
+
+    // A repeated key, its bad value first: the later good one must not hide it.
+    [Theory]
+    [InlineData("{", "\"privacyPolicyUrl\": \"not an address\",", "privacyPolicyUrl")]
+    [InlineData("\"tokens\":{", "\"play\": \"PLAY!\",", "tokens.play")]
+    [InlineData("\"ads\":{", "\"sdkKey\": \"short\",", "ads.sdkKey")]
+    [InlineData("{", "\"gameCentre\": {\"host\": \"ftp://x\", \"packageId\": \"a\"},", "gameCentre")]
+    public void Parse_RejectsARepeatedKeyNamingIt(string after, string repeated, string key)
+    {
+        var shipped = JsonNode.Parse(File.ReadAllText(GameConfig.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var text = shipped.ToJsonString();
+        var at = text.IndexOf(after, StringComparison.Ordinal) + after.Length;
+        text = text[..at] + repeated + text[at..];
+
+        var error = Assert.Throws<GameConfigException>(() => GameConfig.Parse(text, Source));
+
+        Assert.Equal(key, error.Key);
+        Assert.Equal($"{Source}: \"{key}\" appears more than once; keep one", error.Message);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("larger than 1 MB")]
+    public async Task Load_RejectsWhatIsNotASmallRegularFileInOneLine(string thing)
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("game.json");
+        switch (thing)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path }))
+                {
+                    await mkfifo.WaitForExitAsync();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                // Well-formed and valid apart from its size.
+                File.WriteAllText(path, File.ReadAllText(GameConfig.DefaultPath) + new string(' ', GameConfig.MaxFileBytes));
+                break;
+        }
+
+        // Opening a FIFO or reading a device would never return; a bounded wait turns that into a failure.
+        var loading = Task.Run(() => Assert.Throws<GameConfigException>(() => GameConfig.Load(path)));
+        var error = await loading.WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Null(error.Key);
+        Assert.StartsWith($"{path}: ", error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void Load_ReadsAFileThatStartsWithAByteOrderMark()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("game.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(GameConfig.DefaultPath)]);
+
+        Assert.Equal(GameConfig.Load(GameConfig.DefaultPath).ToString(), GameConfig.Load(path).ToString());
     }
 
     private static GameConfig ParseChanged(Action<JsonObject> change)

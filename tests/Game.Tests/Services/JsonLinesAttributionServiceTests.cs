@@ -141,6 +141,99 @@ public sealed class JsonLinesAttributionServiceTests
         Assert.Equal(12, service.WrittenCount);
     }
 
+    [Fact]
+    public void TwoServicesSharingAFolder_KeepEveryLineOfBothWhole()
+    {
+        using var temp = new TempFolder();
+        const int linesEach = 400;
+        var first = New(temp.Path);
+        var second = New(temp.Path);
+
+        for (var i = 0; i < linesEach; i++)
+        {
+            first.TrackEvent(Numbered("frst00", i));
+            second.TrackEvent(Numbered("scnd00", i));
+        }
+        first.Dispose();
+        second.Dispose();
+
+        var lines = File.ReadAllLines(first.FilePath);
+        Assert.Equal(2 * linesEach, lines.Length);
+        var seen = new HashSet<string>();
+        foreach (var line in lines)
+        {
+            using var document = JsonDocument.Parse(line);
+            var root = document.RootElement;
+            Assert.True(seen.Add(root.GetProperty("token").GetString() + root.GetProperty("params").GetProperty("n").GetString()), line);
+        }
+        Assert.Equal((linesEach, linesEach), (first.WrittenCount, second.WrittenCount));
+    }
+
+    // What an earlier run left; the number of its lines that must still be there after one more line is added.
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("{\"kind\":\"event\"}\n", 1)]
+    [InlineData("{\"kind\":\"event\"}\n{\"kind\":\"event\"}\n", 2)]
+    [InlineData("{\"kind\":\"event\"}\n{\"kind\":\"ev", 1)]
+    [InlineData("{\"kind\":\"ev", 0)]
+    [InlineData("{\"kind\":\"event\"}\n{\"kind\":\"event\",\"params\":{\"long\":\"<5000>", 1)]
+    [InlineData("<5000>", 0)]
+    public void Opening_DropsAFragmentLeftAtTheEndAndKeepsWholeLines(string existing, int linesKept)
+    {
+        using var temp = new TempFolder();
+        var path = Path.Combine(temp.Path, JsonLinesAttributionService.FileName);
+        File.WriteAllText(path, existing.Replace("<5000>", new string('x', 5000), StringComparison.Ordinal));
+
+        using (var service = New(temp.Path))
+        {
+            service.TrackEvent(new AttributionEvent("play00"));
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(linesKept + 1, lines.Length);
+        foreach (var line in lines)
+        {
+            using var _ = JsonDocument.Parse(line);
+        }
+        Assert.Equal("play00", JsonDocument.Parse(lines[^1]).RootElement.GetProperty("token").GetString());
+    }
+
+    // A pipe there would hold the writer forever, waiting for a reader; a folder can never take a line.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public async Task SomethingElseAtThePath_DropsTheLinesWithOneReport(string thing)
+    {
+        using var temp = new TempFolder();
+        var path = Path.Combine(temp.Path, JsonLinesAttributionService.FileName);
+        if (thing == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path });
+            await mkfifo.WaitForExitAsync();
+        }
+        var warnings = new StringWriter();
+        var service = New(temp.Path, warnings: warnings);
+
+        service.TrackEvent(new AttributionEvent("play00"));
+        service.TrackEvent(new AttributionEvent("play00"));
+        await Task.Run(service.Dispose).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal((2, 0), (service.DroppedCount, service.WrittenCount));
+        var report = Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot write analytics", report);
+    }
+
+    private static AttributionEvent Numbered(string token, int n)
+    {
+        var attributionEvent = new AttributionEvent(token);
+        attributionEvent.AddCallbackParameter("n", n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return attributionEvent;
+    }
+
     private static JsonLinesAttributionService New(string folder, long maxFileBytes = JsonLinesAttributionService.DefaultMaxFileBytes, TextWriter? warnings = null) =>
         new(folder, new Logger(warnings ?? TextWriter.Null), maxFileBytes, JsonLinesAttributionService.DefaultQueueCapacity, new FixedTimeProvider(Moment));
 

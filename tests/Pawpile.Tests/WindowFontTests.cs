@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Pawpile.Tests;
+
+/// <summary>The game's font lookup, seen from outside: the real executable in a window.</summary>
+public sealed class WindowFontTests
+{
+    private static readonly Dictionary<string, string?> Silent = new() { ["ALSOFT_DRIVERS"] = "null" };
+
+    [WindowFact]
+    public void Window_WithAFontThatIsNotAFontExitsWithOneLine()
+    {
+        var wrapper = WindowFactAttribute.Wrapper();
+        using var data = new TempFolder();
+        var font = data.File("empty.ttf");
+        File.WriteAllBytes(font, []);
+
+        var result = GameProcess.Run(new[] { "--frames", "1", "--font", font, "--data-dir", data.Path }, Silent, wrapper);
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("pawpile: ", line);
+        Assert.Contains(font, line);
+    }
+
+    // A fontconfig that never answers must cost the start-up its time limit, not its whole sleep, and be stopped.
+    [WindowFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void Window_GivesUpOnASlowFontconfigAndStopsIt()
+    {
+        var wrapper = WindowFactAttribute.Wrapper();
+        using var data = new TempFolder();
+        var bin = Directory.CreateDirectory(data.File("bin")).FullName;
+        var pidFile = data.File("fc-match.pid");
+        var fake = Path.Combine(bin, "fc-match");
+        File.WriteAllText(fake, $"#!/bin/sh\necho $$ > '{pidFile}'\nexec sleep 600\n");
+        File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var environment = new Dictionary<string, string?>(Silent)
+        {
+            ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"),
+        };
+        var clock = Stopwatch.StartNew();
+
+        var result = GameProcess.Run(new[] { "--frames", "1", "--data-dir", data.Path }, environment, wrapper);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.True(File.Exists(pidFile), "the fake fc-match was never asked");
+        Assert.InRange(clock.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(45));
+        var pid = int.Parse(File.ReadAllText(pidFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.False(Directory.Exists($"/proc/{pid}"), $"the fake fc-match (pid {pid}) is still running");
+    }
+}
