@@ -15,6 +15,11 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 
+    // Window tests run side by side, and xvfb-run -a alone picks its display number racily: two runs can both find
+    // the same number free and one then never gets its server. Each run starts its search at a number of its own.
+    private static readonly int FirstServerNumber = 200 + Environment.ProcessId % 100 * 40;
+    private static int serversStarted;
+
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>The command to run the game under, or null to run it on the present display.</summary>
@@ -28,6 +33,7 @@ public sealed class WindowFactAttribute : FactAttribute
         {
             Assert.Fail("No display and no xvfb-run: install xvfb (apt-get install -y xvfb) so window tests can run.");
         }
-        return new[] { "xvfb-run", "-a", "-s", "-screen 0 1280x1024x24" };
+        var serverNumber = FirstServerNumber + Interlocked.Increment(ref serversStarted);
+        return new[] { "xvfb-run", "-a", "-n", serverNumber.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x1024x24" };
     }
 }
