@@ -35,9 +35,11 @@ public sealed class UIGame : UIBase
         ADManager.Instance.ShowRewardAd(AdPlacements.Hammer, GrantHammer);
     }
 
+    // A game that ended while the ad was up has no board for the hammer: the reward is lost with the game.
     private static void GrantHammer(bool rewarded)
     {
-        if (rewarded)
+        var fsm = FsmManager.Instance;
+        if (rewarded && (fsm.IsState<PlayState>() || fsm.IsState<PauseState>()))
         {
             GameManager.Instance.UseHammer();
         }

@@ -257,6 +257,23 @@ public sealed class HammerTests : IDisposable
         Assert.Equal(kept, world.Game.IsBoosterUsing);
     }
 
+    [Fact]
+    public void RewardArrivingAfterTheGameEnded_GivesNoHammerToTheNextGame()
+    {
+        Landed(3);
+        ReadyAnAd();
+        world.ClickObject("HammerButton");
+        world.Fsm.ChangeState<FailState>();
+
+        sdk.Reward(Rewarded);
+        sdk.Close(AdFormat.Rewarded, Rewarded);
+        world.RunFrames(1);
+        world.StartGame();
+
+        Assert.False(world.Game.IsBoosterUsing);
+        Assert.Null(HammerOut);
+    }
+
     private TileBase FallingTile()
     {
         // Held still mid-air, so the release surely lands on it.
