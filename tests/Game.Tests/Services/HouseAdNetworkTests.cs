@@ -1,6 +1,7 @@
 using Engine;
 using Game.Tests.Content;
 using MyGame;
+using Pawpile.Testing;
 
 namespace Game.Tests.Services;
 
@@ -171,6 +172,16 @@ public sealed class HouseAdNetworkTests
 
         Assert.Equal(runs[0], runs[1]);
         Assert.NotEqual(";", runs[0]);
+    }
+
+    [Fact]
+    public void NetworkWithAnAdWaiting_AddsNoAllocationToAFrame()
+    {
+        using var world = PlayingWorld(Quick, out _);
+        world.RunUntil(ADManager.Instance.IsRewardReady);
+        world.RunFrames(60);
+
+        Assert.Equal(0, Allocations.LeastOver(() => world.RunFrames(120)));
     }
 
     [Fact]
