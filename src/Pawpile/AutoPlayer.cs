@@ -34,6 +34,8 @@ internal sealed class AutoPlayer : IPointerSource
     private const int HammerAfterDrops = 30;
     /// <summary>Frames before the bot asks again when no ad came (none loaded, or its display failed).</summary>
     private const int HammerRetryFrames = 180;
+    /// <summary>Frames the bot drags the hammer from where it lies to the tile it smashes.</summary>
+    private const int HammerDragFrames = 20;
 
     private readonly int gamesWanted;
     private readonly GameRandom random;
@@ -51,6 +53,10 @@ internal sealed class AutoPlayer : IPointerSource
     private bool pausedThisGame;
     private int nextHammerFrame;
     private HouseAdOverlay? adOverlay;
+    private bool rewardSeen;
+    private Vector2 dragFrom;
+    private Vector2 dragTo;
+    private int dragFrames;
     private FsmState? lastState;
 
     public AutoPlayer(int games, ulong seed, TextWriter output)
@@ -76,8 +82,13 @@ internal sealed class AutoPlayer : IPointerSource
         if (holdFrames > 0)
         {
             holdFrames--;
+            if (dragFrames > 0)
+            {
+                position = Vector2.Lerp(dragFrom, dragTo, 1f - holdFrames / (float)dragFrames);
+            }
             return new PointerSample(position, true);
         }
+        dragFrames = 0;
         if (waitFrames > 0)
         {
             waitFrames--;
@@ -251,9 +262,16 @@ internal sealed class AutoPlayer : IPointerSource
         adOverlay ??= runtime.Scene.FindComponent<HouseAdOverlay>();
         if (adOverlay is { IsShowing: true })
         {
-            if (adOverlay.IsRewardEarned)
+            // A moment to read "reward earned", as a person would, then the close control.
+            if (adOverlay.IsRewardEarned && rewardSeen)
             {
+                rewardSeen = false;
                 PressButton(runtime, HouseAdOverlay.CloseButtonName);
+            }
+            else if (adOverlay.IsRewardEarned)
+            {
+                rewardSeen = true;
+                waitFrames = ButtonPauseFrames;
             }
             return true;
         }
@@ -285,12 +303,16 @@ internal sealed class AutoPlayer : IPointerSource
                 target = landed[i];
             }
         }
-        if (target is null || camera is null)
+        if (target is null || camera is null || game.HammerObject is not { } hammer)
         {
             return;
         }
-        position = camera.WorldToScreenPoint(target.Transform.Position);
-        holdFrames = DragFrames;
+        // Picked up where it lies, carried over the tile, let go there.
+        dragFrom = camera.WorldToScreenPoint(hammer.Position);
+        dragTo = camera.WorldToScreenPoint(target.Transform.Position);
+        position = dragFrom;
+        dragFrames = HammerDragFrames;
+        holdFrames = HammerDragFrames;
         waitFrames = 1;
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace MyGame;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace MyGame;
 /// </summary>
 public sealed class AdEventQueue
 {
-    private readonly System.Collections.Concurrent.ConcurrentQueue<AdEvent> pending = new();
+    private readonly ConcurrentQueue<AdEvent> pending = new();
     private readonly int mainThreadId = Environment.CurrentManagedThreadId;
     private Action<AdEvent>? handler;
 

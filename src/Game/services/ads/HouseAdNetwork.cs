@@ -27,7 +27,7 @@ public sealed class HouseAdNetwork : IAdSdk
 
     private const ulong SeedMix = 0x4A0D_5EED_0000_0001UL;
     private const int ServedFormats = 3;
-    private static readonly AdReward HammerReward = new("reward", 1);
+    private static readonly AdReward HouseReward = new("reward", 1);
 
     private readonly HouseAdSettings settings;
     private readonly Slot[] slots = new Slot[ServedFormats];
@@ -155,7 +155,7 @@ public sealed class HouseAdNetwork : IAdSdk
             if (countdownLeft <= 0)
             {
                 rewardGranted = true;
-                Rewarded.RaiseRewardReceived(shown.AdUnitId, HammerReward, shown);
+                Rewarded.RaiseRewardReceived(shown.AdUnitId, HouseReward, shown);
             }
         }
     }
