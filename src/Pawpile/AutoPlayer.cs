@@ -8,8 +8,10 @@ namespace Pawpile;
 /// <summary>
 /// A bot that plays through the same pointer input a person uses: it presses the menu's play button, waits for
 /// the waiting tile, drags it to an x of its choice and releases; on the game-over panel it presses play again
-/// until it has finished the games it was asked for, then asks the game to quit. Its choices come from its own
-/// seeded random source, so a seed replays the same games.
+/// until it has finished the games it was asked for, then asks the game to quit. From its 30th drop in a game it
+/// earns one hammer as a player does: it presses the hammer button, watches the house ad until its countdown has
+/// granted the reward, closes it, and smashes the highest landed tile. Its choices come from its own seeded random
+/// source, so a seed replays the same games.
 /// </summary>
 internal sealed class AutoPlayer : IPointerSource
 {
@@ -28,6 +30,12 @@ internal sealed class AutoPlayer : IPointerSource
     /// which no person's hand does for long.
     /// </summary>
     private const float AimJitterMetres = 0.25f;
+    /// <summary>From this drop on in a game the bot earns and uses one hammer.</summary>
+    private const int HammerAfterDrops = 30;
+    /// <summary>Frames before the bot asks again when no ad came (none loaded, or its display failed).</summary>
+    private const int HammerRetryFrames = 180;
+    /// <summary>Frames the bot drags the hammer from where it lies to the tile it smashes.</summary>
+    private const int HammerDragFrames = 20;
 
     private readonly int gamesWanted;
     private readonly GameRandom random;
@@ -43,6 +51,12 @@ internal sealed class AutoPlayer : IPointerSource
     private int gameStartFrame;
     private bool wasPlaying;
     private bool pausedThisGame;
+    private int nextHammerFrame;
+    private HouseAdOverlay? adOverlay;
+    private bool rewardSeen;
+    private Vector2 dragFrom;
+    private Vector2 dragTo;
+    private int dragFrames;
     private FsmState? lastState;
 
     public AutoPlayer(int games, ulong seed, TextWriter output)
@@ -68,8 +82,13 @@ internal sealed class AutoPlayer : IPointerSource
         if (holdFrames > 0)
         {
             holdFrames--;
+            if (dragFrames > 0)
+            {
+                position = Vector2.Lerp(dragFrom, dragTo, 1f - holdFrames / (float)dragFrames);
+            }
             return new PointerSample(position, true);
         }
+        dragFrames = 0;
         if (waitFrames > 0)
         {
             waitFrames--;
@@ -95,6 +114,7 @@ internal sealed class AutoPlayer : IPointerSource
             drops = 0;
             merges = 0;
             pausedThisGame = false;
+            nextHammerFrame = 0;
         }
         if (!playing && wasPlaying && fsm.IsState<FailState>())
         {
@@ -120,14 +140,9 @@ internal sealed class AutoPlayer : IPointerSource
         {
             PressButton(runtime, "ContinueButton");
         }
-        else if (playing && drops >= PauseAfterDrops && !pausedThisGame && !fsm.GetState<PlayState>()!.SpawnPending)
-        {
-            pausedThisGame = true;
-            PressButton(runtime, "PauseButton");
-        }
         else if (playing)
         {
-            TryDrop(runtime, fsm.GetState<PlayState>()!);
+            PlayTurn(runtime, fsm.GetState<PlayState>()!);
         }
         return new PointerSample(position, holdFrames > 0);
     }
@@ -141,7 +156,7 @@ internal sealed class AutoPlayer : IPointerSource
         {
             var r = results[i];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"game {i + 1}: score={r.Score} drops={r.Drops} merges={r.Merges} max_level={r.MaxLevel} frames={r.Frames}"));
+                $"game {i + 1}: score={r.Score} drops={r.Drops} merges={r.Merges} max_level={r.MaxLevel} hammers={r.Hammers} frames={r.Frames}"));
             total += r.Score;
             best = Math.Max(best, r.Score);
         }
@@ -161,7 +176,8 @@ internal sealed class AutoPlayer : IPointerSource
     private void FinishGame(Runtime runtime)
     {
         var game = GameManager.Instance;
-        results.Add(new GameResult(game.GameScore, drops, merges, game.Record?.MaxMerge ?? 0, runtime.Clock.FrameCount - gameStartFrame));
+        results.Add(new GameResult(game.GameScore, drops, merges, game.Record?.MaxMerge ?? 0, game.Record?.HammerUses ?? 0,
+            runtime.Clock.FrameCount - gameStartFrame));
     }
 
     private void PressButton(Runtime runtime, string name)
@@ -220,5 +236,85 @@ internal sealed class AutoPlayer : IPointerSource
         return Math.Clamp(aimed, left, right);
     }
 
-    private readonly record struct GameResult(int Score, int Drops, int Merges, int MaxLevel, int Frames);
+    /// <summary>The hammer when it is due or under way; else the one pause of a game when due; else a drop.</summary>
+    private void PlayTurn(Runtime runtime, PlayState play)
+    {
+        if (TryHammer(runtime))
+        {
+            return;
+        }
+        if (drops >= PauseAfterDrops && !pausedThisGame && !play.SpawnPending)
+        {
+            pausedThisGame = true;
+            PressButton(runtime, "PauseButton");
+            return;
+        }
+        TryDrop(runtime, play);
+    }
+
+    /// <summary>
+    /// The hammer, as a player goes about it; true while it has the bot's attention this frame. An ad on screen is
+    /// watched until the reward is granted, then closed; a hammer that is out is pressed onto the highest landed
+    /// tile and released there; otherwise, from the 30th drop of a game that has had no hammer yet, the button.
+    /// </summary>
+    private bool TryHammer(Runtime runtime)
+    {
+        adOverlay ??= runtime.Scene.FindComponent<HouseAdOverlay>();
+        if (adOverlay is { IsShowing: true })
+        {
+            // A moment to read "reward earned", as a person would, then the close control.
+            if (adOverlay.IsRewardEarned && rewardSeen)
+            {
+                rewardSeen = false;
+                PressButton(runtime, HouseAdOverlay.CloseButtonName);
+            }
+            else if (adOverlay.IsRewardEarned)
+            {
+                rewardSeen = true;
+                waitFrames = ButtonPauseFrames;
+            }
+            return true;
+        }
+        var game = GameManager.Instance;
+        if (game.IsBoosterUsing)
+        {
+            SmashHighestTile(runtime, game);
+            return true;
+        }
+        if (drops < HammerAfterDrops || game.Record is not { HammerUses: 0 } || !game.CanUseHammer()
+            || runtime.Clock.FrameCount < nextHammerFrame)
+        {
+            return false;
+        }
+        nextHammerFrame = runtime.Clock.FrameCount + HammerRetryFrames;
+        PressButton(runtime, "HammerButton");
+        return true;
+    }
+
+    private void SmashHighestTile(Runtime runtime, GameManager game)
+    {
+        var camera = runtime.MainCamera;
+        game.GetLandedTiles(landed);
+        TileBase? target = null;
+        for (var i = 0; i < landed.Count; i++)
+        {
+            if (target is null || landed[i].Transform.Position.Y > target.Transform.Position.Y)
+            {
+                target = landed[i];
+            }
+        }
+        if (target is null || camera is null || game.HammerObject is not { } hammer)
+        {
+            return;
+        }
+        // Picked up where it lies, carried over the tile, let go there.
+        dragFrom = camera.WorldToScreenPoint(hammer.Position);
+        dragTo = camera.WorldToScreenPoint(target.Transform.Position);
+        position = dragFrom;
+        dragFrames = HammerDragFrames;
+        holdFrames = HammerDragFrames;
+        waitFrames = 1;
+    }
+
+    private readonly record struct GameResult(int Score, int Drops, int Merges, int MaxLevel, int Hammers, int Frames);
 }

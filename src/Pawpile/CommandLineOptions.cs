@@ -1,4 +1,5 @@
 using System.Globalization;
+using MyGame;
 
 namespace Pawpile;
 
@@ -25,6 +26,10 @@ internal sealed class CommandLineOptions
           --autoplay          a bot plays through the same pointer input a person uses, then prints one
                               line per game and a summary; with --headless as fast as the machine allows
           --games N           with --autoplay: stop after N finished games (default 1)
+          --ads LIST          the house-ads network's settings for this run, as key=value pairs
+                              separated by commas, over those of config/game.json: fill (share of
+                              loads filled, 0-1), latency and countdown (seconds), fail-load and
+                              fail-display (share that fails, 0-1); e.g. --ads fill=0.5,latency=2
           --contact-sheet PATH
                               draw the eleven animal tiles into a PNG file and exit, without a window
           --help              show this text
@@ -40,6 +45,9 @@ internal sealed class CommandLineOptions
     public bool AutoPlay { get; private set; }
     public int Games { get; private set; } = 1;
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The house-ads overrides as given, already checked; null when none were given.</summary>
+    public string? AdOverrides { get; private set; }
 
     /// <summary>Reads the arguments; on a mistake returns null and puts one line for the user in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -118,6 +126,18 @@ internal sealed class CommandLineOptions
                     }
                     options.Games = gameCount;
                     gamesGiven = true;
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, arg, out var ads, out error))
+                    {
+                        return null;
+                    }
+                    if (HouseAdSettings.Default.WithOverrides(ads, out var adError) is null)
+                    {
+                        error = $"--ads: {adError}.";
+                        return null;
+                    }
+                    options.AdOverrides = ads;
                     break;
                 case "--contact-sheet":
                     if (!TakePath(args, ref i, arg, out var sheet, out error))

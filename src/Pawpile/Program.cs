@@ -60,6 +60,7 @@ internal static class Program
 
         // Disposing the store is its last save, tried even while failed saves are waiting to be retried.
         using var saves = store;
+        var houseAds = new HouseAdNetwork(HouseAdSettingsFor(config, options));
         using var analytics = new JsonLinesAttributionService(dataDir, log);
         var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, Console.Out) : null;
         var runtimeOptions = new RuntimeOptions
@@ -69,7 +70,7 @@ internal static class Program
             PreferenceStore = store,
             Browser = new SystemBrowser(log),
             Log = log,
-            Services = new ServiceRegistry().Add(config).Add(new Attribution(analytics, log)),
+            Services = new ServiceRegistry().Add(config).Add(new Attribution(analytics, log)).Add<IAdSdk>(houseAds),
             FrameLimit = options.FrameLimit,
             ExpectedBodies = GameScene.ExpectedBodies,
             ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
@@ -78,6 +79,10 @@ internal static class Program
         bot?.Report();
         return exitCode;
     }
+
+    /// <summary>The build configuration's house-ads settings with the command line's overrides, checked when they were read.</summary>
+    private static HouseAdSettings HouseAdSettingsFor(GameConfig config, CommandLineOptions options) =>
+        options.AdOverrides is null ? config.HouseAds : config.HouseAds.WithOverrides(options.AdOverrides, out _)!;
 
     private static int WriteContactSheet(string path)
     {

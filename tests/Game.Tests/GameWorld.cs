@@ -15,9 +15,15 @@ internal sealed class GameWorld : IDisposable
     public const int DefaultHeight = 1920;
 
     /// <param name="pointer">Where the pointer comes from; null for the host's script, which <see cref="WorldInput"/> drives.</param>
+    /// <param name="ads">The ad network the game is given; null for none, so no ad is ever ready.</param>
     public GameWorld(int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, ulong seed = 1, MemoryPreferenceStore? store = null,
-        IPointerSource? pointer = null)
+        IPointerSource? pointer = null, IAdSdk? ads = null)
     {
+        var services = new ServiceRegistry();
+        if (ads is not null)
+        {
+            services.Add(ads);
+        }
         Store = store ?? new MemoryPreferenceStore();
         Analytics = new RecordingAttributionService();
         Window = new FixedWindow(screenWidth, screenHeight, 60);
@@ -29,7 +35,7 @@ internal sealed class GameWorld : IDisposable
             PreferenceStore = Store,
             Vibrator = Vibrator,
             Log = log,
-            Services = new ServiceRegistry().Add(new Attribution(Analytics, log)),
+            Services = services.Add(new Attribution(Analytics, log)),
             ExpectedBodies = GameScene.ExpectedBodies,
             ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         }, GameScene.Load, pointer);

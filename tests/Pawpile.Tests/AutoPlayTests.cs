@@ -11,6 +11,9 @@ public sealed partial class AutoPlayTests
     [GeneratedRegex(@"^game (\d+): score=(\d+) ")]
     private static partial Regex GameLine();
 
+    [GeneratedRegex(@" drops=(\d+) .* hammers=(\d+) ")]
+    private static partial Regex HammerPart();
+
     private static GameProcess.Result RunGames(TempFolder data) =>
         GameProcess.Run(new[] { "--headless", "--autoplay", "--games", Games.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", data.Path });
 
@@ -49,10 +52,48 @@ public sealed partial class AutoPlayTests
         }
         var events = File.ReadAllLines(first.File("analytics.jsonl"));
         Assert.NotEmpty(events);
+        var hammerEvents = 0;
+        var revenueRecords = 0;
         foreach (var line in events)
         {
             using var e = JsonDocument.Parse(line);
             Assert.Equal(JsonValueKind.Object, e.RootElement.ValueKind);
+            if (e.RootElement.GetProperty("kind").GetString() == "ad_revenue")
+            {
+                revenueRecords++;
+                Assert.Equal("applovin_max_sdk", e.RootElement.GetProperty("source").GetString());
+                Assert.Equal("USD", e.RootElement.GetProperty("currency").GetString());
+                Assert.True(e.RootElement.GetProperty("revenue").GetDouble() > 0);
+            }
+            else if (e.RootElement.TryGetProperty("token", out var token) && token.GetString() == "hamr00")
+            {
+                hammerEvents++;
+            }
         }
+        // Every game that reached its 30th drop earned one hammer through a watched house ad.
+        var hammers = 0;
+        for (var i = 0; i < Games; i++)
+        {
+            var part = HammerPart().Match(lines[i]);
+            Assert.True(part.Success, $"No hammer count: '{lines[i]}'.");
+            var expected = int.Parse(part.Groups[1].Value, CultureInfo.InvariantCulture) >= 30 ? 1 : 0;
+            Assert.Equal(expected, int.Parse(part.Groups[2].Value, CultureInfo.InvariantCulture));
+            hammers += expected;
+        }
+        Assert.True(hammers > 0);
+        Assert.Equal(hammers, hammerEvents);
+        Assert.Equal(hammers, revenueRecords);
+    }
+
+    [Fact]
+    public void HeadlessAutoplay_WithANetworkThatNeverFills_FinishesWithoutHammers()
+    {
+        using var data = new TempFolder();
+
+        var result = GameProcess.Run(new[] { "--headless", "--autoplay", "--games", "1", "--seed", "2", "--data-dir", data.Path, "--ads", "fill=0" });
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Contains(" hammers=0 ", result.Output);
+        Assert.DoesNotContain("ad_revenue", File.ReadAllText(data.File("analytics.jsonl")));
     }
 }

@@ -18,6 +18,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--font", "fonts/\tbold.ttf" }, "--font needs a usable path")]
     [InlineData(new[] { "--screenshot", "\u001b[31mshot.png" }, "'?[31mshot.png' holds a control character")]
     [InlineData(new[] { "--frames", "1\r\n2" }, "not '1??2'")]
+    [InlineData(new[] { "--ads" }, "--ads needs a value")]
+    [InlineData(new[] { "--ads", "fill=2" }, "--ads: fill must be a share from 0 to 1, got 2")]
+    [InlineData(new[] { "--ads", "latency=soon" }, "--ads: latency needs a number")]
+    [InlineData(new[] { "--ads", "speed=1" }, "--ads: speed is not a known key")]
     public void Parse_RefusesBadArgumentsWithOneClearLine(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
@@ -62,7 +66,8 @@ public sealed class CommandLineTests
     public void Parse_ReadsEveryOption()
     {
         var options = CommandLineOptions.Parse(
-            new[] { "--headless", "--frames", "120", "--seed", "18446744073709551615", "--data-dir", "/tmp/d", "--font", "/f.ttf", "--autoplay", "--games", "4" }, out var error);
+            new[] { "--headless", "--frames", "120", "--seed", "18446744073709551615", "--data-dir", "/tmp/d", "--font", "/f.ttf", "--autoplay", "--games", "4",
+                "--ads", "fill=0.5,latency=2,fail-display=1" }, out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -73,6 +78,7 @@ public sealed class CommandLineTests
         Assert.Equal("/f.ttf", options.FontPath);
         Assert.True(options.AutoPlay);
         Assert.Equal(4, options.Games);
+        Assert.Equal("fill=0.5,latency=2,fail-display=1", options.AdOverrides);
     }
 
     [Fact]
@@ -110,12 +116,21 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Executable_BadAdSettingExitsWithCodeTwoAndOneLine()
+    {
+        var result = GameProcess.Run(new[] { "--headless", "--frames", "1", "--ads", "fail-load=7" });
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("pawpile: --ads: fail-load must be a share from 0 to 1, got 7.", result.Errors.Trim());
+    }
+
+    [Fact]
     public void Executable_HelpListsTheOptions()
     {
         var result = GameProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--font", "--autoplay", "--games", "--contact-sheet" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--font", "--autoplay", "--games", "--ads", "--contact-sheet" })
         {
             Assert.Contains(option, result.Output);
         }

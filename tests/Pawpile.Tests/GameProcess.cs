@@ -11,7 +11,7 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    /// <summary>Runs <c>dotnet Pawpile.dll args</c>, optionally wrapped (e.g. by xvfb-run), with extra environment.</summary>
+    /// <summary>Runs <c>dotnet Pawpile.dll args</c>, optionally wrapped (e.g. by env setting DISPLAY), with extra environment.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string[]? wrapper = null)
     {
         var start = new ProcessStartInfo

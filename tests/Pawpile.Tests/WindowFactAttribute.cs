@@ -1,7 +1,7 @@
 namespace Pawpile.Tests;
 
 /// <summary>
-/// A test that needs a display: the present one, or a virtual one through xvfb-run. Where neither exists the
+/// A test that needs a display: the present one, or a virtual one the test run starts with Xvfb. Where neither exists the
 /// test is skipped with its reason, except in CI (CI=true), where it runs and fails, so a missing install
 /// step cannot hide behind a skip.
 /// </summary>
@@ -9,16 +9,15 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!HasDisplay && !GameProcess.OnPath("xvfb-run") && Environment.GetEnvironmentVariable("CI") != "true")
+        if (!HasDisplay && !GameProcess.OnPath("Xvfb") && Environment.GetEnvironmentVariable("CI") != "true")
         {
-            Skip = "No display and no xvfb-run: install xvfb (apt-get install -y xvfb) to run window tests.";
+            Skip = "No display and no Xvfb: install xvfb (apt-get install -y xvfb) to run window tests.";
         }
     }
 
-    // Window tests run side by side, and xvfb-run -a alone picks its display number racily: two runs can both find
-    // the same number free and one then never gets its server. Each run starts its search at a number of its own.
-    private static readonly int FirstServerNumber = 200 + Environment.ProcessId % 100 * 40;
-    private static int serversStarted;
+    // One virtual display for the whole test run. Window tests run side by side, and xvfb-run per test raced for
+    // display numbers and temporary folders: now and then a run never got its server and waited forever.
+    private static readonly Lazy<string> SharedDisplay = new(StartDisplay);
 
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -29,11 +28,43 @@ public sealed class WindowFactAttribute : FactAttribute
         {
             return null;
         }
-        if (!GameProcess.OnPath("xvfb-run"))
+        if (!GameProcess.OnPath("Xvfb"))
         {
-            Assert.Fail("No display and no xvfb-run: install xvfb (apt-get install -y xvfb) so window tests can run.");
+            Assert.Fail("No display and no Xvfb: install xvfb (apt-get install -y xvfb) so window tests can run.");
         }
-        var serverNumber = FirstServerNumber + Interlocked.Increment(ref serversStarted);
-        return new[] { "xvfb-run", "-a", "-n", serverNumber.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x1024x24" };
+        return new[] { "env", "DISPLAY=" + SharedDisplay.Value };
+    }
+
+    /// <summary>Starts Xvfb on a display number it finds free itself, kept until the test run ends.</summary>
+    private static string StartDisplay()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("Xvfb")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        var server = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("Could not start Xvfb.");
+        _ = server.StandardError.ReadToEndAsync();
+        var number = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+        if (string.IsNullOrWhiteSpace(number))
+        {
+            throw new InvalidOperationException("Xvfb started but named no display.");
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                server.Kill();
+            }
+            catch (InvalidOperationException)
+            {
+            }
+        };
+        return ":" + number.Trim();
     }
 }

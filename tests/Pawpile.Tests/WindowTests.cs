@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Pawpile.Tests;
 
-/// <summary>Opens the real game window, on the present display or under xvfb-run.</summary>
+/// <summary>Opens the real game window, on the present display or a virtual one.</summary>
 public sealed class WindowTests
 {
     private const int DefaultWidth = 540;

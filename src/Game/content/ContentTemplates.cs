@@ -88,6 +88,8 @@ public static class ContentTemplates
         {
             catalog.Declare(GameArt.Animal(level), new Vector2(TileSizes.DiameterMetres(level)), DrawSpace.World);
         }
+        // The house network's full-screen ad, which may open over any screen.
+        HouseAdOverlay.DeclareArt(catalog);
     }
 
     /// <summary>

@@ -79,6 +79,9 @@ public static class GameArt
     /// <summary>Round frame for the next-animal preview, 160 × 160.</summary>
     public const string NextFrame = "next_frame";
 
+    /// <summary>The house network's own ad, 900 × 1400: this game's next level, with room for its words on top.</summary>
+    public const string HouseAdCard = "house_ad_card";
+
     /// <summary>Prefix of the animal pictures; level n is "animal_" and n in two digits.</summary>
     public const string AnimalPrefix = "animal_";
 
@@ -99,6 +102,7 @@ public static class GameArt
         ButtonGreen, ButtonOrange, ButtonBlue, ButtonPink, ButtonGrey,
         ButtonRoundGreen, ButtonRoundOrange, ButtonRoundBlue, ButtonRoundPink,
         Panel, PanelHeader, LabelPill, Toast, NextFrame,
+        HouseAdCard,
     };
 
     private static readonly string[] AllNameList = MakeAllNames();

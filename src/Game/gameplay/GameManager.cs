@@ -123,15 +123,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public void ClearGame()
     {
         ObjectPoolManager.Instance.RecycleAll();
-        if (IsBoosterUsing)
-        {
-            if (hammer is not null)
-            {
-                Scene.Destroy(hammer.GameObject);
-                hammer = null;
-            }
-            IsBoosterUsing = false;
-        }
+        RemoveHammer();
     }
 
     public void Restart()
@@ -234,15 +226,38 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         record.MaxMerge = Math.Max(record.MaxMerge, level);
     }
 
-    /// <summary>True once a tile of this game has reported a contact.</summary>
-    public bool CanUseHammer() => droppedTiles.Count > 0;
+    /// <summary>
+    /// True while a landed ("Dropped") tile is on the board. The table alone is not enough: a waiting tile pressed
+    /// by a high pile, or a falling one resting on a wall, enters it through a lasting contact without landing.
+    /// </summary>
+    public bool CanUseHammer()
+    {
+        foreach (var tile in droppedTiles.Values)
+        {
+            if (tile.GameObject.ActiveSelf && tile.GameObject.CompareTag(GameConst.TagDropped))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
-    /// <summary>Puts a hammer on the board; spawning and dropping wait until it has smashed a tile.</summary>
+    /// <summary>The hammer on the board while the booster is in use; null otherwise.</summary>
+    public Transform? HammerObject => hammer;
+
+    /// <summary>
+    /// Puts a hammer on the board; spawning and dropping wait until it has smashed a tile. With a hammer already
+    /// out, that one stays and no second is made, though the use still counts: the reward was earned.
+    /// </summary>
     public void UseHammer()
     {
         IsBoosterUsing = true;
-        hammer = ResourcesManager.Instance.GetHammer();
-        hammer.SetParent(m_PlayRoot, worldPositionStays: true);
+        if (hammer is null || hammer.GameObject.IsDestroying || hammer.GameObject.IsDestroyed)
+        {
+            hammer = ResourcesManager.Instance.GetHammer();
+            hammer.GameObject.AddComponent<Hammer>();
+            hammer.SetParent(m_PlayRoot, worldPositionStays: true);
+        }
         record ??= new GameRecord();
         record.HammerUses = PrefInt.SaturatingAdd(record.HammerUses, 1);
         GameStats.AddHammerUsed();
@@ -258,6 +273,17 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         droppedTiles.Remove(tile.Id);
         PlayBurstEffects(position);
         AddScore(1 << (level + 1));
+        // The hammer that smashed removes itself too; this also covers a smash asked for by other code.
+        RemoveHammer();
+    }
+
+    private void RemoveHammer()
+    {
+        if (hammer is not null)
+        {
+            Scene.Destroy(hammer.GameObject);
+            hammer = null;
+        }
         IsBoosterUsing = false;
     }
 

@@ -29,12 +29,14 @@ public sealed class GameConfig
     private const string Ads = "ads";
     private const string GameCentre = "gameCentre";
     private const string PrivacyPolicyUrlKey = "privacyPolicyUrl";
+    private const string HouseAdsSection = "houseAds";
 
-    private static readonly string[] RootKeys = { Tokens, AttributionSection, Ads, GameCentre, PrivacyPolicyUrlKey };
+    private static readonly string[] RootKeys = { Tokens, AttributionSection, Ads, GameCentre, PrivacyPolicyUrlKey, HouseAdsSection };
     private static readonly string[] TokenKeys = { "firstGame", "play", "gameOver", "hammerUsed", "focusLost", "playTime" };
     private static readonly string[] AttributionKeys = { "appId", "environment" };
     private static readonly string[] AdKeys = { "sdkKey", "rewardedAdUnitId", "interstitialAdUnitId", "bannerAdUnitId", "appOpenAdUnitId" };
     private static readonly string[] GameCentreKeys = { "host", "packageId" };
+    private static readonly string[] HouseAdKeys = { "fill", "latencySeconds", "countdownSeconds", "failLoad", "failDisplay" };
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
@@ -84,6 +86,9 @@ public sealed class GameConfig
 
     /// <summary>Absolute http or https address of the privacy policy.</summary>
     public string PrivacyPolicyUrl { get; private init; } = "";
+
+    /// <summary>How the desktop's house-ads network fills, answers and fails.</summary>
+    public HouseAdSettings HouseAds { get; private init; } = HouseAdSettings.Default;
 
     /// <summary>Reads and checks the file at <paramref name="path"/>; throws <see cref="GameConfigException"/> naming what is wrong.</summary>
     public static GameConfig Load(string path)
@@ -160,6 +165,7 @@ public sealed class GameConfig
                 PackageId = Checked(gameCentre, GameCentre, "packageId", source, IsPackageId,
                     "must be a package identifier of dot-separated words such as \"com.example.pawpile\""),
                 PrivacyPolicyUrl = Address(root, null, PrivacyPolicyUrlKey, source),
+                HouseAds = HouseAdsOf(root, source),
             };
         }
     }
@@ -169,7 +175,7 @@ public sealed class GameConfig
         $"tokens: firstGame={FirstGameToken} play={PlayToken} gameOver={GameOverToken} hammerUsed={HammerUsedToken} " +
         $"focusLost={FocusLostToken} playTime={PlayTimeToken}; attribution: {AttributionAppId} ({AttributionEnvironment}); " +
         $"ads: sdkKey={AdSdkKey} rewarded={RewardedAdUnitId} interstitial={InterstitialAdUnitId} banner={BannerAdUnitId} " +
-        $"appOpen={AppOpenAdUnitId}; gameCentre: {GameCentreHost} {PackageId}; privacyPolicy: {PrivacyPolicyUrl}";
+        $"appOpen={AppOpenAdUnitId}; gameCentre: {GameCentreHost} {PackageId}; privacyPolicy: {PrivacyPolicyUrl}; houseAds: {HouseAds}";
 
     private static JsonElement Section(JsonElement root, string name, string[] known, string source)
     {
@@ -256,6 +262,39 @@ public sealed class GameConfig
                 $"must be {SdkKeyLength} letters, digits or underscores, got {value.Length} characters{(HasForm(value, value.Length, IsKeyCharacter) ? "" : ", some of them not allowed")}");
         }
         return new SecretText(value);
+    }
+
+    // The house network's section: every key present, each a number in its range.
+    private static HouseAdSettings HouseAdsOf(JsonElement root, string source)
+    {
+        var section = Section(root, HouseAdsSection, HouseAdKeys, source);
+        return new HouseAdSettings
+        {
+            Fill = HouseAdNumber(section, "fill", HouseAdSettings.CheckShare, source),
+            LatencySeconds = HouseAdNumber(section, "latencySeconds", HouseAdSettings.CheckSeconds, source),
+            CountdownSeconds = HouseAdNumber(section, "countdownSeconds", HouseAdSettings.CheckSeconds, source),
+            FailLoad = HouseAdNumber(section, "failLoad", HouseAdSettings.CheckShare, source),
+            FailDisplay = HouseAdNumber(section, "failDisplay", HouseAdSettings.CheckShare, source),
+        };
+    }
+
+    private static double HouseAdNumber(JsonElement section, string name, Func<double, string?> check, string source)
+    {
+        var key = Dotted(HouseAdsSection, name);
+        if (!section.TryGetProperty(name, out var value))
+        {
+            throw new GameConfigException(source, key, "is missing");
+        }
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            throw new GameConfigException(source, key, $"must be a number, got {value.ValueKind.ToString().ToLowerInvariant()}");
+        }
+        var number = value.GetDouble();
+        if (check(number) is { } problem)
+        {
+            throw new GameConfigException(source, key, problem);
+        }
+        return number;
     }
 
     private static bool HasForm(string value, int length, Func<char, bool> allowed)

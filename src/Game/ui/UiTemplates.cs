@@ -28,6 +28,7 @@ public static class UiTemplates
     private static readonly Vector2 NextAnimalSize = new(120f, 120f);
     private static readonly Vector2 NewRecordSize = new(200f, 200f);
     private static readonly Color Dim = new(0.16f, 0.1f, 0.06f, 0.55f);
+    private static readonly Vector2 HammerButtonSize = new(150f, 150f);
 
     public static void Register(Runtime runtime)
     {
@@ -61,6 +62,9 @@ public static class UiTemplates
         Declare(catalog, GameArt.LabelPill, PillSize);
         Declare(catalog, GameArt.NextFrame, NextFrameSize);
         Declare(catalog, GameArt.IconNewRecord, NewRecordSize);
+        // The HUD's hammer booster button.
+        Declare(catalog, GameArt.ButtonRoundGreen, HammerButtonSize);
+        Declare(catalog, GameArt.Hammer, UiBuilder.IconSize(HammerButtonSize));
         // The preview can show any level.
         for (var level = 0; level < GameConst.LevelCount; level++)
         {
@@ -151,7 +155,12 @@ public static class UiTemplates
         var panel = root.AddComponent<UIGame>();
         panel.m_ScoreText = score;
         panel.m_NextAnimal = next;
+        panel.m_HammerButton = BuildHammerButton(rect);
     }
+
+    /// <summary>The hammer booster's button, in the margin right of the container, clear of the board's presses.</summary>
+    private static Button BuildHammerButton(RectTransform hud) =>
+        UiBuilder.Button(hud.Transform, "HammerButton", GameArt.ButtonRoundGreen, new Vector2(1f, 0f), new Vector2(-95f, 330f), HammerButtonSize, icon: GameArt.Hammer);
 
     private static void BuildPause(SceneObject root)
     {

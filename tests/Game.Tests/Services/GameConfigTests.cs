@@ -29,6 +29,13 @@ public sealed class GameConfigTests
         { "host with an empty query", c => c["gameCentre"]!["host"] = "https://games.example.com/?", "gameCentre.host", "query" },
         { "host with a fragment", c => c["gameCentre"]!["host"] = "https://games.example.com#top", "gameCentre.host", "fragment" },
         { "host with a user", c => c["gameCentre"]!["host"] = "https://someone:secret@games.example.com", "gameCentre.host", "server alone" },
+        { "house fill above one", c => c["houseAds"]!["fill"] = 1.5, "houseAds.fill", "share from 0 to 1, got 1.5" },
+        { "house failure below zero", c => c["houseAds"]!["failDisplay"] = -0.1, "houseAds.failDisplay", "share from 0 to 1" },
+        { "house latency negative", c => c["houseAds"]!["latencySeconds"] = -1, "houseAds.latencySeconds", "seconds from 0 to 120, got -1" },
+        { "house countdown as text", c => c["houseAds"]!["countdownSeconds"] = "5", "houseAds.countdownSeconds", "must be a number, got string" },
+        { "house setting missing", c => c["houseAds"]!.AsObject().Remove("failLoad"), "houseAds.failLoad", "is missing" },
+        { "house section missing", c => c.Remove("houseAds"), "houseAds", "is missing" },
+        { "house key misspelt", c => c["houseAds"]!["fil"] = 1, "houseAds.fil", "is not a known key" },
     };
 
     [Fact]
@@ -46,6 +53,7 @@ public sealed class GameConfigTests
         Assert.StartsWith("https://", config.GameCentreHost);
         Assert.StartsWith("https://", config.PrivacyPolicyUrl);
         Assert.Equal(AttributionEnvironment.Sandbox, config.AttributionEnvironment);
+        Assert.Equal(HouseAdSettings.Default, config.HouseAds);
     }
 
     [Fact]

@@ -1,0 +1,44 @@
+using System.Collections.Concurrent;
+
+namespace MyGame;
+
+/// <summary>
+/// Hands SDK events from whatever thread raised them to the main thread. Any thread may <see cref="Post"/>; the
+/// ad manager calls <see cref="DispatchPending"/> once a frame, in its per-frame step, and only there do the
+/// handlers run. Events posted while a dispatch runs wait for the next one, so a handler that provokes an event
+/// never runs inside itself.
+/// </summary>
+public sealed class AdEventQueue
+{
+    private readonly ConcurrentQueue<AdEvent> pending = new();
+    private readonly int mainThreadId = Environment.CurrentManagedThreadId;
+    private Action<AdEvent>? handler;
+
+    /// <summary>The thread the queue was made on, which alone may dispatch.</summary>
+    public int MainThreadId => mainThreadId;
+
+    public int PendingCount => pending.Count;
+
+    /// <summary>Where dispatched events go; set once by the ad service.</summary>
+    public void SetHandler(Action<AdEvent> eventHandler)
+    {
+        ArgumentNullException.ThrowIfNull(eventHandler);
+        handler = eventHandler;
+    }
+
+    public void Post(in AdEvent adEvent) => pending.Enqueue(adEvent);
+
+    /// <summary>Runs the handler for every event that was waiting when the call began, in the order they came.</summary>
+    public void DispatchPending()
+    {
+        if (Environment.CurrentManagedThreadId != mainThreadId)
+        {
+            throw new InvalidOperationException("SDK events are dispatched on the main thread only, from the ad manager's per-frame step.");
+        }
+        var count = pending.Count;
+        for (var i = 0; i < count && pending.TryDequeue(out var adEvent); i++)
+        {
+            handler?.Invoke(adEvent);
+        }
+    }
+}

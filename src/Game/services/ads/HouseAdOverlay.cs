@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+
+namespace MyGame;
+
+/// <summary>
+/// The house network's full-screen ad, drawn by the game itself on a canvas of its own above every other canvas,
+/// so above the panels and the toast: a dark veil that catches every press, the ad card for this game's next level,
+/// the seconds left of a rewarded ad's countdown and a close control. While it is up no press reaches the game
+/// below. Its per-frame step is also the network's clock.
+/// </summary>
+public sealed class HouseAdOverlay : Component, IUpdatable
+{
+    public const string ObjectName = "HouseAds";
+    public const string AdName = "HouseAd";
+    public const string CloseButtonName = "HouseAdClose";
+    public const string CountdownName = "HouseAdCountdown";
+
+    /// <summary>Above the game's canvas and everything on it.</summary>
+    public const int SortingOrder = Canvas.DefaultSortingOrder + 1000;
+
+    public const string RewardCaption = "Reward in";
+    public const string RewardEarnedCaption = "Reward earned! Close the ad to collect it";
+    public const string PlainCaption = "Ad";
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 CardSize = new(900f, 1400f);
+    private static readonly Vector2 CloseSize = new(150f, 150f);
+    private static readonly Vector2 BadgeSize = new(170f, 170f);
+    private static readonly Vector2 AdMarkSize = new(120f, 120f);
+    private static readonly Color Veil = new(0.05f, 0.04f, 0.08f, 0.92f);
+    private static readonly Color Title = Color.FromHex("#fffaf0");
+    private static readonly Color Ink = Color.FromHex("#5b3a24");
+
+    private HouseAdNetwork network = null!;
+    private SceneObject ad = null!;
+    private SceneObject badge = null!;
+    private Text countdown = null!;
+    private Text caption = null!;
+    private Button close = null!;
+    private Button card = null!;
+    private bool counting;
+
+    public bool IsShowing => ad.ActiveSelf;
+
+    /// <summary>The rewarded countdown on screen has ended and granted the reward.</summary>
+    public bool IsRewardEarned => IsShowing && network.RewardGranted;
+
+    /// <summary>The pictures the overlay shows, at the size it shows them.</summary>
+    public static void DeclareArt(SpriteCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        catalog.Declare(GameArt.Get(GameArt.HouseAdCard), CardSize, DrawSpace.Screen);
+        catalog.Declare(GameArt.Get(GameArt.ButtonRoundPink), CloseSize, DrawSpace.Screen);
+        catalog.Declare(GameArt.Get(GameArt.IconClose), UiBuilder.IconSize(CloseSize), DrawSpace.Screen);
+        catalog.Declare(GameArt.Get(GameArt.ButtonRoundBlue), BadgeSize, DrawSpace.Screen);
+        catalog.Declare(GameArt.Get(GameArt.IconAd), AdMarkSize, DrawSpace.Screen);
+    }
+
+    /// <summary>Builds the overlay, hidden, on a canvas of its own that lives as long as the game.</summary>
+    internal static HouseAdOverlay Create(Scene scene, HouseAdNetwork network)
+    {
+        var root = scene.CreateInactiveObject(ObjectName);
+        root.KeepAcrossLoads = true;
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+
+        var adRect = UiBuilder.Stretch(root.Transform, AdName);
+        var veil = adRect.GameObject.AddComponent<Image>();
+        veil.Color = Veil;
+        var cardImage = UiBuilder.Image(adRect.Transform, "HouseAdCard", GameArt.HouseAdCard, Centre, new Vector2(0f, -60f), CardSize);
+        UiBuilder.Label(cardImage.Transform, "HouseAdTitle", "PAWPILE", 120f, Ink, Top, new Vector2(0f, -110f), new Vector2(800f, 140f));
+        UiBuilder.Label(cardImage.Transform, "HouseAdLine", "The lion waits on your next level!", 52f, Ink, Centre, new Vector2(0f, -130f), new Vector2(820f, 80f));
+        UiBuilder.Label(cardImage.Transform, "HouseAdAction", "Play now", 72f, Title, Centre, new Vector2(0f, -571f), new Vector2(440f, 110f));
+        UiBuilder.Image(adRect.Transform, "HouseAdMark", GameArt.IconAd, TopLeft, new Vector2(110f, -120f), AdMarkSize).RaycastTarget = false;
+        var badgeImage = UiBuilder.Image(adRect.Transform, "HouseAdBadge", GameArt.ButtonRoundBlue, Top, new Vector2(0f, -125f), BadgeSize);
+        badgeImage.RaycastTarget = false;
+        var number = UiBuilder.Label(badgeImage.Transform, CountdownName, "", 100f, Title, Centre, new Vector2(0f, 4f), BadgeSize);
+        var words = UiBuilder.Label(adRect.Transform, "HouseAdCaption", "", 44f, Title, Top, new Vector2(0f, -245f), new Vector2(1000f, 60f));
+        var closeButton = UiBuilder.Button(adRect.Transform, CloseButtonName, GameArt.ButtonRoundPink, TopRight, new Vector2(-110f, -120f), CloseSize, icon: GameArt.IconClose);
+
+        var overlay = root.AddComponent<HouseAdOverlay>();
+        overlay.network = network;
+        overlay.ad = adRect.GameObject;
+        overlay.badge = badgeImage.GameObject;
+        overlay.countdown = number;
+        overlay.caption = words;
+        overlay.close = closeButton;
+        overlay.card = cardImage.GameObject.AddComponent<Button>();
+        adRect.GameObject.SetActive(false);
+        root.SetActive(true);
+        return overlay;
+    }
+
+    protected override void Start()
+    {
+        close.OnClick += network.CloseShown;
+        card.OnClick += network.ClickShown;
+    }
+
+    public void Update()
+    {
+        network.Advance(Scene.Runtime.Clock.UnscaledDeltaTime);
+        if (counting)
+        {
+            ShowCountdown();
+        }
+    }
+
+    internal void Show(bool rewarded)
+    {
+        counting = rewarded;
+        badge.SetActive(rewarded);
+        caption.Value = rewarded ? RewardCaption : PlainCaption;
+        ad.SetActive(true);
+        if (rewarded)
+        {
+            ShowCountdown();
+        }
+    }
+
+    internal void Hide()
+    {
+        counting = false;
+        ad.SetActive(false);
+    }
+
+    private void ShowCountdown()
+    {
+        if (network.RewardGranted)
+        {
+            counting = false;
+            badge.SetActive(false);
+            caption.Value = RewardEarnedCaption;
+            return;
+        }
+        countdown.SetNumber(network.CountdownSecondsLeft);
+    }
+}

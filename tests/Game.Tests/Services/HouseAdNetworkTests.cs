@@ -1,0 +1,206 @@
+using Engine;
+using Game.Tests.Content;
+using MyGame;
+using Pawpile.Testing;
+
+namespace Game.Tests.Services;
+
+/// <summary>
+/// The desktop's house-ads network in the real scene, end to end: its loads, its full-screen ad with the countdown
+/// and close control, the hammer it earns, and its failures; all on the headless host's fixed clock.
+/// </summary>
+public sealed class HouseAdNetworkTests
+{
+    private static readonly HouseAdSettings Quick = new() { Fill = 1, LatencySeconds = 0.5, CountdownSeconds = 1 };
+
+    private static GameWorld PlayingWorld(HouseAdSettings settings, out HouseAdNetwork network)
+    {
+        network = new HouseAdNetwork(settings);
+        var world = new GameWorld(ads: network);
+        world.StartGame();
+        world.WaitForTile();
+        return world;
+    }
+
+    private static HouseAdOverlay Overlay(GameWorld world) => world.Runtime.Scene.FindComponent<HouseAdOverlay>()!;
+
+    private static TileBase LandedTile(GameWorld world)
+    {
+        var tile = world.Place(3, -2f, BoardLayout.FloorTopY + TileSizes.RadiusMetres[3]);
+        world.RunFrames(3);
+        return tile;
+    }
+
+    [Fact]
+    public void RewardedAd_EndToEnd_CountsDownGrantsTheHammerAndItSmashes()
+    {
+        using var world = PlayingWorld(Quick, out var network);
+        var tile = LandedTile(world);
+        var overlay = Overlay(world);
+
+        // Started on the first frames, loaded half a second later.
+        Assert.True(world.RunUntil(ADManager.Instance.IsRewardReady) <= 32 + 2);
+        world.ClickObject("HammerButton");
+
+        Assert.True(overlay.IsShowing);
+        Assert.NotNull(network.Showing);
+        var countdown = world.Runtime.Scene.Find(HouseAdOverlay.CountdownName)!.GetComponent<Text>()!;
+        Assert.Equal("1", countdown.Value);
+        // The ad is on top of everything and catches every press: the board below gets none.
+        var hits = new List<RaycastResult>();
+        world.Runtime.UI.RaycastAll(world.BoardPoint(0f), hits);
+        Assert.True(IsInTheAd(hits[0].GameObject), $"'{hits[0].GameObject.Name}' is on top of the ad.");
+        var waiting = world.Play.CurrentTile!;
+        world.Click(world.BoardPoint(1f));
+        Assert.Same(waiting, world.Play.CurrentTile);
+        Assert.Equal(GameConst.TagReady, waiting.GameObject.Tag);
+
+        var frames = world.RunUntil(() => overlay.IsRewardEarned);
+        Assert.InRange(frames, 50, 62);
+        Assert.False(world.Game.IsBoosterUsing);
+        world.ClickObject(HouseAdOverlay.CloseButtonName);
+        world.RunFrames(1);
+
+        Assert.False(overlay.IsShowing);
+        Assert.True(world.Game.IsBoosterUsing);
+        var score = world.Game.GameScore;
+        var at = world.ScreenPoint(tile.Transform.Position.X, tile.Transform.Position.Y);
+        world.Click(at);
+        Assert.Equal(score + 16, world.Game.GameScore);
+        Assert.False(world.Game.IsBoosterUsing);
+
+        var revenue = Assert.Single(world.Analytics.AdRevenues);
+        Assert.Equal(HouseAdNetwork.NetworkName, revenue.Network);
+        Assert.Equal(GameConfig.Current.RewardedAdUnitId, revenue.AdUnit);
+        Assert.InRange(revenue.Revenue!.Value, HouseAdNetwork.LeastRevenue, HouseAdNetwork.LeastRevenue + HouseAdNetwork.RevenueSpread);
+        // The next ad is on its way again.
+        Assert.True(world.RunUntil(ADManager.Instance.IsRewardReady) <= 32 + 2);
+    }
+
+    private static bool IsInTheAd(SceneObject obj)
+    {
+        for (var node = obj.Transform; node is not null; node = node.Parent)
+        {
+            if (node.GameObject.Name == HouseAdOverlay.AdName)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    [Fact]
+    public void ClosingBeforeTheCountdownEnds_EarnsNothing()
+    {
+        using var world = PlayingWorld(Quick with { CountdownSeconds = 5 }, out _);
+        LandedTile(world);
+        world.RunUntil(ADManager.Instance.IsRewardReady);
+
+        world.ClickObject("HammerButton");
+        world.RunFrames(60);
+        world.ClickObject(HouseAdOverlay.CloseButtonName);
+        world.RunFrames(2);
+
+        Assert.False(Overlay(world).IsShowing);
+        Assert.False(world.Game.IsBoosterUsing);
+        Assert.Single(world.Analytics.AdRevenues);
+    }
+
+    [Theory]
+    [InlineData("no fill", 0.0, 0.0, 0.0)]
+    [InlineData("network error", 1.0, 1.0, 0.0)]
+    [InlineData("display failure", 1.0, 0.0, 1.0)]
+    public void FailingNetwork_GivesNoAdAndNoHammer(string name, double fill, double failLoad, double failDisplay)
+    {
+        using var world = PlayingWorld(Quick with { Fill = fill, FailLoad = failLoad, FailDisplay = failDisplay }, out _);
+        LandedTile(world);
+        world.RunFrames(60);
+
+        world.ClickObject("HammerButton");
+        world.RunFrames(120);
+
+        Assert.False(Overlay(world).IsShowing);
+        Assert.False(world.Game.IsBoosterUsing);
+        Assert.Empty(world.Analytics.AdRevenues);
+        var toast = UIManager.Instance.m_Popup;
+        Assert.True(failDisplay > 0 ? !toast.IsShowing : toast.m_Content.Value == ADManager.AdNotLoadedMessage, name);
+    }
+
+    [Fact]
+    public void LoadsAndRevenue_AreRaisedOnAWorkerThread_AndHandledOnTheMainThread()
+    {
+        var network = new HouseAdNetwork(Quick);
+        var raisedOn = new List<int>();
+        network.Rewarded.Loaded += (_, _) => raisedOn.Add(Environment.CurrentManagedThreadId);
+        network.Rewarded.RevenuePaid += (_, _) => raisedOn.Add(Environment.CurrentManagedThreadId);
+        using var world = new GameWorld(ads: network);
+        world.StartGame();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var answeredOn = -1;
+        world.RunUntil(ADManager.Instance.IsRewardReady);
+
+        ADManager.Instance.AdService.ShowRewarded(AdPlacements.Hammer, _ => answeredOn = Environment.CurrentManagedThreadId);
+        world.RunUntil(() => Overlay(world).IsRewardEarned);
+        world.ClickObject(HouseAdOverlay.CloseButtonName);
+        world.RunFrames(1);
+
+        Assert.Equal(2, raisedOn.Count);
+        Assert.DoesNotContain(mainThread, raisedOn);
+        Assert.Equal(mainThread, answeredOn);
+    }
+
+    [Fact]
+    public void SameSeedAndSettings_ServeTheSameAdsAtTheSameFrames()
+    {
+        var runs = new List<string>();
+        for (var run = 0; run < 2; run++)
+        {
+            using var world = PlayingWorld(Quick with { Fill = 0.5 }, out _);
+            var readyFrames = new List<int>();
+            for (var frame = 0; frame < 600; frame++)
+            {
+                world.RunFrames(1);
+                if (ADManager.Instance.IsRewardReady())
+                {
+                    readyFrames.Add(frame);
+                    ADManager.Instance.AdService.ShowRewarded(AdPlacements.Hammer, null);
+                    world.ClickObject(HouseAdOverlay.CloseButtonName);
+                }
+            }
+            runs.Add(string.Join(",", readyFrames) + ";" + string.Join(",", world.Analytics.AdRevenues.Select(r => r.Revenue)));
+        }
+
+        Assert.Equal(runs[0], runs[1]);
+        Assert.NotEqual(";", runs[0]);
+    }
+
+    [Fact]
+    public void NetworkWithAnAdWaiting_AddsNoAllocationToAFrame()
+    {
+        using var world = PlayingWorld(Quick, out _);
+        world.RunUntil(ADManager.Instance.IsRewardReady);
+        world.RunFrames(60);
+
+        Assert.Equal(0, Allocations.LeastOver(() => world.RunFrames(120)));
+    }
+
+    [Fact]
+    public void Overlay_DrawsEveryPictureWithinItsDeclaredSize()
+    {
+        using var world = PlayingWorld(Quick, out _);
+        LandedTile(world);
+        world.RunUntil(ADManager.Instance.IsRewardReady);
+        world.ClickObject("HammerButton");
+        var drawn = new LargestDrawContext();
+
+        world.Runtime.Renderers.DrawAll(drawn);
+
+        var catalog = world.Runtime.SpriteCatalog;
+        Assert.Contains((GameArt.Get(GameArt.HouseAdCard), DrawSpace.Screen), drawn.Largest.Keys);
+        foreach (var ((sprite, space), size) in drawn.Largest)
+        {
+            Assert.True(catalog.TryGetSize(sprite, space, out var declared), $"'{sprite.Name}' is drawn in {space} space but not declared there.");
+            Assert.True(size.X <= declared.X + 1e-3f && size.Y <= declared.Y + 1e-3f, $"'{sprite.Name}' is drawn at {size} but declared at {declared}.");
+        }
+    }
+}
