@@ -164,6 +164,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         GraphicsDevice.Viewport = whole;
     }
 
+    /// <summary>Writes the frame on screen to a PNG file; call it between frames, such as from a pointer source.</summary>
+    public void SaveFrame(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (loop is not null && draw is not null)
+        {
+            SaveScreenshot(path);
+        }
+    }
+
     /// <summary>Draws the frame once more into an off-screen target of the window's size and writes it as PNG.</summary>
     private void SaveScreenshot(string path)
     {
