@@ -44,7 +44,7 @@ public sealed class ArtDeclarationTests : IDisposable
         SettleAndDraw();
         ui.Open<UIWin>();
         SettleAndDraw();
-        ui.Open<UIFail>().m_NewRecord.SetActive(true);
+        ui.Open<UIFail>().m_NewObj.SetActive(true);
         SettleAndDraw();
 
         var catalog = world.Runtime.SpriteCatalog;
