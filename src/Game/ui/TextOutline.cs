@@ -13,6 +13,9 @@ public sealed class TextOutline : Component, IUpdatable
     /// <summary>How far the edge reaches out, as a share of the font size.</summary>
     public const float WidthShare = 0.07f;
 
+    /// <summary>The edge of small text is never thinner than this, in reference pixels.</summary>
+    public const float MinWidth = 4f;
+
     private static readonly Vector2[] Directions =
     {
         new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
@@ -43,7 +46,7 @@ public sealed class TextOutline : Component, IUpdatable
 
     private void Follow()
     {
-        var reach = label.FontSize * WidthShare;
+        var reach = MathF.Max(label.FontSize * WidthShare, MinWidth);
         var colour = m_EdgeColor.WithAlpha(m_EdgeColor.A * label.Color.A);
         for (var i = 0; i < m_Edges.Length; i++)
         {

@@ -10,7 +10,7 @@ public static class UiBuilder
     public static readonly Color TextLight = Color.FromHex("#fffaf0");
 
     /// <summary>The dark edge around light captions.</summary>
-    public static readonly Color TextEdge = Color.FromHex("#4a2a14");
+    public static readonly Color TextEdge = Color.FromHex("#2e1a0c");
 
     /// <summary>A button's icon is this share of the button's shorter side.</summary>
     private const float IconShare = 0.6f;
