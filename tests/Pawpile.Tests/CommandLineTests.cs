@@ -13,6 +13,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames N or --autoplay")]
     [InlineData(new[] { "--games", "3" }, "add --autoplay")]
     [InlineData(new[] { "--autoplay", "--games", "0" }, "--games needs a whole number of at least 1")]
+    [InlineData(new[] { "--tour" }, "--tour needs a value")]
+    [InlineData(new[] { "--tour", "shots", "--headless", "--frames", "5" }, "--tour presses the buttons in the window")]
+    [InlineData(new[] { "--tour", "shots", "--autoplay" }, "--tour presses the buttons in the window")]
     public void Parse_RefusesBadArgumentsWithOneClearLine(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
@@ -35,6 +38,8 @@ public sealed class CommandLineTests
         Assert.Equal("/f.ttf", options.FontPath);
         Assert.True(options.AutoPlay);
         Assert.Equal(4, options.Games);
+        Assert.Null(options.TourDir);
+        Assert.Equal("shots", CommandLineOptions.Parse(new[] { "--tour", "shots" }, out _)!.TourDir);
     }
 
     [Fact]

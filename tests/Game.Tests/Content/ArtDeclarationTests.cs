@@ -46,6 +46,10 @@ public sealed class ArtDeclarationTests : IDisposable
         SettleAndDraw();
         ui.Open<UIFail>().m_NewObj.SetActive(true);
         SettleAndDraw();
+        ui.Open<UISetting>();
+        SettleAndDraw();
+        WebPageOpener.Open(GameCenter.Address(GameConfig.Current));
+        SettleAndDraw();
 
         var catalog = world.Runtime.SpriteCatalog;
         foreach (var ((sprite, space), size) in drawn.Largest)

@@ -1,6 +1,6 @@
 using Engine;
-using GameFramework;
 using Game.Tests.Content;
+using GameFramework;
 using MyGame;
 using SkiaSharp;
 
