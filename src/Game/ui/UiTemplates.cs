@@ -151,7 +151,7 @@ public static class UiTemplates
         dim.Color = Dim;
         var card = UiBuilder.Image(rect.Transform, "Content", GameArt.Panel, Centre, Vector2.Zero, CardSize);
         UiBuilder.Image(card.Transform, "Header", GameArt.PanelHeader, Top, new Vector2(0f, -20f), HeaderSize).RaycastTarget = false;
-        UiBuilder.OutlinedLabel(card.Transform, "Title", title, 64f, Top, new Vector2(0f, -48f), new Vector2(560f, 100f));
+        UiBuilder.OutlinedLabel(card.Transform, "Title", title, 64f, Top, new Vector2(0f, -8f), new Vector2(560f, 100f));
         return card.RectTransform;
     }
 
@@ -218,6 +218,8 @@ public static class UiTemplates
 
         // The boosters sit in the strip below the container's floor, clear of the board.
         var boosters = UiBuilder.Rect(rect.Transform, "Boosters", Bottom, new Vector2(0f, 112f), new Vector2(1080f, 170f));
+        // Clear but catching the pointer: a press in the strip, on a greyed button too, never drops a tile.
+        boosters.GameObject.AddComponent<Image>().Color = Color.Transparent;
         var hammer = UiBuilder.Button(boosters.Transform, "HammerButton", GameArt.ButtonRoundGreen, Centre, new Vector2(-360f, 0f), RoundButton).WithClickSound();
         UiBuilder.Image(hammer.Transform, "HammerIcon", GameArt.Hammer, Centre, new Vector2(0f, 6f), HammerIconSize).RaycastTarget = false;
 

@@ -14,9 +14,10 @@ public sealed class UndoButton : UIButton
     public Image m_Circle = null!;
     public Text m_AmountText = null!;
 
+    private static readonly Action<bool> OnRewarded = Rewarded;
+
     private Image image = null!;
     private int freeCount;
-    private Action<bool>? onRewarded;
 
     public int FreeCount => freeCount;
 
@@ -24,7 +25,6 @@ public sealed class UndoButton : UIButton
     {
         image = GameObject.GetComponent<Image>()
             ?? throw new InvalidOperationException($"{nameof(UndoButton)} on '{Name}' needs an {nameof(Image)} on the same object.");
-        onRewarded = OnRewarded;
     }
 
     protected override void OnButtonStart()
@@ -45,7 +45,7 @@ public sealed class UndoButton : UIButton
             GameManager.Instance.Undo();
             return;
         }
-        ADManager.Instance.ShowRewardAd(AdPlacements.Restart, onRewarded!);
+        ADManager.Instance.ShowRewardAd(AdPlacements.Restart, OnRewarded);
     }
 
     private void HandleGameStart()
@@ -73,7 +73,7 @@ public sealed class UndoButton : UIButton
         m_Ad.GameObject.SetActive(!free);
     }
 
-    private static void OnRewarded(bool earned)
+    private static void Rewarded(bool earned)
     {
         if (earned)
         {

@@ -80,9 +80,12 @@ public sealed class ButtonTests : IDisposable
         var image = undo.GetComponent<Image>()!;
         AssertStart();
 
-        // Greyed: a press on it reaches nothing.
+        // Greyed: a press on it reaches nothing, and neither drags nor drops the waiting tile.
+        var waiting = world.Play.CurrentTile;
         world.Press("UndoButton");
         Assert.Equal(1, undo.FreeCount);
+        Assert.Same(waiting, world.Play.CurrentTile);
+        Assert.False(world.Play.SpawnPending);
 
         world.Game.Raise("OnUndoStatusChanged", true);
         Assert.Equal(Color.White, image.Color);
