@@ -93,7 +93,23 @@ internal static class Program
         };
         var exitCode = options.Headless ? RunHeadless(runtimeOptions, bot) : RunWindow(runtimeOptions, options, (IPointerSource?)tour ?? bot, tour);
         bot?.Report();
+        if (tourData is not null && options.DataDir is null)
+        {
+            DeleteQuietly(tourData);
+        }
         return exitCode;
+    }
+
+    /// <summary>Removes the tour's own data folder; one left behind in the temporary folder does no harm.</summary>
+    private static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private static int WriteContactSheet(string path)

@@ -43,6 +43,10 @@ public sealed class WebPageTests : IDisposable
         Assert.Equal(new Uri(view.Address!), Assert.Single(browser.Opened));
         Assert.Equal((0, WebPageOpener.TopStripPixels, GameWorld.DefaultWidth, GameWorld.DefaultHeight - WebPageOpener.TopStripPixels), view.Frame);
         Assert.True(view.ShowsSpinner);
+        // Shown whole, on two lines when long.
+        string Line(string name) => view.Transform.Find(name)!.GameObject.GetComponent<Text>()!.Value;
+        Assert.Equal(view.Address, Line("Address") + Line("AddressQuery"));
+        Assert.Equal(OverlayWebView.OpenedLine, Line("Line"));
         // Faded in over 0.4 s.
         world.RunFrames((int)(WebPageOpener.ShowSeconds / world.Host.FrameSeconds) + 1);
         Assert.Equal(1f, view.Opacity);

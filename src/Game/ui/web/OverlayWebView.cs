@@ -45,6 +45,11 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
     public const string BackLine = "Close this page with the button above.";
     public const float SpinDegreesPerSecond = 270f;
 
+    /// <summary>Longest address shown on one line; a longer one breaks before its query, and shrinks if still too long.</summary>
+    public const int LineCharacters = 44;
+
+    private const float AddressFontSize = 40f;
+
     private static readonly Color PageColor = Color.FromHex("#fff6e4");
     private static readonly Color SpinnerColor = Color.FromHex("#e0892f");
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -55,6 +60,7 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
     private RectTransform page = null!;
     private Image spinner = null!;
     private Text address = null!;
+    private Text query = null!;
     private Text line = null!;
     private int frameX;
     private int frameY;
@@ -102,7 +108,8 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
         spinner.Color = SpinnerColor;
         spinner.RaycastTarget = false;
         spinner.GameObject.SetActive(false);
-        address = UiBuilder.Label(page.Transform, "Address", "", 36f, UiBuilder.TextDark, Centre, new Vector2(0f, 0f), new Vector2(1000f, 60f));
+        address = UiBuilder.Label(page.Transform, "Address", "", AddressFontSize, UiBuilder.TextDark, Centre, new Vector2(0f, 20f), new Vector2(1000f, 60f));
+        query = UiBuilder.Label(page.Transform, "AddressQuery", "", AddressFontSize, UiBuilder.TextDark, Centre, new Vector2(0f, -30f), new Vector2(1000f, 60f));
         line = UiBuilder.Label(page.Transform, "Line", "", 44f, UiBuilder.TextDark, Centre, new Vector2(0f, -110f), new Vector2(1000f, 60f));
         UiBuilder.Label(page.Transform, "Back", BackLine, 36f, UiBuilder.TextDark, Centre, new Vector2(0f, -200f), new Vector2(1000f, 60f));
     }
@@ -122,9 +129,16 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
     {
         ArgumentNullException.ThrowIfNull(address);
         Address = address;
-        this.address.Value = address;
-        // A long address shrinks to stay within the card.
-        this.address.FontSize = MathF.Min(36f, 1800f / MathF.Max(1, address.Length));
+        var split = address.Length > LineCharacters ? address.IndexOf('?', StringComparison.Ordinal) : -1;
+        var first = split > 0 ? address[..split] : address;
+        var second = split > 0 ? address[split..] : "";
+        this.address.Value = first;
+        query.Value = second;
+        // Whatever still does not fit shrinks to stay within the card.
+        var longest = Math.Max(first.Length, second.Length);
+        var size = longest > LineCharacters ? AddressFontSize * LineCharacters / longest : AddressFontSize;
+        this.address.FontSize = size;
+        query.FontSize = size;
         OpenedInBrowser = App.OpenUrl(address);
         line.Value = OpenedInBrowser ? OpenedLine : RefusedLine;
     }
