@@ -68,6 +68,9 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
     private int frameHeight;
     private TweenHandle fade;
 
+    /// <summary>The spinner's size in reference pixels.</summary>
+    public static Vector2 SpinnerSize => new(160f, 160f);
+
     internal OverlayWebViewHost? Host { get; set; }
 
     public event Func<IWebView, bool>? OnShouldClose;
@@ -113,8 +116,6 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
         line = UiBuilder.Label(page.Transform, "Line", "", 44f, UiBuilder.TextDark, Centre, new Vector2(0f, -110f), new Vector2(1000f, 60f));
         UiBuilder.Label(page.Transform, "Back", BackLine, 36f, UiBuilder.TextDark, Centre, new Vector2(0f, -200f), new Vector2(1000f, 60f));
     }
-
-    public static Vector2 SpinnerSize => new(160f, 160f);
 
     public void SetFrame(int x, int y, int width, int height)
     {
