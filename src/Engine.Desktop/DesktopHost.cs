@@ -166,6 +166,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 
     /// <summary>True when a screenshot was asked for and could not be saved; the program's exit code should say so.</summary>
     public bool ScreenshotFailed { get; private set; }
+    /// <summary>Writes the frame on screen to a PNG file; call it between frames, such as from a pointer source.</summary>
+    public void SaveFrame(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (loop is not null && draw is not null)
+        {
+            SaveScreenshot(path);
+        }
+    }
 
     /// <summary>Draws the frame once more into an off-screen target of the window's size and writes it as PNG.</summary>
     private void SaveScreenshot(string path)

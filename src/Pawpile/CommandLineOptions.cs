@@ -32,6 +32,9 @@ internal sealed class CommandLineOptions
                               fail-display (share that fails, 0-1); e.g. --ads fill=0.5,latency=2
           --contact-sheet PATH
                               draw the eleven animal tiles into a PNG file and exit, without a window
+          --tour DIR          window only: walk through every screen by pressing its buttons, save a
+                              picture of each as DIR/NN-name.png, print the files and exit; the saved
+                              data is a fresh folder unless --data-dir is given
           --help              show this text
         """;
 
@@ -42,6 +45,7 @@ internal sealed class CommandLineOptions
     public string? ScreenshotPath { get; private set; }
     public string? FontPath { get; private set; }
     public string? ContactSheetPath { get; private set; }
+    public string? TourDir { get; private set; }
     public bool AutoPlay { get; private set; }
     public int Games { get; private set; } = 1;
     public bool ShowHelp { get; private set; }
@@ -111,6 +115,13 @@ internal sealed class CommandLineOptions
                     }
                     options.FontPath = font;
                     break;
+                case "--tour":
+                    if (!TakeValue(args, ref i, arg, out var tour, out error))
+                    {
+                        return null;
+                    }
+                    options.TourDir = tour;
+                    break;
                 case "--autoplay":
                     options.AutoPlay = true;
                     break;
@@ -159,6 +170,11 @@ internal sealed class CommandLineOptions
         if (options.Headless && !options.AutoPlay && options.FrameLimit == 0)
         {
             error = "--headless needs --frames N or --autoplay; on its own it would wait at the main menu forever.";
+            return null;
+        }
+        if (options.TourDir is not null && (options.Headless || options.AutoPlay))
+        {
+            error = "--tour presses the buttons in the window itself; it cannot be used with --headless or --autoplay.";
             return null;
         }
         if (options.Headless && options.ScreenshotPath is not null)

@@ -44,11 +44,29 @@ internal static class Program
             return ExitFailure;
         }
 
+        Tour? tour = null;
+        string? tourData = null;
+        if (options.TourDir is not null)
+        {
+            try
+            {
+                Directory.CreateDirectory(options.TourDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"pawpile: cannot write the tour to '{options.TourDir}': {e.Message}");
+                return ExitFailure;
+            }
+            tour = new Tour(options.TourDir, Console.Out);
+            // The tour plays games of its own; the player's saved data stays as it was.
+            tourData = options.DataDir ?? Directory.CreateTempSubdirectory("pawpile-tour-").FullName;
+        }
+
         FilePreferenceStore store;
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir, ProductName);
+            dataDir = DataFolder.Resolve(tourData ?? options.DataDir, ProductName);
             Directory.CreateDirectory(dataDir);
             store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log);
         }
@@ -68,21 +86,41 @@ internal static class Program
             Seed = options.Seed,
             ProductName = ProductName,
             PreferenceStore = store,
-            Browser = new SystemBrowser(log),
+            // The tour must not open pages on the machine it runs on.
+            Browser = tour is null ? new SystemBrowser(log) : new RecordingBrowser(),
             Log = log,
-            Services = new ServiceRegistry().Add(config).Add(new Attribution(analytics, log)).Add<IAdSdk>(houseAds),
+            Services = new ServiceRegistry()
+                .Add(config)
+                .Add(new Attribution(analytics, log))
+                .Add<IAdSdk>(houseAds)
+                .Add<IWebViewHost>(new OverlayWebViewHost()),
             FrameLimit = options.FrameLimit,
             ExpectedBodies = GameScene.ExpectedBodies,
             ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         };
-        var exitCode = options.Headless ? RunHeadless(runtimeOptions, bot) : RunWindow(runtimeOptions, options, bot);
+        var exitCode = options.Headless ? RunHeadless(runtimeOptions, bot) : RunWindow(runtimeOptions, options, (IPointerSource?)tour ?? bot, tour);
         bot?.Report();
+        if (tourData is not null && options.DataDir is null)
+        {
+            DeleteQuietly(tourData);
+        }
         return exitCode;
     }
 
     /// <summary>The build configuration's house-ads settings with the command line's overrides, checked when they were read.</summary>
     private static HouseAdSettings HouseAdSettingsFor(GameConfig config, CommandLineOptions options) =>
         options.AdOverrides is null ? config.HouseAds : config.HouseAds.WithOverrides(options.AdOverrides, out _)!;
+    /// <summary>Removes the tour's own data folder; one left behind in the temporary folder does no harm.</summary>
+    private static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 
     private static int WriteContactSheet(string path)
     {
@@ -105,7 +143,7 @@ internal static class Program
         return ExitOk;
     }
 
-    private static int RunWindow(RuntimeOptions runtimeOptions, CommandLineOptions options, AutoPlayer? bot)
+    private static int RunWindow(RuntimeOptions runtimeOptions, CommandLineOptions options, IPointerSource? pointer, Tour? tour)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -118,7 +156,11 @@ internal static class Program
             // Made before the window, as MonoGame advises, so a missing sound card is found and reported first.
             var audio = new MonoGameAudioOutput(runtimeOptions.Log);
             var window = new DesktopWindowOptions { ScreenshotPath = options.ScreenshotPath, FontPath = options.FontPath };
-            using var host = new DesktopHost(runtimeOptions with { Audio = audio }, GameScene.Load, bot, window);
+            using var host = new DesktopHost(runtimeOptions with { Audio = audio }, GameScene.Load, pointer, window);
+            if (tour is not null)
+            {
+                tour.SaveFrame = host.SaveFrame;
+            }
             host.Run();
             return host.ScreenshotFailed ? ExitFailure : ExitOk;
         }

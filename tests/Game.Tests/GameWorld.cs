@@ -80,5 +80,16 @@ internal sealed class GameWorld : IDisposable
     /// <summary>Active tiles on the board of a level.</summary>
     public int CountOnBoard(int level) => Pool.CountMade(level) - Pool.CountFree(level);
 
+    /// <summary>Active tiles on the board of every level.</summary>
+    public int CountOnBoardAll()
+    {
+        var count = 0;
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            count += CountOnBoard(level);
+        }
+        return count;
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -22,6 +22,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--ads", "fill=2" }, "--ads: fill must be a share from 0 to 1, got 2")]
     [InlineData(new[] { "--ads", "latency=soon" }, "--ads: latency needs a number")]
     [InlineData(new[] { "--ads", "speed=1" }, "--ads: speed is not a known key")]
+    [InlineData(new[] { "--tour" }, "--tour needs a value")]
+    [InlineData(new[] { "--tour", "shots", "--headless", "--frames", "5" }, "--tour presses the buttons in the window")]
+    [InlineData(new[] { "--tour", "shots", "--autoplay" }, "--tour presses the buttons in the window")]
     public void Parse_RefusesBadArgumentsWithOneClearLine(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
@@ -79,6 +82,8 @@ public sealed class CommandLineTests
         Assert.True(options.AutoPlay);
         Assert.Equal(4, options.Games);
         Assert.Equal("fill=0.5,latency=2,fail-display=1", options.AdOverrides);
+        Assert.Null(options.TourDir);
+        Assert.Equal("shots", CommandLineOptions.Parse(new[] { "--tour", "shots" }, out _)!.TourDir);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Pawpile.Tests;
 /// <summary>Runs the real game executable as a child process and collects what it printed.</summary>
 internal static class GameProcess
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
 
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Pawpile.dll");
 

@@ -28,6 +28,41 @@ public sealed class WindowTests
         Assert.True(DistinctColours(bitmap) > 1, "The screenshot is one flat colour.");
     }
 
+    [WindowFact]
+    public void Tour_PressesThroughEveryScreenAndSavesAPictureOfEach()
+    {
+        var wrapper = WindowFactAttribute.Wrapper();
+        using var data = new TempFolder();
+        var shots = Path.Combine(data.Path, "tour");
+
+        var result = GameProcess.Run(
+            new[] { "--tour", shots, "--data-dir", data.Path },
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" },
+            wrapper);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var expected = new[]
+        {
+            "01-main-menu", "02-settings-from-menu", "03-game-centre", "04-toast-not-enough-coin", "05-game-with-merges",
+            "06-house-ad", "07-house-ad-reward-earned", "08-hammer", "09-hammer-smash", "10-pause", "11-settings-from-play",
+            "12-game-over-new-record", "13-game-over", "14-win", "15-main-menu-after",
+        };
+        var printed = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(expected.Length, printed.Length);
+        var pictures = new HashSet<string>();
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var file = Path.Combine(shots, expected[i] + ".png");
+            Assert.Equal(file, printed[i]);
+            using var bitmap = SKBitmap.Decode(file);
+            Assert.NotNull(bitmap);
+            Assert.True(DistinctColours(bitmap) > 16, $"{expected[i]} is nearly one flat colour.");
+            pictures.Add(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file))));
+        }
+        // Every step showed something new.
+        Assert.Equal(expected.Length, pictures.Count);
+    }
+
     private static int DistinctColours(SKBitmap bitmap)
     {
         var seen = new HashSet<uint>();

@@ -3,29 +3,59 @@ using GameFramework;
 
 namespace MyGame;
 
-/// <summary>The pause panel: continue the game, start again, or go home.</summary>
+/// <summary>The pause panel: continue the game, start again, go home, and the music and sound switches.</summary>
 public sealed class UIPause : UIBase
 {
-    public Button m_ContinueButton = null!;
-    public Button m_AgainButton = null!;
-    public Button m_HomeButton = null!;
+    public Button m_MusicBtn = null!;
+    public Button m_AudioBtn = null!;
+    public Button m_Home = null!;
+    public Button m_Again = null!;
+    public Button m_Close = null!;
+    public Sprite[] m_MusicIcon = Array.Empty<Sprite>();
+    public Sprite[] m_AudioIcon = Array.Empty<Sprite>();
+
+    private Image audioImage = null!;
+    private Image musicImage = null!;
 
     public override UIAnimType GetAnimType() => UIAnimType.Scale;
 
     public override void OnInit()
     {
-        m_ContinueButton.OnClick += OnContinue;
-        m_AgainButton.OnClick += OnAgain;
-        m_HomeButton.OnClick += OnHome;
+        m_Home.OnClick += OnHomeClick;
+        m_Again.OnClick += OnAgainClick;
+        m_Close.OnClick += OnCloseClick;
+        m_MusicBtn.OnClick += OnMusicClick;
+        m_AudioBtn.OnClick += OnAudioClick;
+        audioImage = UiBuilder.IconOf(m_AudioBtn);
+        musicImage = UiBuilder.IconOf(m_MusicBtn);
+        RefreshAudioIcon();
+        RefreshMusicIcon();
     }
 
-    private static void OnContinue()
+    private static void OnHomeClick() => FsmManager.Instance.ChangeState<MainState>();
+
+    private static void OnAgainClick() => FsmManager.Instance.ChangeState<PlayState>();
+
+    private static void OnCloseClick()
     {
         GameManager.Instance.IsResume = true;
         FsmManager.Instance.ChangeState<PlayState>();
     }
 
-    private static void OnAgain() => FsmManager.Instance.ChangeState<PlayState>();
+    private void OnMusicClick()
+    {
+        AudioManager.Instance.EnableMusic();
+        RefreshMusicIcon();
+    }
 
-    private static void OnHome() => FsmManager.Instance.ChangeState<MainState>();
+    // The sound switch also turns the music switch, but only the sound icon is redrawn here.
+    private void OnAudioClick()
+    {
+        AudioManager.Instance.EnableAudio();
+        RefreshAudioIcon();
+    }
+
+    private void RefreshMusicIcon() => musicImage.Sprite = m_MusicIcon[AudioManager.Instance.GetMusicSetting() ? 1 : 0];
+
+    private void RefreshAudioIcon() => audioImage.Sprite = m_AudioIcon[AudioManager.Instance.GetAudioSetting() ? 1 : 0];
 }

@@ -3,30 +3,32 @@ using GameFramework;
 
 namespace MyGame;
 
-/// <summary>The win panel: raises the level number when shown, then leads home or to the next game.</summary>
+/// <summary>The win panel: the level's coin reward; each showing unlocks the next level; then home or the next game.</summary>
 public sealed class UIWin : UIBase
 {
-    public Text m_LevelText = null!;
-    public Button m_NextButton = null!;
-    public Button m_HomeButton = null!;
+    public Button m_Home = null!;
+    public Button m_Next = null!;
+    public Text m_CoinText = null!;
+
+    private static readonly Action ToPlay = () => FsmManager.Instance.ChangeState<PlayState>();
 
     public override UIAnimType GetAnimType() => UIAnimType.Scale;
 
     public override void OnInit()
     {
-        m_NextButton.OnClick += OnNext;
-        m_HomeButton.OnClick += OnHome;
+        m_Home.OnClick += OnHomeClick;
+        m_Next.OnClick += OnNextClick;
     }
 
     public override void Show()
     {
         base.Show();
         var game = GameManager.Instance;
+        m_CoinText.SetNumber(game.LevelCoin);
         game.UnlockNextLevel();
-        m_LevelText.SetNumber(game.LevelId);
     }
 
-    private static void OnNext() => FsmManager.Instance.ChangeState<PlayState>();
+    private static void OnHomeClick() => FsmManager.Instance.ChangeState<MainState>();
 
-    private static void OnHome() => FsmManager.Instance.ChangeState<MainState>();
+    private static void OnNextClick() => ADManager.Instance.ShowInterAd(AdPlacements.GameWin, ToPlay);
 }

@@ -44,7 +44,11 @@ public sealed class ArtDeclarationTests : IDisposable
         SettleAndDraw();
         ui.Open<UIWin>();
         SettleAndDraw();
-        ui.Open<UIFail>().m_NewRecord.SetActive(true);
+        ui.Open<UIFail>().m_NewObj.SetActive(true);
+        SettleAndDraw();
+        ui.Open<UISetting>();
+        SettleAndDraw();
+        WebPageOpener.Open(GameCenter.Address(GameConfig.Current));
         SettleAndDraw();
 
         var catalog = world.Runtime.SpriteCatalog;

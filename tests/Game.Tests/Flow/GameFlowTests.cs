@@ -87,15 +87,15 @@ public sealed class GameFlowTests : IDisposable
         var fail = UIManager.Instance.GetUI<UIFail>();
         Assert.True(world.Fsm.IsState<FailState>());
         Assert.Same(fail, UIManager.Instance.Top);
-        Assert.Equal("96", fail.m_ScoreText.Value);
-        Assert.True(fail.m_NewRecord.ActiveSelf);
+        Assert.Equal("96", fail.m_Score.Value);
+        Assert.True(fail.m_NewObj.ActiveSelf);
         Assert.False(world.Game.PlayRoot.GameObject.ActiveSelf);
 
         world.ClickObject("RestartButton");
 
         Assert.True(world.Fsm.IsState<PlayState>());
         Assert.Equal(0, world.Game.GameScore);
-        Assert.Equal("0", UIManager.Instance.GetUI<UIGame>().m_ScoreText.Value);
+        Assert.Equal("0", UIManager.Instance.GetUI<UIGame>().m_ScoreValue.Value);
         var tile = world.WaitForTile();
         Assert.Equal(world.Game.SpawnPoint, tile.Transform.Position);
         Assert.Equal(2, world.Store.GetInt(PrefKeys.GameTimes, -1));

@@ -98,7 +98,7 @@ public sealed class ScalePanelTests : IDisposable
 
         // By now the card is drawn at about its full size under the pointer, but the scale-in is still running.
         world.RunFrames(FramesInsideScaleIn - 3);
-        var home = ui.GetUI<UIPause>().m_HomeButton.GetComponent<RectTransform>()!;
+        var home = ui.GetUI<UIPause>().m_Home.GetComponent<RectTransform>()!;
         var point = home.GetScreenRect().Center;
         world.Host.Press(point);
         world.Host.Step();

@@ -145,7 +145,7 @@ public sealed class UIManagerTests : IDisposable
 
         Assert.Same(first, ui.Top);
         Assert.Equal(1, PanelObjectsNamed(nameof(UIGame)));
-        Assert.Equal("12", first.m_ScoreText.Value);
+        Assert.Equal("12", first.m_ScoreValue.Value);
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using Engine;
+
+namespace MyGame;
+
+/// <summary>
+/// Takes back the last drop: one free undo per game, marked by the badge, then each one for a rewarded ad. It is
+/// drawn at half brightness and takes no input until the game manager reports that an undo is possible.
+/// </summary>
+public sealed class UndoButton : UIButton
+{
+    public const float DisabledBrightness = 0.5f;
+
+    public Image m_Ad = null!;
+    public Image m_Circle = null!;
+    public Text m_AmountText = null!;
+
+    private static readonly Action<bool> OnRewarded = Rewarded;
+
+    private Image image = null!;
+    private int freeCount;
+
+    public int FreeCount => freeCount;
+
+    protected override void OnButtonCreate()
+    {
+        image = GameObject.GetComponent<Image>()
+            ?? throw new InvalidOperationException($"{nameof(UndoButton)} on '{Name}' needs an {nameof(Image)} on the same object.");
+    }
+
+    protected override void OnButtonStart()
+    {
+        var game = GameManager.Instance;
+        game.OnUndoStatusChanged += SetUndoEnabled;
+        game.OnGameStart += HandleGameStart;
+        HandleGameStart();
+    }
+
+    protected override void OnClick()
+    {
+        base.OnClick();
+        if (freeCount != 0)
+        {
+            freeCount -= 1;
+            RefreshBadge();
+            GameManager.Instance.Undo();
+            return;
+        }
+        ADManager.Instance.ShowRewardAd(AdPlacements.Restart, OnRewarded);
+    }
+
+    private void HandleGameStart()
+    {
+        SetUndoEnabled(false);
+        freeCount = 1;
+        RefreshBadge();
+    }
+
+    private void SetUndoEnabled(bool enabled)
+    {
+        var v = enabled ? 1f : DisabledBrightness;
+        var tint = new Color(v, v, v, 1f);
+        image.Color = tint;
+        m_AmountText.Color = tint;
+        m_Circle.Color = tint;
+        m_Ad.Color = tint;
+        image.RaycastTarget = enabled;
+    }
+
+    private void RefreshBadge()
+    {
+        var free = freeCount > 0;
+        m_Circle.GameObject.SetActive(free);
+        m_Ad.GameObject.SetActive(!free);
+    }
+
+    private static void Rewarded(bool earned)
+    {
+        if (earned)
+        {
+            GameManager.Instance.Undo();
+        }
+    }
+}

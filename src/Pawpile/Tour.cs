@@ -1,0 +1,303 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using GameFramework;
+using MyGame;
+
+namespace Pawpile;
+
+/// <summary>
+/// Walks through every screen of the game as a player would, pressing its buttons through the pointer input,
+/// and saves a picture of each: <c>DIR/NN-name.png</c>. Each step names what it does on the screen it finds,
+/// how long to let the screen settle, and what to call its picture; add a step by adding one to the list.
+/// </summary>
+internal sealed class Tour : IPointerSource
+{
+    /// <summary>Frames to let a panel's scale-in and the button's release wobble finish before a picture.</summary>
+    private const int SettleFrames = 50;
+    private const int PressFrames = 3;
+    private const int DropHoldFrames = 6;
+    /// <summary>
+    /// Frames the tour plays a game to its end for. A pile rarely overflows in a few minutes of play, so after
+    /// this the tour ends the game as the overflow line would, with the score played so far.
+    /// </summary>
+    private const int RecordGameFrames = 60 * 12;
+    private const int ShortGameFrames = 60 * 4;
+    private const float PressDepthMetres = 3f;
+    /// <summary>A best score no tour game reaches, so the next game over shows no new-record mark.</summary>
+    private const int UnbeatableBest = 9_999_999;
+
+    private readonly string folder;
+    private readonly TextWriter output;
+    private readonly List<Step> steps = new();
+    private readonly List<string> written = new();
+    private int stepIndex;
+    private int waitFrames;
+    private int holdFrames;
+    private Vector2 position;
+    private bool stepStarted;
+    private int dropsLeft;
+    private int stepFrames;
+    private float dropX;
+    private bool carrying;
+    private readonly List<TileBase> landed = new();
+
+    public Tour(string folder, TextWriter output)
+    {
+        this.folder = folder;
+        this.output = output;
+        // The main menu, and settings and the game centre from it.
+        Shot("main-menu", settle: SettleFrames);
+        Press("SettingButton");
+        Shot("settings-from-menu");
+        Press("CloseButton");
+        Press("GameCenterButton");
+        Shot("game-centre");
+        Press("CloseWebViewButton");
+        // A game: the first restart is free; the second costs 100 coins the player does not have.
+        Press("PlayButton");
+        Drops(3);
+        Press("PayRestartButton");
+        Drops(2);
+        Press("PayRestartButton");
+        Shot("toast-not-enough-coin", settle: 20);
+        Drops(14);
+        Shot("game-with-merges");
+        // The hammer: its rewarded ad watched to the end and closed, then carried onto a landed tile and let go.
+        Press("HammerButton");
+        Shot("house-ad", settle: 60);
+        WaitFor(static () => FindOverlay() is { IsRewardEarned: true });
+        Shot("house-ad-reward-earned", settle: 20);
+        PressAnywhere(HouseAdOverlay.CloseButtonName);
+        CarryHammer();
+        Shot("hammer");
+        LetGo();
+        Shot("hammer-smash", settle: 10);
+        Press("PauseButton");
+        Shot("pause");
+        Press("ContinueButton");
+        Press("SettingButton");
+        Shot("settings-from-play");
+        Press("CloseButton");
+        // Played to its end; a fresh folder has no best score, so this one is a record.
+        PlayToEnd(RecordGameFrames);
+        Shot("game-over-new-record");
+        Do(static () => GameStats.SetHighestScore(UnbeatableBest));
+        Press("RestartButton");
+        PlayToEnd(ShortGameFrames);
+        Shot("game-over");
+        Press("HomeButton");
+        // No game of this build is won, so the tour enters the win state itself.
+        Do(static () => FsmManager.Instance.ChangeState<WinState>());
+        Shot("win");
+        Press("HomeButton");
+        Shot("main-menu-after", settle: 20);
+    }
+
+    /// <summary>Set by the window once it is up: writes the frame on screen to a PNG file.</summary>
+    public Action<string>? SaveFrame { get; set; }
+
+    public IReadOnlyList<string> Written => written;
+
+    public PointerSample Read(Runtime runtime)
+    {
+        if (holdFrames > 0)
+        {
+            holdFrames--;
+            return new PointerSample(position, true);
+        }
+        if (waitFrames > 0)
+        {
+            waitFrames--;
+            return new PointerSample(position, carrying);
+        }
+        if (stepIndex >= steps.Count)
+        {
+            foreach (var file in written)
+            {
+                output.WriteLine(file);
+            }
+            runtime.Quit();
+            return new PointerSample(position, false);
+        }
+        var step = steps[stepIndex];
+        if (!stepStarted)
+        {
+            stepStarted = true;
+            stepFrames = 0;
+            dropsLeft = step.Drops;
+        }
+        stepFrames++;
+        if (Run(runtime, step))
+        {
+            stepIndex++;
+            stepStarted = false;
+        }
+        return new PointerSample(position, holdFrames > 0 || carrying);
+    }
+
+    private static HouseAdOverlay? FindOverlay() => Runtime.Current.Scene.FindComponent<HouseAdOverlay>();
+
+    /// <summary>Does one frame of a step; true when the step is over.</summary>
+    private bool Run(Runtime runtime, Step step)
+    {
+        switch (step.Kind)
+        {
+            case StepKind.Shot:
+                var path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{written.Count + 1:00}-{step.Name}.png"));
+                SaveFrame?.Invoke(path);
+                written.Add(path);
+                return true;
+            case StepKind.Wait:
+                waitFrames = step.Frames;
+                return true;
+            case StepKind.Press:
+                var target = FindOnTop(step.Name)
+                    ?? throw new InvalidOperationException($"The tour found no '{step.Name}' on the panel on top.");
+                position = target.GetScreenRect().Center;
+                holdFrames = PressFrames;
+                waitFrames = SettleFrames;
+                return true;
+            case StepKind.Do:
+                step.Action!();
+                waitFrames = SettleFrames;
+                return true;
+            case StepKind.PressAnywhere:
+                var anywhere = runtime.Scene.Find(step.Name)?.GetComponent<RectTransform>()
+                    ?? throw new InvalidOperationException($"The tour found no '{step.Name}' on screen.");
+                position = anywhere.GetScreenRect().Center;
+                holdFrames = PressFrames;
+                waitFrames = SettleFrames;
+                return true;
+            case StepKind.WaitFor:
+                return step.Until!();
+            case StepKind.CarryHammer:
+                return CarryHammer(runtime);
+            case StepKind.LetGo:
+                carrying = false;
+                waitFrames = SettleFrames;
+                return true;
+            case StepKind.Drops:
+                return Drop(runtime, step, untilOver: false);
+            case StepKind.PlayToEnd:
+                return Drop(runtime, step, untilOver: true);
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Presses where the hammer lies and carries it over the highest landed tile; held until <see cref="LetGo"/>.</summary>
+    private bool CarryHammer(Runtime runtime)
+    {
+        var game = GameManager.Instance;
+        var camera = runtime.MainCamera;
+        if (camera is null || game.HammerObject is not { } hammer)
+        {
+            return false;
+        }
+        if (!carrying)
+        {
+            carrying = true;
+            position = camera.WorldToScreenPoint(hammer.Position);
+            return false;
+        }
+        game.GetLandedTiles(landed);
+        TileBase? target = null;
+        foreach (var tile in landed)
+        {
+            if (target is null || tile.Transform.Position.Y > target.Transform.Position.Y)
+            {
+                target = tile;
+            }
+        }
+        if (target is null)
+        {
+            return false;
+        }
+        position = camera.WorldToScreenPoint(target.Transform.Position);
+        waitFrames = SettleFrames;
+        return true;
+    }
+
+    private bool Drop(Runtime runtime, Step step, bool untilOver)
+    {
+        var fsm = FsmManager.Instance;
+        if (untilOver && !fsm.IsState<PlayState>())
+        {
+            waitFrames = SettleFrames;
+            return true;
+        }
+        if (!untilOver && dropsLeft <= 0)
+        {
+            waitFrames = SettleFrames;
+            return true;
+        }
+        if (untilOver && stepFrames > step.Frames)
+        {
+            GameManager.Instance.GameFail();
+            return false;
+        }
+        var play = fsm.GetState<PlayState>();
+        var camera = runtime.MainCamera;
+        if (play is null || play.SpawnPending || play.CurrentTile is null || camera is null)
+        {
+            return false;
+        }
+        var game = GameManager.Instance;
+        // Near the middle, swaying a little, so equal tiles meet and merge; a game played to its end stacks them up.
+        dropX = untilOver ? (dropX > 0f ? -0.2f : 0.2f) : (dropX >= 1.5f ? -1.5f : dropX + 0.75f);
+        position = camera.WorldToScreenPoint(new Vector3(dropX, game.SpawnHeight - PressDepthMetres, 0f));
+        holdFrames = DropHoldFrames;
+        waitFrames = untilOver ? 1 : 30;
+        dropsLeft--;
+        return false;
+    }
+
+    private static RectTransform? FindOnTop(string name)
+    {
+        var top = UIManager.Instance.Top;
+        return top?.Transform.Find(name)?.GameObject.GetComponent<RectTransform>();
+    }
+
+    private void Shot(string name, int settle = 0)
+    {
+        if (settle > 0)
+        {
+            steps.Add(new Step(StepKind.Wait, "", settle, 0, null));
+        }
+        steps.Add(new Step(StepKind.Shot, name, 0, 0, null));
+    }
+
+    private void Press(string name) => steps.Add(new Step(StepKind.Press, name, 0, 0, null));
+
+    private void Drops(int count) => steps.Add(new Step(StepKind.Drops, "", 0, count, null));
+
+    private void PlayToEnd(int frames) => steps.Add(new Step(StepKind.PlayToEnd, "", frames, 0, null));
+
+    private void Do(Action action) => steps.Add(new Step(StepKind.Do, "", 0, 0, action));
+
+    /// <summary>Presses a control wherever it is on screen, such as on the ad above every panel.</summary>
+    private void PressAnywhere(string name) => steps.Add(new Step(StepKind.PressAnywhere, name, 0, 0, null));
+
+    private void WaitFor(Func<bool> until) => steps.Add(new Step(StepKind.WaitFor, "", 0, 0, null, until));
+
+    private void CarryHammer() => steps.Add(new Step(StepKind.CarryHammer, "", 0, 0, null));
+
+    private void LetGo() => steps.Add(new Step(StepKind.LetGo, "", 0, 0, null));
+
+    private enum StepKind
+    {
+        Shot,
+        Wait,
+        Press,
+        Do,
+        Drops,
+        PlayToEnd,
+        PressAnywhere,
+        WaitFor,
+        CarryHammer,
+        LetGo,
+    }
+
+    private sealed record Step(StepKind Kind, string Name, int Frames, int Drops, Action? Action, Func<bool>? Until = null);
+}

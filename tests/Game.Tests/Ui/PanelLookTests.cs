@@ -1,0 +1,204 @@
+using Engine;
+using Game.Tests.Content;
+using GameFramework;
+using MyGame;
+using SkiaSharp;
+
+namespace Game.Tests.Ui;
+
+/// <summary>What the panels look like once drawn: every line of text readable against what is right behind it, and the new-record mark clear of the score.</summary>
+public sealed class PanelLookTests : IDisposable
+{
+    /// <summary>The contrast large text needs to be read.</summary>
+    private const double LargeTextContrast = 3.0;
+
+    /// <summary>Share of the pixels around the glyphs that must reach it; the rest are the soft edges of the glyphs themselves.</summary>
+    private const double ReadableShare = 0.9;
+
+    /// <summary>How close a pixel must be to a text's colour to count as the text (0 to 255 per channel, Euclidean).</summary>
+    private const double GlyphColourDistance = 40;
+
+    private readonly GameWorld world = new();
+    private readonly UIManager ui = UIManager.Instance;
+
+    public void Dispose() => world.Dispose();
+
+    public static TheoryData<string> Screens => new()
+    {
+        nameof(UIMain), nameof(UIGame), nameof(UIPause), nameof(UISetting), nameof(UIFail), nameof(UIWin), nameof(UIWebView),
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryLineOfText_StandsOutAtLeastThreeToOneFromWhatIsBehindIt(string screen)
+    {
+        Show(screen);
+        using var picture = PanelPicture.Draw(world.Runtime);
+
+        var checkedLines = 0;
+        foreach (var (text, bounds, colour) in picture.Texts)
+        {
+            // The outlines' own copies are what is behind their labels.
+            if (colour.A < 0.5f || text.Length == 0 || colour with { A = 1f } == UiBuilder.TextEdge)
+            {
+                continue;
+            }
+            var (glyphs, readable, around) = Measure(picture, bounds, colour);
+            Assert.True(glyphs > 20, $"'{text}' on {screen} drew no pixels of its colour.");
+            var share = readable / (double)around;
+            Assert.True(share >= ReadableShare,
+                $"'{text}' on {screen}: only {share:P0} of the pixels around it reach {LargeTextContrast}:1 against its colour.");
+            checkedLines++;
+        }
+        Assert.True(checkedLines >= 1, $"No text was drawn on {screen}.");
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    public void TheNewRecordMark_NeverCoversTheScore(int width, int height)
+    {
+        using var sized = new GameWorld(width, height);
+        sized.StartGame();
+        sized.WaitForTile();
+        sized.Game.AddScore(9_999_999);
+        sized.Game.GameFail();
+        sized.RunFrames(WorldInput.ScaleInFrames + 10);
+        var fail = UIManager.Instance.GetUI<UIFail>();
+        Assert.Equal("9999999", fail.m_Score.Value);
+        Assert.True(fail.m_NewObj.ActiveSelf);
+
+        using var picture = PanelPicture.Draw(sized.Runtime);
+        var score = picture.Texts.Find(t => t.Text == "9999999").Bounds;
+        var mark = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.IconNewRecord)).Bounds;
+        Assert.False(score.IsEmpty);
+        Assert.False(mark.IsEmpty);
+        Assert.False(score.IntersectsWith(mark), $"The mark at {mark} covers the score at {score}.");
+        // Both on the card, the score whole within the screen.
+        Assert.InRange(score.Left, 0f, width);
+        Assert.InRange(score.Right, 0f, width);
+    }
+
+    private void Show(string screen)
+    {
+        switch (screen)
+        {
+            case nameof(UIMain):
+                break;
+            case nameof(UIGame):
+                world.StartGame();
+                world.WaitForTile();
+                ui.Popup(RestartButton.NotEnoughCoinMessage);
+                world.RunFrames(30);
+                break;
+            case nameof(UIPause):
+                world.StartGame();
+                world.Fsm.ChangeState<PauseState>();
+                break;
+            case nameof(UISetting):
+                ui.Open<UISetting>();
+                break;
+            case nameof(UIFail):
+                world.StartGame();
+                world.WaitForTile();
+                world.Game.AddScore(4472);
+                world.Game.GameFail();
+                break;
+            case nameof(UIWin):
+                world.Fsm.ChangeState<WinState>();
+                break;
+            default:
+                WebPageOpener.Open(GameCenter.Address(GameConfig.Current));
+                break;
+        }
+        // Past the scale-in and the title's first outline update.
+        world.RunFrames(WorldInput.ScaleInFrames + 30);
+    }
+
+    /// <summary>
+    /// Within a line's bounds: the pixels of its colour, and of the pixels two or three pixels from them (past the
+    /// glyphs' soft edges), how many reach the contrast and how many there are.
+    /// </summary>
+    private static (int Glyphs, int Readable, int Around) Measure(PanelPicture picture, SKRect bounds, Color colour)
+    {
+        const int Pad = 4;
+        var left = Math.Max(0, (int)bounds.Left - Pad);
+        var top = Math.Max(0, (int)bounds.Top - Pad);
+        var right = Math.Min(picture.Width - 1, (int)bounds.Right + Pad);
+        var bottom = Math.Min(picture.Height - 1, (int)bounds.Bottom + Pad);
+        var w = right - left + 1;
+        var h = bottom - top + 1;
+        var glyph = new bool[w, h];
+        var glyphs = 0;
+        var r = colour.R * 255.0;
+        var g = colour.G * 255.0;
+        var b = colour.B * 255.0;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var p = picture.Pixel(left + x, top + y);
+                var d = Math.Sqrt((p.Red - r) * (p.Red - r) + (p.Green - g) * (p.Green - g) + (p.Blue - b) * (p.Blue - b));
+                if (d <= GlyphColourDistance)
+                {
+                    glyph[x, y] = true;
+                    glyphs++;
+                }
+            }
+        }
+        var textLuminance = Luminance(ColourBlindness.ToLinear((byte)r), ColourBlindness.ToLinear((byte)g), ColourBlindness.ToLinear((byte)b));
+        var readable = 0;
+        var around = 0;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var distance = DistanceToGlyph(glyph, x, y, 3);
+                if (distance < 2 || distance > 3)
+                {
+                    continue;
+                }
+                var p = picture.Pixel(left + x, top + y);
+                var l = Luminance(ColourBlindness.ToLinear(p.Red), ColourBlindness.ToLinear(p.Green), ColourBlindness.ToLinear(p.Blue));
+                var ratio = (Math.Max(l, textLuminance) + 0.05) / (Math.Min(l, textLuminance) + 0.05);
+                around++;
+                if (ratio >= LargeTextContrast)
+                {
+                    readable++;
+                }
+            }
+        }
+        return (glyphs, readable, Math.Max(1, around));
+    }
+
+    /// <summary>The Chebyshev distance from a pixel to the nearest glyph pixel, up to <paramref name="limit"/> (beyond it: limit + 1).</summary>
+    private static int DistanceToGlyph(bool[,] glyph, int x, int y, int limit)
+    {
+        if (glyph[x, y])
+        {
+            return 0;
+        }
+        for (var d = 1; d <= limit; d++)
+        {
+            for (var dy = -d; dy <= d; dy++)
+            {
+                for (var dx = -d; dx <= d; dx++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dy)) != d)
+                    {
+                        continue;
+                    }
+                    var px = x + dx;
+                    var py = y + dy;
+                    if (px >= 0 && py >= 0 && px < glyph.GetLength(0) && py < glyph.GetLength(1) && glyph[px, py])
+                    {
+                        return d;
+                    }
+                }
+            }
+        }
+        return limit + 1;
+    }
+
+    private static double Luminance(double r, double g, double b) => 0.2126 * r + 0.7152 * g + 0.0722 * b;
+}

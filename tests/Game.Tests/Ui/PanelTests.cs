@@ -1,0 +1,218 @@
+using Engine;
+using GameFramework;
+using MyGame;
+
+namespace Game.Tests.Ui;
+
+/// <summary>The pause, settings and game-end panels, pressed through the pointer in the real scene.</summary>
+public sealed class PanelTests : IDisposable
+{
+    private readonly GameWorld world = new();
+    private readonly UIManager ui = UIManager.Instance;
+
+    public void Dispose() => world.Dispose();
+
+    private bool BoardShown => world.Game.PlayRoot.GameObject.ActiveSelf;
+
+    private void Play()
+    {
+        world.StartGame();
+        world.WaitForTile();
+    }
+
+    private void Pause()
+    {
+        Play();
+        world.Press("PauseButton");
+        Assert.IsType<PauseState>(world.Fsm.CurrentState);
+    }
+
+    [Fact]
+    public void Pause_ContinueKeepsTheGameAndAgainStartsANewOne()
+    {
+        Play();
+        world.DropAt(0f);
+        world.RunUntil(() => world.Game.DroppedTileCount > 0);
+        world.Press("PauseButton");
+        world.Press("ContinueButton");
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        Assert.Equal(1, world.Game.DroppedTileCount);
+        Assert.False(world.Game.IsResume);
+
+        world.Press("PauseButton");
+        world.Press("AgainButton");
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        Assert.Equal(0, world.Game.DroppedTileCount);
+    }
+
+    [Fact]
+    public void Pause_SoundToggleRedrawsOnlyItsOwnIconAndTheMusicToggleOnlyMusic()
+    {
+        Pause();
+        var pause = ui.GetUI<UIPause>();
+        var sound = UiBuilder.IconOf(pause.m_AudioBtn);
+        var music = UiBuilder.IconOf(pause.m_MusicBtn);
+        Assert.Same(pause.m_AudioIcon[1], sound.Sprite);
+        Assert.Same(pause.m_MusicIcon[1], music.Sprite);
+
+        world.Press("SoundButton");
+        Assert.False(UserSettings.GetAudio());
+        Assert.False(UserSettings.GetMusic());
+        Assert.Same(pause.m_AudioIcon[0], sound.Sprite);
+        // The music switch went off with the sound, but its icon waits for its own refresh.
+        Assert.Same(pause.m_MusicIcon[1], music.Sprite);
+
+        world.Press("MusicButton");
+        Assert.True(UserSettings.GetMusic());
+        Assert.False(UserSettings.GetAudio());
+        Assert.Same(pause.m_MusicIcon[1], music.Sprite);
+        Assert.Same(pause.m_AudioIcon[0], sound.Sprite);
+    }
+
+    [Fact]
+    public void Settings_FromTheMenuShowsQuitAndQuitsTheApplication()
+    {
+        world.Press("SettingButton");
+        var settings = Assert.IsType<UISetting>(ui.Top);
+        Assert.Same(ResourcesManager.Instance.GetQuitSprite(true), UiBuilder.IconOf(settings.m_Quit).Sprite);
+        Assert.True(ui.IsMaskActive);
+        Assert.Equal(0f, ui.GetUI<UIMain>().Group.Alpha);
+
+        world.Press("VibrateSwitch");
+        Assert.False(UserSettings.GetVibrate());
+        Assert.Same(settings.m_SwitchSprites[0], UiBuilder.IconOf(settings.m_Vibrate).Sprite);
+        world.Press("SoundSwitch");
+        Assert.False(UserSettings.GetAudio());
+        Assert.Same(settings.m_SwitchSprites[0], UiBuilder.IconOf(settings.m_Audio).Sprite);
+
+        world.Press("QuitButton");
+        Assert.True(world.Runtime.QuitRequested);
+        Assert.IsType<UIMain>(ui.Top);
+        Assert.False(ui.IsMaskActive);
+    }
+
+    [Fact]
+    public void Settings_DuringPlayHidesTheBoardAndItsHomeButtonShowsItAgainOnTheWayToTheMenu()
+    {
+        Play();
+        world.Press("SettingButton");
+        var settings = Assert.IsType<UISetting>(ui.Top);
+        Assert.False(BoardShown);
+        Assert.Same(ResourcesManager.Instance.GetQuitSprite(false), UiBuilder.IconOf(settings.m_Quit).Sprite);
+
+        // Closed without quitting: the board is back and the game goes on.
+        world.Press("CloseButton");
+        Assert.True(BoardShown);
+        Assert.IsType<UIGame>(ui.Top);
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+
+        world.Press("SettingButton");
+        world.Press("QuitButton");
+        Assert.False(world.Runtime.QuitRequested);
+        Assert.IsType<MainState>(world.Fsm.CurrentState);
+        Assert.IsType<UIMain>(ui.Top);
+        Assert.Equal(1, ui.StackDepth);
+    }
+
+    [Fact]
+    public void Settings_PrivacyOpensTheConfiguredDocumentInTheBrowser()
+    {
+        world.Press("SettingButton");
+        world.Press("PrivacyButton");
+        var browser = Assert.IsType<RecordingBrowser>(world.Runtime.Browser);
+        Assert.Equal(new Uri(GameConfig.Current.PrivacyPolicyUrl), Assert.Single(browser.Opened));
+        Assert.IsType<UISetting>(ui.Top);
+    }
+
+    [Fact]
+    public void GameOver_MarksANewRecordAndHidesTheMarkAfterAGameWithoutOne()
+    {
+        var fail = ui.GetUI<UIFail>();
+        Play();
+        world.Game.AddScore(96);
+        world.Game.GameFail();
+        Assert.Same(fail, ui.Top);
+        Assert.Equal("96", fail.m_Score.Value);
+        Assert.True(fail.m_NewObj.ActiveSelf);
+
+        int? eventsWhenTheGameBegan = null;
+        world.Game.OnAnimalChanged += _ => eventsWhenTheGameBegan ??= world.Analytics.Events.Count;
+        var before = world.Analytics.Events.Count;
+        world.Press("RestartButton");
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        // "Again" is reported before the new game begins.
+        Assert.Equal(before + 1, eventsWhenTheGameBegan);
+        var again = world.Analytics.Events[before];
+        Assert.Equal(GameConfig.Current.PlayToken, again.Token);
+        Assert.Equal(new KeyValuePair<string, string>(AnalyticsEvents.WhereKey, AnalyticsEvents.WhereAgain), again.GetParameter(0));
+
+        world.WaitForTile();
+        world.Game.AddScore(8);
+        world.Game.GameFail();
+        Assert.Same(fail, ui.Top);
+        Assert.Equal("8", fail.m_Score.Value);
+        Assert.False(fail.m_NewObj.ActiveSelf);
+
+        world.Press("HomeButton");
+        Assert.IsType<MainState>(world.Fsm.CurrentState);
+    }
+
+    [Fact]
+    public void Win_UnlocksTheNextLevelOnEveryShowingAndLeadsOn()
+    {
+        world.Fsm.ChangeState<WinState>();
+        var win = Assert.IsType<UIWin>(ui.Top);
+        Assert.Equal("0", win.m_CoinText.Value);
+        Assert.Equal(2, world.Game.LevelId);
+
+        // Shown again when a panel above it closes: another level.
+        world.Press("HomeButton");
+        Assert.IsType<MainState>(world.Fsm.CurrentState);
+        world.Fsm.ChangeState<WinState>();
+        ui.Open<UISetting>();
+        world.RunFrames(WorldInput.ScaleInFrames);
+        ui.Close(ui.GetUI<UISetting>());
+        Assert.Equal(4, world.Game.LevelId);
+
+        var events = world.Analytics.Events.Count;
+        world.Press("NextButton");
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        Assert.Equal(events, world.Analytics.Events.Count);
+    }
+
+    [Fact]
+    public void EveryPanel_IsReachedThroughItsButtons()
+    {
+        var seen = new List<string>();
+        void Saw() => seen.Add(ui.Top!.PanelName);
+
+        Saw();
+        world.Press("SettingButton");
+        Saw();
+        world.Press("CloseButton");
+        world.Press("GameCenterButton");
+        Saw();
+        world.Press("CloseWebViewButton");
+        world.Press("PlayButton");
+        world.WaitForTile();
+        Saw();
+        world.Press("PauseButton");
+        Saw();
+        world.Press("ContinueButton");
+        world.Press("SettingButton");
+        Saw();
+        world.Press("CloseButton");
+        world.Game.GameFail();
+        Saw();
+        world.Press("HomeButton");
+        Saw();
+
+        Assert.Equal(new[]
+        {
+            nameof(UIMain), nameof(UISetting), nameof(UIWebView), nameof(UIGame), nameof(UIPause), nameof(UISetting),
+            nameof(UIFail), nameof(UIMain),
+        }, seen);
+        Assert.Equal(1, ui.StackDepth);
+        Assert.False(ui.IsMaskActive);
+    }
+}
