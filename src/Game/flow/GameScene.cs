@@ -93,6 +93,7 @@ public static class GameScene
         scene.CreateObject(nameof(ADManager)).AddComponent<ADManager>();
         AttributionStarter.Create(scene, GameConfig.Current);
         scene.CreateObject(nameof(GameTimer)).AddComponent<GameTimer>();
+        scene.CreateObject(nameof(KeyCommands)).AddComponent<KeyCommands>();
 
         // Last, so every manager above is awake before the first state is entered.
         scene.CreateObject(nameof(FsmManager)).AddComponent<FsmManager>();
