@@ -7,13 +7,13 @@ namespace Pawpile.Tests;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (!HasDisplay && !GameProcess.OnPath("xvfb-run") && Environment.GetEnvironmentVariable("CI") != "true")
-        {
-            Skip = "No display and no xvfb-run: install xvfb (apt-get install -y xvfb) to run window tests.";
-        }
-    }
+    public WindowFactAttribute() => Skip = SkipReason;
+
+    /// <summary>Why a window test cannot run here, or null when it can.</summary>
+    public static string? SkipReason =>
+        !HasDisplay && !GameProcess.OnPath("xvfb-run") && Environment.GetEnvironmentVariable("CI") != "true"
+            ? "No display and no xvfb-run: install xvfb (apt-get install -y xvfb) to run window tests."
+            : null;
 
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
