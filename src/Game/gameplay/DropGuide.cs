@@ -10,13 +10,14 @@ namespace MyGame;
 /// </summary>
 public sealed class DropGuide : Renderer
 {
-    public const float DotDiameterMetres = 0.08f;
+    public const float DotDiameterMetres = 0.1f;
     public const float DotSpacingMetres = 0.24f;
 
     /// <summary>Tiles on the board at once, beyond which the landed-tile list has to grow.</summary>
     private const int ExpectedTiles = 128;
 
-    public static readonly Color DotColor = new(1f, 1f, 1f, 0.6f);
+    /// <summary>The wood of the container, half see-through: clear on the pale board, quiet over the tiles' colours.</summary>
+    public static readonly Color DotColor = new(0.54f, 0.35f, 0.2f, 0.55f);
 
     public static readonly Sprite Dot = new("DropGuideDot",
         "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 16 16\"><circle cx=\"8\" cy=\"8\" r=\"8\" fill=\"#ffffff\"/></svg>", 16f, 16f);
