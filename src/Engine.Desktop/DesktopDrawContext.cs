@@ -49,6 +49,12 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
 
     public DrawStatistics Statistics { get; } = new();
 
+    /// <summary>
+    /// While set, every picture prepared for an earlier size is stretched to the size it is shown at instead of
+    /// being rasterized again, so the frames of a resize in progress stay cheap.
+    /// </summary>
+    public bool StretchPrepared { get; set; }
+
     /// <summary>Empties the atlas and the sprite cache; called when the view's size changes.</summary>
     public void ForgetTextures()
     {
@@ -94,7 +100,8 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
         Texture2D texture;
         XRectangle? source = null;
         int sourceWidth, sourceHeight;
-        if (atlas.TryFind(sprite, wantWidth, wantHeight, RegrowFactor, out var entry))
+        if (atlas.TryFind(sprite, wantWidth, wantHeight, RegrowFactor, out var entry)
+            || (StretchPrepared && atlas.TryFind(sprite, 1, 1, float.PositiveInfinity, out entry)))
         {
             texture = entry.Texture;
             source = entry.Source;
@@ -241,7 +248,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
     private Texture2D TextureFor(Sprite sprite, int wantWidth, int wantHeight)
     {
         if (textures.TryGetValue(sprite, out var cached)
-            && wantWidth <= cached.Width * RegrowFactor && wantHeight <= cached.Height * RegrowFactor)
+            && (StretchPrepared || (wantWidth <= cached.Width * RegrowFactor && wantHeight <= cached.Height * RegrowFactor)))
         {
             return cached;
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -8,11 +9,16 @@ using XColor = Microsoft.Xna.Framework.Color;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Runs the frame loop in a MonoGame window. The game's view keeps its portrait aspect inside a resizable
-/// window (black bars fill the rest); the view's pixel size is what the game sees as its screen. One MonoGame
-/// update is one frame of the loop, at the rate the game asks for; drawing follows each update. It takes the same
-/// options, scene loader and kind of pointer source as the headless host; it puts itself in as the window and a
-/// gamepad as the vibrator, and without a pointer source of its own the mouse (or a touch) is the pointer.
+/// Runs the frame loop in a MonoGame window. The game's view takes the window's aspect at start-up, held between
+/// the options' tallest and widest aspects, and keeps it inside a resizable window (black bars fill the rest), so a running board never moves;
+/// the view's pixel size is what the game sees as its screen. One MonoGame update is one frame of the loop, at the
+/// rate the game asks for; drawing follows each update. It takes the same options, scene loader and kind of pointer
+/// source as the headless host; it puts itself in as the window and a gamepad as the vibrator, and without sources
+/// of its own the mouse (or a touch) is the pointer and the keyboard and first gamepad are the keys. F11 and
+/// Alt+Enter switch full screen. The window's size and position can be kept between launches
+/// (<see cref="DesktopWindowOptions.PlacementPath"/>). While the window is being resized the pictures prepared for
+/// the old size are stretched; they are rasterized again once the size has held still for
+/// <see cref="DesktopWindowOptions.ResizeSettleSeconds"/>.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 {
@@ -23,29 +29,44 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private readonly DesktopVibrator vibrator = new();
     private readonly WindowPointer windowPointer = new();
     private readonly IPointerSource pointer;
-    private readonly float aspect;
+    private readonly WindowKeys windowKeys = new();
+    private readonly IKeySource keys;
+    private readonly WindowPlacement? savedPlacement;
+    private float aspect;
     private SdlMouseButtons? mouseButtons;
     private GameLoop? loop;
     private DesktopDrawContext? draw;
     private Rectangle view;
     private bool sizeChanged;
+    private KeyboardState lastKeyboard;
+    private bool fullScreenToggleRequested;
+    private Point? requestedWindowSize;
+    private WindowPlacement windowed;
+    private bool atlasSettling;
+    private long atlasSettlesAt;
 
     /// <param name="pointer">Where the pointer comes from, such as a bot; null for the mouse and touch of this window.</param>
-    public DesktopHost(RuntimeOptions options, Action<Runtime> loadScene, IPointerSource? pointer = null, DesktopWindowOptions? window = null)
+    /// <param name="keys">Where the keys come from; null for the keyboard and first gamepad of this window.</param>
+    public DesktopHost(RuntimeOptions options, Action<Runtime> loadScene, IPointerSource? pointer = null, DesktopWindowOptions? window = null,
+        IKeySource? keys = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(loadScene);
         this.options = options;
         this.loadScene = loadScene;
         this.pointer = pointer ?? windowPointer;
+        this.keys = keys ?? windowKeys;
         windowOptions = window ?? new DesktopWindowOptions();
+        savedPlacement = windowOptions.PlacementPath is { } placementPath ? WindowPlacement.Load(placementPath, options.Log) : null;
         aspect = windowOptions.ViewWidth / (float)windowOptions.ViewHeight;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = windowOptions.ViewWidth,
-            PreferredBackBufferHeight = windowOptions.ViewHeight,
+            PreferredBackBufferWidth = savedPlacement?.Width ?? windowOptions.ViewWidth,
+            PreferredBackBufferHeight = savedPlacement?.Height ?? windowOptions.ViewHeight,
             PreferMultiSampling = false,
             SynchronizeWithVerticalRetrace = false,
+            // Full screen covers the desktop at its own mode; switching the display's mode would resize every other window.
+            HardwareModeSwitch = false,
         };
         IsMouseVisible = true;
         IsFixedTimeStep = true;
@@ -54,6 +75,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         Window.Title = options.ProductName;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => sizeChanged = true;
+        Window.KeyDown += OnWindowKeyDown;
         Activated += (_, _) => loop?.Runtime.NotifyFocus(true);
         Deactivated += (_, _) => loop?.Runtime.NotifyFocus(false);
     }
@@ -75,16 +97,31 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 
     public void RequestQuit() => Exit();
 
+    /// <summary>Asks for a window of this client size, applied before the next frame as if the player had dragged its edge.</summary>
+    public void RequestWindowSize(int width, int height) =>
+        requestedWindowSize = new Point(Math.Clamp(width, WindowPlacement.MinSide, WindowPlacement.MaxSide),
+            Math.Clamp(height, WindowPlacement.MinSide, WindowPlacement.MaxSide));
+
+    /// <summary>Switches between full screen and the window before the next frame, as F11 does.</summary>
+    public void RequestFullScreenToggle() => fullScreenToggleRequested = true;
+
+    /// <summary>The view's aspect (width over height), fixed at start-up.</summary>
+    public float ViewAspect => aspect;
+
+    /// <summary>Whether the pictures of a resize in progress are stretched until the size holds still.</summary>
+    public bool IsAtlasSettling => atlasSettling;
+
     protected override void Initialize()
     {
         base.Initialize();
         RefreshRateHz = DisplayInfo.RefreshRateHz();
         SetTargetFrameRate(RefreshRateHz);
+        PlaceWindow();
         UpdateView();
         var fontPath = FontLocator.Locate(windowOptions.FontPath);
         draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
         mouseButtons = SdlMouseButtons.TryAttach(windowPointer);
-        loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer);
+        loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);
         var runtime = loop.Runtime;
         // Every picture the scene declared is rasterized now, before the first frame, not when it first shows up.
         draw.PrepareSprites(runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
@@ -96,20 +133,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             return;
         }
-        var runtime = loop.Runtime;
-        if (sizeChanged)
-        {
-            sizeChanged = false;
-            var before = view.Size;
-            UpdateView();
-            // A resize that only changes the bars leaves every picture at its size.
-            if (view.Size != before)
-            {
-                draw?.ForgetTextures();
-                draw?.PrepareSprites(runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
-            }
-        }
+        ApplyWindowRequests();
+        FollowResize();
         ReadMouse();
+        ReadKeys();
         loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
     }
@@ -127,6 +154,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             SaveScreenshot(windowOptions.ScreenshotPath);
         }
+        SavePlacement();
         mouseButtons?.Dispose();
         mouseButtons = null;
         loop?.Dispose();
@@ -152,8 +180,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         var whole = GraphicsDevice.Viewport;
         GraphicsDevice.Viewport = new Viewport(view);
         var camera = runtime.MainCamera;
-        // Catches sprites declared after loading and a camera that changed its size; does nothing otherwise.
-        draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
+        // Catches sprites declared after loading and a camera that changed its size; does nothing otherwise. While a
+        // resize settles, the pictures of the old size are stretched instead.
+        if (!atlasSettling)
+        {
+            draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
+        }
         draw.Begin(camera, view.Width, view.Height);
         // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
         var viewRect = System.Numerics.Matrix3x2.CreateScale(view.Width, view.Height)
@@ -235,4 +267,159 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         windowPointer.SetReading(new NVector2(mouse.X, mouse.Y), pressed, viewTopLeft);
     }
 
+    /// <summary>
+    /// Opens the window where it was last time, and takes the view's aspect from the window's: held between the
+    /// tallest and the widest aspects the game's screen fit follows, so the fit at start-up sees that aspect.
+    /// </summary>
+    private void PlaceWindow()
+    {
+        if (savedPlacement is { } placement && OnSomeDisplay(placement))
+        {
+            Window.Position = new Point(placement.X, placement.Y);
+        }
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0)
+        {
+            aspect = Math.Clamp(bounds.Width / (float)bounds.Height, windowOptions.TallestAspect, windowOptions.WidestAspect);
+        }
+        windowed = new WindowPlacement(Window.Position.X, Window.Position.Y, Math.Max(1, bounds.Width), Math.Max(1, bounds.Height));
+    }
+
+    // A window placed on a display that is gone would open out of sight; some of its top edge must be on the desktop.
+    private static bool OnSomeDisplay(WindowPlacement placement)
+    {
+        const int VisibleMargin = 64;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return placement.X + placement.Width > VisibleMargin && placement.X < mode.Width - VisibleMargin
+            && placement.Y >= 0 && placement.Y < mode.Height - VisibleMargin;
+    }
+
+    /// <summary>Keeps the window's size and position for the next launch; in full screen, those of the window before it.</summary>
+    private void SavePlacement()
+    {
+        if (windowOptions.PlacementPath is not { } path)
+        {
+            return;
+        }
+        var placement = graphics.IsFullScreen ? windowed : CurrentPlacement();
+        if (placement.IsSensible)
+        {
+            placement.Save(path, options.Log);
+        }
+    }
+
+    private WindowPlacement CurrentPlacement()
+    {
+        var bounds = Window.ClientBounds;
+        return new WindowPlacement(Window.Position.X, Window.Position.Y, bounds.Width, bounds.Height);
+    }
+
+    /// <summary>Applies a size or full-screen switch asked for since the last frame.</summary>
+    private void ApplyWindowRequests()
+    {
+        if (fullScreenToggleRequested)
+        {
+            fullScreenToggleRequested = false;
+            if (!graphics.IsFullScreen)
+            {
+                windowed = CurrentPlacement();
+                graphics.PreferredBackBufferWidth = windowed.Width;
+                graphics.PreferredBackBufferHeight = windowed.Height;
+            }
+            graphics.ToggleFullScreen();
+            sizeChanged = true;
+        }
+        if (requestedWindowSize is { } size)
+        {
+            requestedWindowSize = null;
+            graphics.PreferredBackBufferWidth = size.X;
+            graphics.PreferredBackBufferHeight = size.Y;
+            graphics.ApplyChanges();
+            sizeChanged = true;
+        }
+    }
+
+    /// <summary>
+    /// Follows a change of the window's size: the view keeps its aspect inside the new size at once, and the pictures
+    /// are rasterized again only once the size has held still, since every step of a drag would cost a full rebuild.
+    /// A resize that only changes the bars leaves every picture at its size.
+    /// </summary>
+    private void FollowResize()
+    {
+        if (sizeChanged)
+        {
+            sizeChanged = false;
+            var before = view.Size;
+            UpdateView();
+            if (!graphics.IsFullScreen)
+            {
+                windowed = CurrentPlacement();
+            }
+            if (view.Size != before)
+            {
+                BeginAtlasSettle();
+            }
+        }
+        if (atlasSettling && Stopwatch.GetTimestamp() >= atlasSettlesAt)
+        {
+            RebuildAtlas();
+        }
+    }
+
+    private void BeginAtlasSettle()
+    {
+        if (!(windowOptions.ResizeSettleSeconds > 0f))
+        {
+            RebuildAtlas();
+            return;
+        }
+        atlasSettling = true;
+        atlasSettlesAt = Stopwatch.GetTimestamp() + (long)(windowOptions.ResizeSettleSeconds * Stopwatch.Frequency);
+        if (draw is not null)
+        {
+            draw.StretchPrepared = true;
+        }
+    }
+
+    private void RebuildAtlas()
+    {
+        atlasSettling = false;
+        if (draw is null || loop is null)
+        {
+            return;
+        }
+        draw.StretchPrepared = false;
+        var runtime = loop.Runtime;
+        draw.ForgetTextures();
+        draw.PrepareSprites(runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
+    }
+
+    /// <summary>This frame's poll of the keyboard and the first gamepad, for the window's own keys.</summary>
+    private void ReadKeys()
+    {
+        var keyboard = Keyboard.GetState();
+        var pad = GamePad.GetState(PlayerIndex.One);
+        windowKeys.SetReading(keyboard, pad, IsActive);
+        lastKeyboard = keyboard;
+    }
+
+    /// <summary>
+    /// Every key press as the window's events report it, between frames. The full-screen keys are the window's own;
+    /// the rest are remembered for the game's keys, a key the last poll already saw held being the system's repeat.
+    /// </summary>
+    private void OnWindowKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (lastKeyboard.IsKeyDown(e.Key))
+        {
+            return;
+        }
+        var now = Keyboard.GetState();
+        var alt = now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt);
+        if (e.Key == Keys.F11 || (e.Key == Keys.Enter && alt))
+        {
+            fullScreenToggleRequested = true;
+            return;
+        }
+        windowKeys.KeyPressed(e.Key, alt);
+    }
 }

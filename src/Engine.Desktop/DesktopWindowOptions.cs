@@ -1,13 +1,33 @@
 namespace Engine.Desktop;
 
-/// <summary>What only a window has: its first size, the font it draws text with, and a screenshot at the end.</summary>
+/// <summary>
+/// What only a window has: its first size, where its size and position are kept between launches, the font it draws
+/// text with, how a resize is followed, and a screenshot at the end.
+/// </summary>
 public sealed class DesktopWindowOptions
 {
     public const int DefaultViewWidth = 540;
     public const int DefaultViewHeight = 960;
 
+    public const float DefaultResizeSettleSeconds = 0.25f;
+
+    /// <summary>The tallest view aspect (width over height) the window's aspect is held to; a taller window gets bars above and below.</summary>
+    public float TallestAspect { get; init; } = 9f / 21f;
+
+    /// <summary>The widest view aspect; a wider window gets bars at the sides.</summary>
+    public float WidestAspect { get; init; } = 3f / 4f;
+
     public int ViewWidth { get; init; } = DefaultViewWidth;
     public int ViewHeight { get; init; } = DefaultViewHeight;
+
+    /// <summary>
+    /// The file that keeps the window's size and position between launches (see <see cref="WindowPlacement"/>); null
+    /// opens the window at <see cref="ViewWidth"/> × <see cref="ViewHeight"/> and keeps nothing.
+    /// </summary>
+    public string? PlacementPath { get; init; }
+
+    /// <summary>How long the window's size must hold still before its pictures are rasterized again; 0 at every change.</summary>
+    public float ResizeSettleSeconds { get; init; } = DefaultResizeSettleSeconds;
 
     /// <summary>Save the last frame as PNG here when the window closes.</summary>
     public string? ScreenshotPath { get; init; }

@@ -14,7 +14,20 @@ internal static class Program
     private const int ExitFailure = 1;
     private const int ExitUsage = 2;
 
-    private static int Main(string[] args)
+    /// <summary>Keeps the window's size and position between launches, in the data folder.</summary>
+    private const string WindowPlacementFileName = "window.json";
+
+    /// <summary>Longest piece of an error's own message repeated on the player's terminal.</summary>
+    private const int MaxShownMessageChars = 200;
+
+    private static int Main(string[] args) => Run(args, null);
+
+    /// <summary>
+    /// Runs the game as the command line asks. <paramref name="addToScene"/> runs after the scene has loaded; it lets a
+    /// test's own build of the game add to the scene (a fault to find the crash path with) without any option the
+    /// game ships.
+    /// </summary>
+    internal static int Run(string[] args, Action<Runtime>? addToScene)
     {
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
@@ -62,12 +75,26 @@ internal static class Program
             tourData = options.DataDir ?? Directory.CreateTempSubdirectory("pawpile-tour-").FullName;
         }
 
+        if (!options.Headless && !DisplayProbe.XDisplayAnswers())
+        {
+            Console.Error.WriteLine($"pawpile: no display answers at DISPLAY={Shorten(Environment.GetEnvironmentVariable("DISPLAY") ?? "")}. Run with --headless, or start it under xvfb-run.");
+            return ExitFailure;
+        }
+
         FilePreferenceStore store;
         string dataDir;
+        DataFolderLock? folderLock;
         try
         {
             dataDir = DataFolder.Resolve(tourData ?? options.DataDir, ProductName);
             Directory.CreateDirectory(dataDir);
+            // Taken before anything in the folder is read, so a second copy changes nothing there, not even a damaged save.
+            folderLock = DataFolderLock.TryTake(dataDir);
+            if (folderLock is null)
+            {
+                Console.Error.WriteLine($"pawpile: another copy of the game is using the data folder {Shorten(dataDir)}. Close it, or give this one its own folder with --data-dir DIR.");
+                return ExitFailure;
+            }
             store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -75,9 +102,10 @@ internal static class Program
             Console.Error.WriteLine($"pawpile: cannot use the data folder: {e.Message} Choose another with --data-dir DIR.");
             return ExitFailure;
         }
-
+        using var heldLock = folderLock;
         // Disposing the store is its last save, tried even while failed saves are waiting to be retried.
         using var saves = store;
+
         var houseAds = new HouseAdNetwork(HouseAdSettingsFor(config, options));
         using var analytics = new JsonLinesAttributionService(dataDir, log);
         var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, Console.Out) : null;
@@ -98,8 +126,19 @@ internal static class Program
             ExpectedBodies = GameScene.ExpectedBodies,
             ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         };
-        var exitCode = options.Headless ? RunHeadless(runtimeOptions, bot) : RunWindow(runtimeOptions, options, (IPointerSource?)tour ?? bot, tour);
-        bot?.Report();
+        var crash = new CrashContext(dataDir, options.Seed, store);
+        Action<Runtime> load = addToScene is null ? GameScene.Load : runtime =>
+        {
+            GameScene.Load(runtime);
+            addToScene(runtime);
+        };
+        var exitCode = options.Headless
+            ? RunHeadless(runtimeOptions, load, bot, crash)
+            : RunWindow(runtimeOptions, load, options, (IPointerSource?)tour ?? bot, tour, crash, dataDir);
+        if (exitCode == ExitOk)
+        {
+            bot?.Report();
+        }
         if (tourData is not null && options.DataDir is null)
         {
             DeleteQuietly(tourData);
@@ -110,6 +149,7 @@ internal static class Program
     /// <summary>The build configuration's house-ads settings with the command line's overrides, checked when they were read.</summary>
     private static HouseAdSettings HouseAdSettingsFor(GameConfig config, CommandLineOptions options) =>
         options.AdOverrides is null ? config.HouseAds : config.HouseAds.WithOverrides(options.AdOverrides, out _)!;
+
     /// <summary>Removes the tour's own data folder; one left behind in the temporary folder does no harm.</summary>
     private static void DeleteQuietly(string folder)
     {
@@ -120,6 +160,36 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
+    }
+
+    /// <summary>What a crash report needs: where to write it, the seed to replay, and the store to save.</summary>
+    private sealed record CrashContext(string DataDir, ulong Seed, FilePreferenceStore Store);
+
+    /// <summary>
+    /// An error nobody expected stopped the game: the details go to the crash log, what the player changed is saved,
+    /// and the terminal gets one line.
+    /// </summary>
+    private static int Crashed(Exception error, CrashContext crash, int? frame)
+    {
+        try
+        {
+            crash.Store.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // The store reports its own write failures; the crash line below is the one that matters now.
+        }
+        var logPath = CrashLog.Write(crash.DataDir, crash.Seed, frame, error);
+        var where = logPath is null ? "the crash log could not be written" : $"the details are in {logPath}";
+        Console.Error.WriteLine($"pawpile: the game stopped on an unexpected error ({error.GetType().Name}: {Shorten(error.Message)}); {where}. Your saved data is kept.");
+        return ExitFailure;
+    }
+
+    /// <summary>A value as an error line shows it: long ones are cut.</summary>
+    private static string Shorten(string text)
+    {
+        var line = text.ReplaceLineEndings(" ").Trim();
+        return line.Length <= MaxShownMessageChars ? line : string.Concat(line.AsSpan(0, MaxShownMessageChars), "...");
     }
 
     private static int WriteContactSheet(string path)
@@ -136,14 +206,27 @@ internal static class Program
         }
     }
 
-    private static int RunHeadless(RuntimeOptions runtimeOptions, AutoPlayer? bot)
+    private static int RunHeadless(RuntimeOptions runtimeOptions, Action<Runtime> load, AutoPlayer? bot, CrashContext crash)
     {
-        using var host = new HeadlessHost(runtimeOptions, GameScene.Load, bot);
-        host.RunToEnd();
-        return ExitOk;
+        HeadlessHost? host = null;
+        try
+        {
+            host = new HeadlessHost(runtimeOptions, load, bot);
+            host.RunToEnd();
+            return ExitOk;
+        }
+        catch (Exception e)
+        {
+            return Crashed(e, crash, host?.FramesRun);
+        }
+        finally
+        {
+            host?.Dispose();
+        }
     }
 
-    private static int RunWindow(RuntimeOptions runtimeOptions, CommandLineOptions options, IPointerSource? pointer, Tour? tour)
+    private static int RunWindow(RuntimeOptions runtimeOptions, Action<Runtime> load, CommandLineOptions options, IPointerSource? pointer,
+        Tour? tour, CrashContext crash, string dataDir)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -155,13 +238,29 @@ internal static class Program
         {
             // Made before the window, as MonoGame advises, so a missing sound card is found and reported first.
             var audio = new MonoGameAudioOutput(runtimeOptions.Log);
-            var window = new DesktopWindowOptions { ScreenshotPath = options.ScreenshotPath, FontPath = options.FontPath };
-            using var host = new DesktopHost(runtimeOptions with { Audio = audio }, GameScene.Load, pointer, window);
+            var window = new DesktopWindowOptions
+            {
+                ScreenshotPath = options.ScreenshotPath,
+                FontPath = options.FontPath,
+                PlacementPath = Path.Combine(dataDir, WindowPlacementFileName),
+                TallestAspect = CameraAdapter.TallestAspect,
+                WidestAspect = CameraAdapter.WidestAspect,
+            };
+            // The bot and the tour play alone: keys pressed in their window reach only the window itself (full screen).
+            var keys = pointer is null ? null : new ScriptedKeys();
+            using var host = new DesktopHost(runtimeOptions with { Audio = audio }, load, pointer, window, keys);
             if (tour is not null)
             {
                 tour.SaveFrame = host.SaveFrame;
             }
-            host.Run();
+            try
+            {
+                host.Run();
+            }
+            catch (Exception e) when (!IsDisplayFailure(e) && e is not FileNotFoundException)
+            {
+                return Crashed(e, crash, host.Runtime?.FramesRun);
+            }
             return host.ScreenshotFailed ? ExitFailure : ExitOk;
         }
         catch (FileNotFoundException e)

@@ -150,4 +150,21 @@ public sealed class CommandLineTests
         Assert.Contains("--headless", result.Errors);
         Assert.DoesNotContain("   at ", result.Errors);
     }
+
+    /// <summary>An X display that no server answers, such as one left in DISPLAY after its server stopped.</summary>
+    [Fact]
+    public void Executable_OnAStaleDisplay_SaysSoInOneLineAndExits1()
+    {
+        const string Stale = ":987";
+        Assert.False(File.Exists("/tmp/.X11-unix/X987"), "display :987 is in use here; the test needs a display nobody serves");
+        using var data = new TempFolder();
+
+        var result = GameProcess.Run(new[] { "--frames", "30", "--data-dir", data.Path },
+            new Dictionary<string, string?> { ["DISPLAY"] = Stale, ["WAYLAND_DISPLAY"] = null, ["ALSOFT_DRIVERS"] = "null" });
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"pawpile: no display answers at DISPLAY={Stale}. Run with --headless, or start it under xvfb-run.", line);
+        Assert.Empty(Directory.GetFiles(data.Path));
+    }
 }

@@ -7,12 +7,18 @@ internal static class GameProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
 
-    public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Pawpile.dll");
+    public const string GameProgram = "Pawpile";
+
+    public static string ExecutablePath => PathOf(GameProgram);
+
+    /// <summary>A program built beside the tests: the game, or a test's own build of it.</summary>
+    public static string PathOf(string program) => Path.Combine(AppContext.BaseDirectory, program + ".dll");
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    /// <summary>Runs <c>dotnet Pawpile.dll args</c>, optionally wrapped (e.g. by env setting DISPLAY), with extra environment.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string[]? wrapper = null)
+    /// <summary>Runs <c>dotnet Pawpile.dll args</c> (or another program's dll), optionally wrapped (e.g. by env setting DISPLAY), with extra environment.</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string[]? wrapper = null,
+        string program = GameProgram)
     {
         var start = new ProcessStartInfo
         {
@@ -29,7 +35,7 @@ internal static class GameProcess
             }
             start.ArgumentList.Add("dotnet");
         }
-        start.ArgumentList.Add(ExecutablePath);
+        start.ArgumentList.Add(PathOf(program));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);

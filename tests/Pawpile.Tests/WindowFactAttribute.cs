@@ -7,13 +7,13 @@ namespace Pawpile.Tests;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (!HasDisplay && !GameProcess.OnPath("Xvfb") && Environment.GetEnvironmentVariable("CI") != "true")
-        {
-            Skip = "No display and no Xvfb: install xvfb (apt-get install -y xvfb) to run window tests.";
-        }
-    }
+    public WindowFactAttribute() => Skip = SkipReason;
+
+    /// <summary>Why a window test cannot run here, or null when it can.</summary>
+    public static string? SkipReason =>
+        !HasDisplay && !GameProcess.OnPath("Xvfb") && Environment.GetEnvironmentVariable("CI") != "true"
+            ? "No display and no Xvfb: install xvfb (apt-get install -y xvfb) to run window tests."
+            : null;
 
     // One virtual display for the whole test run. Window tests run side by side, and xvfb-run per test raced for
     // display numbers and temporary folders: now and then a run never got its server and waited forever.

@@ -1,10 +1,7 @@
 namespace Pawpile.Tests;
 
-/// <summary>A table of cases that each need a display; skipped or failed as <see cref="WindowFactAttribute"/> says.</summary>
+/// <summary>A table of cases that each need a display; skipped and failed as <see cref="WindowFactAttribute"/> is.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute()
-    {
-        Skip = new WindowFactAttribute().Skip;
-    }
+    public WindowTheoryAttribute() => Skip = WindowFactAttribute.SkipReason;
 }

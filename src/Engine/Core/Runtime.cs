@@ -8,7 +8,7 @@ namespace Engine;
 /// the id counters. It is the one root of a game's state: nothing of a game lives in a static field, so games can
 /// run side by side (as tests do).
 /// <para>
-/// Both hosts drive it the same way: <see cref="Feed"/> the pointer, then <see cref="RunFrame"/>, then draw. The
+/// Both hosts drive it the same way: <see cref="Feed(PointerSample)"/> the pointer and the keys, then <see cref="RunFrame"/>, then draw. The
 /// order of a frame is stated once, in <see cref="RunFrame"/>.
 /// </para>
 /// <para>
@@ -66,6 +66,9 @@ public sealed class Runtime : IDisposable
     public Clock Clock { get; } = new();
     public GameRandom Random { get; }
     public PointerInput Pointer { get; } = new();
+
+    /// <summary>This frame's keys, fed by the host beside the pointer.</summary>
+    public KeyInput Keys { get; } = new();
     public RenderList Renderers { get; } = new();
 
     /// <summary>The sprites the game declares it will draw and their largest sizes; see <see cref="Engine.SpriteCatalog"/>.</summary>
@@ -137,6 +140,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Sets this frame's pointer state; see <see cref="PointerInput.Feed"/>.</summary>
     public void Feed(PointerSample sample) => Pointer.Feed(sample.Position, sample.Held, sample.TappedBetweenFrames);
+
+    /// <summary>Sets this frame's keys; see <see cref="KeyInput.Feed"/>.</summary>
+    public void Feed(KeySample sample) => Keys.Feed(sample);
 
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> (unscaled).</summary>
     public void RunFrame(float frameSeconds)

@@ -12,7 +12,10 @@ public sealed class Button : Component, IPointerClickHandler
 
     public bool Interactable { get; set; } = true;
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Click();
+
+    /// <summary>Clicks it as the pointer would, for a key that stands for the button; nothing while it is not interactable.</summary>
+    public void Click()
     {
         if (Interactable)
         {

@@ -48,6 +48,7 @@ public static class GameScene
         ContentTemplates.DeclareArt(runtime.SpriteCatalog);
         TileTemplates.DeclareArt(runtime.SpriteCatalog);
         UiTemplates.DeclareArt(runtime.SpriteCatalog);
+        DropGuide.DeclareArt(runtime.SpriteCatalog);
 
         var camera = CreateCamera(scene);
         scene.CreateObject(nameof(GameSetting)).AddComponent<GameSetting>();
@@ -58,6 +59,7 @@ public static class GameScene
 
         var floor = CreateContainer(scene);
         var playRoot = scene.CreateInactiveObject("PlayRoot");
+        scene.CreateObject(nameof(DropGuide), playRoot.Transform).AddComponent<DropGuide>().m_Floor = floor.Transform;
         var spawnPoint = scene.CreateObject("SpawnPoint");
         spawnPoint.Transform.Position = new Vector3(0f, BoardLayout.SpawnY, 0f);
         var leftBoundary = scene.CreateObject("LeftBoundary");
@@ -93,6 +95,7 @@ public static class GameScene
         scene.CreateObject(nameof(ADManager)).AddComponent<ADManager>();
         AttributionStarter.Create(scene, GameConfig.Current);
         scene.CreateObject(nameof(GameTimer)).AddComponent<GameTimer>();
+        scene.CreateObject(nameof(KeyCommands)).AddComponent<KeyCommands>();
 
         // Last, so every manager above is awake before the first state is entered.
         scene.CreateObject(nameof(FsmManager)).AddComponent<FsmManager>();

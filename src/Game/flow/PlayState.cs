@@ -4,9 +4,11 @@ using Engine;
 namespace MyGame;
 
 /// <summary>
-/// Playing: the in-game panel over the board, and the player's control. A tile waits at the spawn point; while
-/// the press is held it follows the pointer's x between the drag limits; the release drops it, and the next
-/// tile appears once the spawn interval has passed. Presses that begin on a button never drag or drop.
+/// Playing: the in-game panel over the board, and the player's control. A tile waits at the spawn point; it moves
+/// to where the player aims it between the drag limits and falls when the player lets go, and the next tile
+/// appears once the spawn interval has passed. The pointer and the keys are read into one command
+/// (<see cref="DropControl"/>), so the rules see no difference between them. Presses that begin on a button never
+/// drag or drop.
 /// </summary>
 public sealed class PlayState : FsmState
 {
@@ -21,7 +23,7 @@ public sealed class PlayState : FsmState
     private bool spawnPending;
     private float lastDropTime;
     private Vector3 tilePosition;
-    private bool pressStarted;
+    private readonly DropControl control = new();
     private float visitTime;
     private float totalPlayTime;
 
@@ -56,7 +58,7 @@ public sealed class PlayState : FsmState
             lastDropTime = 0f;
         }
         game.IsResume = false;
-        pressStarted = false;
+        control.Reset();
         visitTime = 0f;
     }
 
@@ -65,21 +67,14 @@ public sealed class PlayState : FsmState
         base.Tick();
         visitTime += Time.DeltaTime;
         var game = GameManager.Instance;
-        var pointer = Runtime.Current.Pointer;
+        var runtime = Runtime.Current;
 
         // Nothing spawns or drops while the hammer is out.
         if (game.IsBoosterUsing)
         {
             return;
         }
-        // A press that begins over a button is the button's, never a drag. Each press decides afresh: a release
-        // that no drop consumed (while a spawn was due) must not hand its drag to a later press on a button.
-        var overUI = PointerUtil.IsPointerOverUI();
-        if (pointer.Down)
-        {
-            pressStarted = !overUI;
-        }
-        var ignoresPointer = overUI && !pressStarted;
+        control.Track(runtime.Pointer, PointerUtil.IsPointerOverUI());
 
         // A board cleared under a waiting tile (the restart button) sent that tile back to the pool: arm the next one.
         if (!spawnPending && (currentTile is null || !currentTile.GameObject.ActiveSelf))
@@ -97,23 +92,20 @@ public sealed class PlayState : FsmState
             }
             return;
         }
-        if (ignoresPointer)
-        {
-            return;
-        }
 
-        if (pointer.Held && mainCamera is not null)
+        var tile = currentTile!;
+        var command = control.Read(runtime.Pointer, runtime.Keys, mainCamera, tile.Transform.Position.X, Time.DeltaTime);
+        if (command.Aims)
         {
-            var x = mainCamera.ScreenToWorldPoint(pointer.Position).X;
+            var x = command.AimX;
             tilePosition.X = x < leftLimit ? leftLimit : x > rightLimit ? rightLimit : x;
-            currentTile!.Transform.Position = tilePosition;
+            tile.Transform.Position = tilePosition;
         }
-        if (pointer.Up && pressStarted)
+        if (command.Releases)
         {
-            currentTile!.StartDrop();
+            tile.StartDrop();
             spawnPending = true;
             lastDropTime = Time.Now;
-            pressStarted = false;
         }
     }
 

@@ -25,6 +25,15 @@ public static class BoardTuning
     public const float TileBounce = 0.1f;
     public const float TileDensity = 1f;
 
+    /// <summary>How far one press of Left or Right moves the waiting tile.</summary>
+    public const float KeyNudgeMetres = 0.25f;
+
+    /// <summary>How long Left or Right is held before the tile starts to glide.</summary>
+    public const float KeyGlideDelaySeconds = 0.15f;
+
+    /// <summary>Speed of the waiting tile gliding under a held key or a fully tilted stick.</summary>
+    public const float KeyGlideMetresPerSecond = 6f;
+
     public const float ContainerFriction = 0.4f;
     public const float ContainerBounce = 0f;
 }

@@ -14,6 +14,8 @@ public sealed class CameraAdapter : Component
     public const float WideAspectSpan = 0.1875f;
     /// <summary>9:21, the tallest aspect the fit follows.</summary>
     public const float TallestAspect = 9f / 21f;
+    /// <summary>3:4, the widest aspect the fit follows.</summary>
+    public const float WidestAspect = ReferenceAspect + WideAspectSpan;
     public const float ReferenceSize = 9.6f;
     public const float WidestSize = 9.4f;
     public const float TallSizeGrowth = 3f;

@@ -5,6 +5,8 @@ public static class SortingOrders
 {
     public const int Background = -100;
     public const int Board = -50;
+    /// <summary>The waiting tile's drop guide, over the board and behind every tile.</summary>
+    public const int DropGuide = -1;
     public const int Tiles = 0;
     public const int Effects = 10;
     public const int Hammer = 20;

@@ -53,6 +53,22 @@ public sealed class WebPageTests : IDisposable
     }
 
     [Fact]
+    public void BackKey_ClosesThePageAsItsOwnRequestWouldAndBringsTheMenuBack()
+    {
+        var main = ui.GetUI<UIMain>();
+        var view = OpenGameCentre();
+        world.RunFrames(WorldInput.ScaleInFrames);
+
+        world.Host.Keys.Tap(GameKeys.Back);
+        world.RunFrames(2);
+
+        Assert.Null(WebPageOpener.HostObject);
+        Assert.Equal(1, view.CacheCleanings);
+        Assert.Same(main, ui.Top);
+        Assert.False(ui.IsMaskActive);
+    }
+
+    [Fact]
     public void CloseButton_TakesTheViewAwayAndBringsTheMenuBack()
     {
         var main = ui.GetUI<UIMain>();

@@ -4,8 +4,11 @@ using GameFramework;
 
 namespace MyGame;
 
-/// <summary>The web page panel: a bar in the strip the web view leaves free, with the button that closes the page.</summary>
-public sealed class UIWebView : UIBase
+/// <summary>
+/// The web page panel: a bar in the strip the web view leaves free, with the button that closes the page. The Back
+/// key (Escape) asks the page to close, as a platform's back button would.
+/// </summary>
+public sealed class UIWebView : UIBase, IBackKeyHandler
 {
     /// <summary>The close button's side never falls below this, in reference pixels.</summary>
     public const float MinButtonSide = 96f;
@@ -42,6 +45,16 @@ public sealed class UIWebView : UIBase
     }
 
     public void SetWebView(IWebView view) => webView = view;
+
+    public bool OnBackKey()
+    {
+        if (webView is null)
+        {
+            return false;
+        }
+        webView.RequestClose();
+        return true;
+    }
 
     private void OnCloseWebViewClick()
     {

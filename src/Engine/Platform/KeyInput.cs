@@ -1,0 +1,49 @@
+namespace Engine;
+
+/// <summary>
+/// The keys as the game sees them during one frame; see <see cref="GameKeys"/>. Hosts call <see cref="Feed"/> once
+/// before each frame, as they do the pointer; edges (down, up) last exactly one frame.
+/// </summary>
+public sealed class KeyInput
+{
+    private GameKeys held;
+    private GameKeys down;
+    private GameKeys up;
+    private GameKeys wasHeld;
+
+    /// <summary>The stick's left-right tilt, -1 to 1; 0 without a stick.</summary>
+    public float Axis { get; private set; }
+
+    /// <summary>Any of <paramref name="keys"/> is held this frame (a press and release within the frame counts).</summary>
+    public bool Held(GameKeys keys) => (held & keys) != 0;
+
+    /// <summary>Any of <paramref name="keys"/> went down this frame.</summary>
+    public bool Down(GameKeys keys) => (down & keys) != 0;
+
+    /// <summary>Any of <paramref name="keys"/> came up this frame.</summary>
+    public bool Up(GameKeys keys) => (up & keys) != 0;
+
+    /// <summary>
+    /// Left and right as one value, -1 to 1: the arrows count fully, the stick by its tilt, and opposite directions
+    /// held together cancel.
+    /// </summary>
+    public float Horizontal
+    {
+        get
+        {
+            var keys = (Held(GameKeys.Right) ? 1f : 0f) - (Held(GameKeys.Left) ? 1f : 0f);
+            return Math.Clamp(keys + Axis, -1f, 1f);
+        }
+    }
+
+    /// <summary>Sets this frame's state from the host's reading.</summary>
+    public void Feed(KeySample sample)
+    {
+        var pressed = sample.PressedBetweenFrames;
+        down = (sample.Held & ~wasHeld) | (pressed & ~wasHeld);
+        up = (wasHeld & ~sample.Held) | (pressed & ~sample.Held);
+        held = sample.Held | down;
+        wasHeld = sample.Held;
+        Axis = float.IsFinite(sample.Axis) ? Math.Clamp(sample.Axis, -1f, 1f) : 0f;
+    }
+}

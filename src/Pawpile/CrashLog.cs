@@ -1,0 +1,40 @@
+using System.Globalization;
+using System.Text;
+
+namespace Pawpile;
+
+/// <summary>
+/// Writes what an unexpected error left behind to <c>crash.log</c> in the data folder: when, the seed and the frame
+/// (so the run can be replayed), and the error with its trace. Each crash is appended; past
+/// <see cref="MaxBytes"/> the file starts again.
+/// </summary>
+internal static class CrashLog
+{
+    public const string FileName = "crash.log";
+    public const long MaxBytes = 1 << 20;
+
+    /// <summary>Appends the crash; returns the file's path, or null when it could not be written either.</summary>
+    public static string? Write(string dataDir, ulong seed, int? frame, Exception error)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        try
+        {
+            var text = new StringBuilder()
+                .Append(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ssZ} crash, seed {seed}, frame {(frame is { } f ? f.ToString(CultureInfo.InvariantCulture) : "none")}, {Environment.Version}, {RuntimeInformationText()}\n")
+                .Append(error.ToString())
+                .Append("\n\n")
+                .ToString();
+            var mode = File.Exists(path) && new FileInfo(path).Length > MaxBytes ? FileMode.Create : FileMode.Append;
+            using var stream = new FileStream(path, mode, FileAccess.Write, FileShare.Read);
+            stream.Write(Encoding.UTF8.GetBytes(text));
+            stream.Flush(flushToDisk: true);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static string RuntimeInformationText() => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+}

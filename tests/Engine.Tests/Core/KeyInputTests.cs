@@ -1,0 +1,75 @@
+using Engine;
+
+namespace Engine.Tests.Core;
+
+/// <summary>Keys reach the frame as the pointer does: edges last one frame, and a press between frames is never lost.</summary>
+public sealed class KeyInputTests
+{
+    public enum Step
+    {
+        Hold,
+        Release,
+        Tap,
+        Nothing,
+    }
+
+    /// <summary>A step on Confirm before a frame, and what that frame sees: down, held, up.</summary>
+    public static TheoryData<Step[], bool[]> Frames => new()
+    {
+        { new[] { Step.Hold, Step.Nothing, Step.Release, Step.Nothing }, new[] { true, false, false, false } },
+        { new[] { Step.Tap, Step.Nothing }, new[] { true, false } },
+        { new[] { Step.Hold, Step.Tap, Step.Release }, new[] { true, false, false } },
+        { new[] { Step.Release, Step.Nothing }, new[] { false, false } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void Down_LastsOneFrame_AndATapBetweenFramesIsDownHeldAndUpAtOnce(Step[] steps, bool[] downs)
+    {
+        using var host = new HeadlessHost();
+        var keys = host.Runtime.Keys;
+        var heldBefore = false;
+        for (var i = 0; i < steps.Length; i++)
+        {
+            switch (steps[i])
+            {
+                case Step.Hold:
+                    host.Keys.Hold(GameKeys.Confirm);
+                    break;
+                case Step.Release:
+                    host.Keys.Release(GameKeys.Confirm);
+                    break;
+                case Step.Tap:
+                    host.Keys.Tap(GameKeys.Confirm);
+                    break;
+            }
+            host.Step();
+            Assert.Equal(downs[i], keys.Down(GameKeys.Confirm));
+            if (steps[i] == Step.Tap && !heldBefore)
+            {
+                Assert.True(keys.Held(GameKeys.Confirm) && keys.Up(GameKeys.Confirm), $"frame {i}: a tap is held and up in its frame");
+            }
+            if (steps[i] == Step.Release && heldBefore)
+            {
+                Assert.True(keys.Up(GameKeys.Confirm), $"frame {i}: the release is an up");
+            }
+            heldBefore = steps[i] == Step.Hold || (heldBefore && steps[i] != Step.Release);
+            Assert.False(keys.Down(GameKeys.Back | GameKeys.Left), "no other key went down");
+        }
+    }
+
+    [Theory]
+    [InlineData(GameKeys.Left, 0f, -1f)]
+    [InlineData(GameKeys.Right, 0f, 1f)]
+    [InlineData(GameKeys.Left | GameKeys.Right, 0f, 0f)]
+    [InlineData(GameKeys.None, -0.4f, -0.4f)]
+    [InlineData(GameKeys.Right, 0.5f, 1f)]
+    [InlineData(GameKeys.Left, 0.25f, -0.75f)]
+    [InlineData(GameKeys.None, float.NaN, 0f)]
+    public void Horizontal_AddsArrowsAndStick_WithinOneEachWay(GameKeys held, float stick, float expected)
+    {
+        var keys = new KeyInput();
+        keys.Feed(new KeySample(held, GameKeys.None, stick));
+        Assert.Equal(expected, keys.Horizontal, 5);
+    }
+}
