@@ -7,5 +7,6 @@ public static class SortingOrders
     public const int Board = -50;
     public const int Tiles = 0;
     public const int Effects = 10;
+    public const int Popups = 15;
     public const int Hammer = 20;
 }

@@ -68,7 +68,7 @@ public sealed class CameraShakeTests
         public int Buzzes { get; private set; }
         public int Advances { get; private set; }
 
-        public bool Vibrate()
+        public bool Vibrate(float strength)
         {
             Buzzes++;
             return true;
