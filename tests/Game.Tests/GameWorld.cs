@@ -15,8 +15,9 @@ internal sealed class GameWorld : IDisposable
     public const int DefaultHeight = 1920;
 
     /// <param name="pointer">Where the pointer comes from; null for the host's script, which <see cref="WorldInput"/> drives.</param>
+    /// <param name="audio">Where the sound goes; null for silence.</param>
     public GameWorld(int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, ulong seed = 1, MemoryPreferenceStore? store = null,
-        IPointerSource? pointer = null)
+        IPointerSource? pointer = null, IAudioOutput? audio = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         Analytics = new RecordingAttributionService();
@@ -28,6 +29,7 @@ internal sealed class GameWorld : IDisposable
             Window = Window,
             PreferenceStore = Store,
             Vibrator = Vibrator,
+            Audio = audio ?? new SilentAudioOutput(),
             Log = log,
             Services = new ServiceRegistry().Add(new Attribution(Analytics, log)),
             ExpectedBodies = GameScene.ExpectedBodies,

@@ -108,7 +108,7 @@ public sealed class MergeFeedback : MonoSingleton<MergeFeedback>
     {
         ArgumentNullException.ThrowIfNull(tile);
         MarkSeen(tile.MatchType);
-        tile.Picture.EaseIn();
+        tile.Picture?.EaseIn();
     }
 
     /// <summary>
@@ -122,7 +122,7 @@ public sealed class MergeFeedback : MonoSingleton<MergeFeedback>
         var flourish = IsFlourish(made, MarkSeen(made));
         var pan = AudioManager.BoardPan(position.X);
         ResourcesManager.Instance.GenerateSmokeEffect(position, made);
-        merged.Picture.Pop(made);
+        merged.Picture?.Pop(made);
         AudioManager.Instance.PlayMerge(level, pan);
         popups.Show(points, position, made, flourish);
         if (flourish)

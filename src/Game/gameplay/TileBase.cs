@@ -25,8 +25,8 @@ public sealed class TileBase : Component, ICollisionHandler
 
     public RigidBody Body => body;
 
-    /// <summary>The drawn picture's animations; the body is never scaled.</summary>
-    public TilePicture Picture { get; private set; } = null!;
+    /// <summary>The drawn picture's animations, when the tile has a picture; the body is never scaled.</summary>
+    public TilePicture? Picture { get; private set; }
 
     protected override void Awake()
     {
@@ -35,8 +35,7 @@ public sealed class TileBase : Component, ICollisionHandler
         cachedTransform = Transform;
         body = GameObject.GetComponent<RigidBody>()
             ?? throw new InvalidOperationException($"{nameof(TileBase)} on '{Name}' needs a {nameof(RigidBody)} on the same object.");
-        Picture = GameObject.GetComponent<TilePicture>()
-            ?? throw new InvalidOperationException($"{nameof(TileBase)} on '{Name}' needs a {nameof(TilePicture)} on the same object.");
+        Picture = GameObject.GetComponent<TilePicture>();
     }
 
     /// <summary>Places the tile for a new life on the board. Its tag is left as it is.</summary>
