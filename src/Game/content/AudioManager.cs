@@ -32,6 +32,12 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     public const float FlourishDuckFactor = 0.3f;
     public const float FlourishDuckSeconds = 0.8f;
 
+    /// <summary>
+    /// Real seconds from the merge to the flourish's first note: the music has dipped by then and the pop has
+    /// passed its loudest, so the three do not peak together.
+    /// </summary>
+    public const float FlourishDelaySeconds = 0.1f;
+
     public const float WarningVolume = 1f;
     public const float GameOverVolume = 0.9f;
 
@@ -57,6 +63,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     private bool panelDuck;
     private float duckHoldSeconds;
     private float duckHoldFactor = 1f;
+    private float flourishInSeconds = -1f;
+    private float flourishPan;
 
     internal AudioSource MusicSource => musicSource;
 
@@ -136,15 +144,23 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     /// <summary>A tile let go, placed where it was let go.</summary>
     public void PlayDrop(float xMetres) => PlayEffect(m_DropClip, DropVolume, BoardPan(xMetres));
 
-    /// <summary>A new animal or a big merge: the flourish, with the music dipped under it. Silent with the sound off, and then no dip.</summary>
+    /// <summary>
+    /// A new animal or a big merge: the music dips at once and the flourish follows <see cref="FlourishDelaySeconds"/>
+    /// later. A second one asked before the first has sounded is the same flourish. Silent with the sound off, and
+    /// then no dip.
+    /// </summary>
     public void PlayFlourish(float pan)
     {
         if (!soundOn || m_FlourishClip is null)
         {
             return;
         }
-        PlayEffect(m_FlourishClip, FlourishVolume, pan);
         DuckMusic(FlourishDuckFactor, FlourishDuckSeconds);
+        if (flourishInSeconds < 0f)
+        {
+            flourishInSeconds = FlourishDelaySeconds;
+            flourishPan = pan;
+        }
     }
 
     /// <summary>The pile has come near the overflow line.</summary>
@@ -181,11 +197,21 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
 
     public void Update()
     {
+        var seconds = Scene.Runtime.Clock.UnscaledDeltaTime;
+        if (flourishInSeconds >= 0f)
+        {
+            flourishInSeconds -= seconds;
+            if (flourishInSeconds <= 0f)
+            {
+                flourishInSeconds = -1f;
+                PlayEffect(m_FlourishClip, FlourishVolume, flourishPan);
+            }
+        }
         if (duckHoldSeconds <= 0f)
         {
             return;
         }
-        duckHoldSeconds -= Scene.Runtime.Clock.UnscaledDeltaTime;
+        duckHoldSeconds -= seconds;
         if (duckHoldSeconds <= 0f)
         {
             duckHoldSeconds = 0f;

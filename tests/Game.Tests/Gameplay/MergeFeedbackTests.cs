@@ -100,11 +100,13 @@ public sealed class MergeFeedbackTests
         world.Game.ClearGame();
         MergePair(world, 7, 0f);
         Assert.Equal(3, feedback.FlourishCount);
+        world.RunFrames(30);
 
         // A new game has seen nothing yet.
         world.Game.Restart();
         MergePair(world, 5, 0f);
         Assert.Equal(4, feedback.FlourishCount);
+        world.RunFrames(30);
         Assert.Equal(4, audio.OneShotCount(SoundSynth.FlourishClipName));
         Assert.Equal(5, audio.OneShotCount(SoundSynth.MergeClipName));
     }
@@ -118,7 +120,10 @@ public sealed class MergeFeedbackTests
         var music = AudioManager.Instance.MusicSource;
 
         MergePair(world, 8, 0f);
-        world.RunFrames(10);
+        Assert.Equal(0, audio.OneShotCount(SoundSynth.FlourishClipName));
+        world.RunFrames((int)MathF.Ceiling(AudioManager.FlourishDelaySeconds * 60f) + 1);
+        // By its first note the music is down.
+        Assert.Equal(1, audio.OneShotCount(SoundSynth.FlourishClipName));
         Assert.Equal(AudioManager.FlourishDuckFactor, music.DuckFactor, 3);
 
         world.RunFrames((int)MathF.Ceiling((AudioManager.FlourishDuckSeconds + AudioManager.UnduckFadeSeconds) * 60f) + 2);
@@ -130,19 +135,20 @@ public sealed class MergeFeedbackTests
     {
         using var world = new GameWorld();
         world.StartGame();
-        while (world.Play.CurrentTile is null)
+        // Waiting tiles sent back until one above the smallest animal has shown.
+        var spawned = 0;
+        for (var tries = 0; tries < 50 && spawned == 0; tries++)
         {
-            world.RunFrames(1);
+            while (world.Play.CurrentTile is not { } waiting || !waiting.GameObject.ActiveSelf)
+            {
+                world.RunFrames(1);
+            }
+            spawned = world.Play.CurrentTile.MatchType;
+            world.Play.CurrentTile.Recycle();
         }
-        var spawned = world.Play.CurrentTile.MatchType;
-        world.Play.CurrentTile!.Recycle();
-        if (spawned == 0)
-        {
-            return;
-        }
+        Assert.True(spawned > 0);
 
         MergePair(world, spawned - 1, 0f);
-
         Assert.Equal(0, MergeFeedback.Instance.FlourishCount);
     }
 
