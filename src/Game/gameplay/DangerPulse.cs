@@ -18,7 +18,12 @@ public sealed class DangerPulse : Renderer, IUpdatable
     public const float LowestOpacity = 0.3f;
 
     /// <summary>Thickness of the line at the peak of a pulse, as a share of its resting thickness.</summary>
-    public const float PeakThicknessFactor = 1.5f;
+    public const float PeakThicknessFactor = 1.8f;
+
+    /// <summary>A red glow hangs this far below the line, across the container, as strong as the pulse allows.</summary>
+    public const float GlowDepthMetres = 0.6f;
+    public const float GlowOpacity = 0.22f;
+    public static readonly Color GlowColor = Color.FromHex("#e4574c");
 
     // The line's picture is 720 × 16 for the container's inner width.
     private static readonly Vector2 LineSize = new(BoardLayout.ContainerInnerWidth, BoardLayout.ContainerInnerWidth * 16f / 720f);
@@ -103,8 +108,11 @@ public sealed class DangerPulse : Renderer, IUpdatable
         // Starts at full strength, so the first beat is seen at once.
         var beat = 0.5f + 0.5f * MathF.Cos(phaseSeconds * PulseHz * MathF.Tau);
         var alpha = intensity * (LowestOpacity + (1f - LowestOpacity) * beat);
+        var toWorld = Transform.LocalToWorld;
+        var glow = Matrix3x2.CreateScale(LineSize.X, GlowDepthMetres) * Matrix3x2.CreateTranslation(0f, -GlowDepthMetres / 2f) * toWorld;
+        context.FillRect(glow, GlowColor.WithAlpha(GlowOpacity * alpha), DrawSpace.World);
         var size = new Vector2(LineSize.X, LineSize.Y * (1f + (PeakThicknessFactor - 1f) * beat));
-        context.DrawSprite(sprite, Matrix3x2.CreateScale(size) * Transform.LocalToWorld, Color.White.WithAlpha(alpha), DrawSpace.World);
+        context.DrawSprite(sprite, Matrix3x2.CreateScale(size) * toWorld, Color.White.WithAlpha(alpha), DrawSpace.World);
     }
 
     private bool AnyTileNear(GameManager game)

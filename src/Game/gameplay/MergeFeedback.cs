@@ -29,14 +29,14 @@ public sealed class MergeFeedback : MonoSingleton<MergeFeedback>
     public const int BigMergeLevel = 8;
 
     /// <summary>The sparks of a flourish.</summary>
-    public const int SparkCount = 12;
+    public const int SparkCount = 16;
     public const float SparkSeconds = 0.7f;
-    public const float SparkStartSizeMetres = 0.25f;
-    public const float SparkEndSizeMetres = 0.5f;
+    public const float SparkStartSizeMetres = 0.3f;
+    public const float SparkEndSizeMetres = 0.12f;
     /// <summary>How far the sparks fly, in diameters of the tile made.</summary>
-    public const float SparkReachPerDiameter = 0.65f;
+    public const float SparkReachPerDiameter = 0.9f;
     public const int SparkPoolSize = 3;
-    public static readonly Color SparkColor = Color.FromHex("#ffd75e");
+    public static readonly Color SparkColor = Color.FromHex("#fff1a8");
 
     // The sparks draw from a source of their own, so a flourish never moves the game's sequence.
     private const ulong SparkSeedMix = 0x5BA2_C0DEUL;
