@@ -62,7 +62,7 @@ public sealed class DangerPulse : Renderer, IUpdatable
 
     public void Update()
     {
-        showing = FsmManager.Instance.IsState<PlayState>();
+        showing = FsmManager.HasLiveInstance && FsmManager.Instance.IsState<PlayState>();
         if (!showing)
         {
             return;

@@ -98,7 +98,7 @@ public sealed class ScorePopups : Renderer, IUpdatable
         }
     }
 
-    /// <summary>Clears every popup, as a board leaving play does.</summary>
+    /// <summary>Clears every popup; the board leaving play does it, so no number floats over a panel or the menu.</summary>
     public void Clear()
     {
         for (var i = 0; i < slots.Length; i++)
@@ -109,6 +109,11 @@ public sealed class ScorePopups : Renderer, IUpdatable
 
     public void Update()
     {
+        if (!FsmManager.HasLiveInstance || !FsmManager.Instance.IsState<PlayState>())
+        {
+            Clear();
+            return;
+        }
         var delta = Scene.Runtime.Clock.DeltaTime;
         for (var i = 0; i < slots.Length; i++)
         {

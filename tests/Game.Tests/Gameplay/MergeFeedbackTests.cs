@@ -80,6 +80,20 @@ public sealed class MergeFeedbackTests
     }
 
     [Fact]
+    public void ScorePopups_LeaveWithTheBoard()
+    {
+        using var world = new GameWorld();
+        world.StartGame();
+        MergePair(world, 2, 0f);
+        Assert.Equal(1, MergeFeedback.Instance.Popups.ActiveCount);
+
+        world.Fsm.ChangeState<PauseState>();
+        world.RunFrames(1);
+
+        Assert.Equal(0, MergeFeedback.Instance.Popups.ActiveCount);
+    }
+
+    [Fact]
     public void Flourish_PlaysTheFirstTimeAGameMakesALevelAndForEveryMergeFromLevelEight()
     {
         var audio = new RecordingAudioOutput();
