@@ -43,7 +43,7 @@ internal static class MergeAnatomy
         }
 
         var position = new Vector3(PairX, BoardLayout.FloorTopY + 2f, 0f);
-        var smokeObject = Measure(() => ResourcesManager.Instance.GenerateSmokeEffect(position));
+        var smokeObject = Measure(() => ResourcesManager.Instance.GenerateSmokeEffect(position, 0));
         var smokeFirstFrame = Measure(world.Host.Step);
         world.Host.RunFrames(SmokeFrames);
         var quietFrame = Measure(world.Host.Step);

@@ -11,13 +11,14 @@ internal sealed class DesktopVibrator : IVibrator
 
     private float rumbleLeft;
 
-    public bool Vibrate()
+    public bool Vibrate(float strength)
     {
         if (!GamePad.GetState(PlayerIndex.One).IsConnected)
         {
             return false;
         }
-        GamePad.SetVibration(PlayerIndex.One, RumbleStrength, RumbleStrength);
+        var motor = RumbleStrength * Math.Clamp(strength, 0f, 1f);
+        GamePad.SetVibration(PlayerIndex.One, motor, motor);
         rumbleLeft = RumbleSeconds;
         return true;
     }

@@ -16,8 +16,9 @@ internal sealed class GameWorld : IDisposable
 
     /// <param name="pointer">Where the pointer comes from; null for the host's script, which <see cref="WorldInput"/> drives.</param>
     /// <param name="ads">The ad network the game is given; null for none, so no ad is ever ready.</param>
+    /// <param name="audio">Where the sound goes; null for silence.</param>
     public GameWorld(int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, ulong seed = 1, MemoryPreferenceStore? store = null,
-        IPointerSource? pointer = null, IAdSdk? ads = null)
+        IPointerSource? pointer = null, IAdSdk? ads = null, IAudioOutput? audio = null)
     {
         var services = new ServiceRegistry();
         if (ads is not null)
@@ -34,6 +35,7 @@ internal sealed class GameWorld : IDisposable
             Window = Window,
             PreferenceStore = Store,
             Vibrator = Vibrator,
+            Audio = audio ?? new SilentAudioOutput(),
             Log = log,
             Services = services.Add(new Attribution(Analytics, log)),
             ExpectedBodies = GameScene.ExpectedBodies,

@@ -126,12 +126,23 @@ public sealed class Runtime : IDisposable
         Window.RequestQuit();
     }
 
-    /// <summary>A short buzz of the device; with none, the camera shakes instead.</summary>
-    public void Vibrate()
+    /// <summary>A full short buzz of the device; with none, the camera shakes instead.</summary>
+    public void Vibrate() => Vibrate(1f);
+
+    /// <summary>
+    /// A short buzz of <paramref name="strength"/> (0 to 1, clamped) where 1 is the full buzz; with no device the
+    /// camera shakes instead, that share of <see cref="CameraShake.DefaultAmplitude"/>. Nothing at 0 or less.
+    /// </summary>
+    public void Vibrate(float strength)
     {
-        if (!Vibrator.Vibrate())
+        strength = float.IsNaN(strength) ? 0f : Math.Clamp(strength, 0f, 1f);
+        if (strength <= 0f)
         {
-            Shake.Start();
+            return;
+        }
+        if (!Vibrator.Vibrate(strength))
+        {
+            Shake.Start(CameraShake.DefaultAmplitude * strength);
         }
     }
 

@@ -38,4 +38,7 @@ public static class App
 
     /// <summary>A short buzz of the device; with none, the camera shakes.</summary>
     public static void Vibrate() => Runtime.Current.Vibrate();
+
+    /// <summary>A short buzz of <paramref name="strength"/> (0 to 1 of a full buzz); with no device, a camera shake that strong.</summary>
+    public static void Vibrate(float strength) => Runtime.Current.Vibrate(strength);
 }

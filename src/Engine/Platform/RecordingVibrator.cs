@@ -5,9 +5,13 @@ public sealed class RecordingVibrator : IVibrator
 {
     public int Count { get; private set; }
 
-    public bool Vibrate()
+    /// <summary>Strength of the last request, 0 to 1; 0 before the first.</summary>
+    public float LastStrength { get; private set; }
+
+    public bool Vibrate(float strength)
     {
         Count++;
+        LastStrength = strength;
         return false;
     }
 

@@ -25,6 +25,9 @@ public sealed class CameraShake
 
     public bool IsShaking => secondsLeft > 0f;
 
+    /// <summary>Largest offset the shake can reach now, as a share of the camera's half height: its start amplitude as it fades; 0 when still.</summary>
+    public float CurrentAmplitude => secondsLeft > 0f ? amplitude * (secondsLeft / seconds) : 0f;
+
     /// <summary>
     /// Starts a shake of <paramref name="amplitudeShare"/> of the camera's half height, fading out over
     /// <paramref name="durationSeconds"/>. A weaker shake never cuts a stronger one short.

@@ -8,6 +8,11 @@ namespace Engine;
 /// out over <see cref="DurationSeconds"/> of game time, then destroys its own object. Directions, speeds, sizes
 /// and spins come from the runtime's seeded random source, so a replayed game makes the same puffs. Set the
 /// properties before the first frame; changes after it take no effect. Drawing and updating allocate nothing.
+/// <para>
+/// For a pool, clear <see cref="PlayOnStart"/> and <see cref="DestroyWhenDone"/>: the burst then waits, plays each
+/// time <see cref="Play"/> is called (with the properties as they are then) and stays for the next play when it
+/// has faded. A burst of the same count reuses its puffs, so a warm pool allocates nothing.
+/// </para>
 /// </summary>
 public sealed class ParticleBurst : Renderer, IUpdatable
 {
@@ -32,6 +37,21 @@ public sealed class ParticleBurst : Renderer, IUpdatable
     private bool finished;
 
     public Sprite? Sprite { get; set; }
+
+    /// <summary>Whether the burst plays on its first frame; a pooled burst waits for <see cref="Play"/> instead.</summary>
+    public bool PlayOnStart { get; set; } = true;
+
+    /// <summary>Whether the burst destroys its object once faded; a pooled burst stays for the next play.</summary>
+    public bool DestroyWhenDone { get; set; } = true;
+
+    /// <summary>
+    /// Where directions, speeds, sizes and spins come from; null for the runtime's seeded source. A burst that must
+    /// not move the game's own sequence (an extra flourish) is given a source of its own.
+    /// </summary>
+    public GameRandom? RandomSource { get; set; }
+
+    /// <summary>True from a play until the puffs have faded.</summary>
+    public bool IsPlaying => !finished && puffs.Length > 0 && elapsedSeconds < durationSeconds;
 
     /// <summary>Tint of every puff; its alpha is the puffs' opacity at the start.</summary>
     public Color Color { get; set; } = Color.White;
@@ -85,8 +105,34 @@ public sealed class ParticleBurst : Renderer, IUpdatable
 
     protected override void Start()
     {
-        var random = Scene.Runtime.Random;
-        puffs = new Puff[Count];
+        if (PlayOnStart)
+        {
+            Scatter();
+        }
+        else if (puffs.Length == 0)
+        {
+            finished = true;
+        }
+    }
+
+    /// <summary>
+    /// Sends the puffs out afresh from the object's position, drawing their directions, speeds, sizes and spins now;
+    /// a burst still fading starts over.
+    /// </summary>
+    public void Play()
+    {
+        Scatter();
+        elapsedSeconds = 0f;
+        finished = false;
+    }
+
+    private void Scatter()
+    {
+        var random = RandomSource ?? Scene.Runtime.Random;
+        if (puffs.Length != Count)
+        {
+            puffs = new Puff[Count];
+        }
         for (var i = 0; i < puffs.Length; i++)
         {
             // Spread the directions evenly and jitter each within its share of the circle, so puffs never bunch up.
@@ -112,7 +158,10 @@ public sealed class ParticleBurst : Renderer, IUpdatable
         if (elapsedSeconds >= DurationSeconds)
         {
             finished = true;
-            Scene.Destroy(GameObject);
+            if (DestroyWhenDone)
+            {
+                Scene.Destroy(GameObject);
+            }
         }
     }
 

@@ -9,20 +9,62 @@ namespace MyGame;
 /// it starts, the sound-on flag is false and <see cref="PlayAudio"/> stays silent. Music playing or stopped then
 /// follows the music switch and changes only through <see cref="EnableMusic"/>; the sound-on flag follows the
 /// sound switch and changes only through <see cref="EnableAudio"/>.
+/// <para>
+/// The game's actions are placed on the stereo field by where they happen on the board (<see cref="BoardPan"/>). The
+/// music dips under two things, the deeper dip winning: a panel that stops play (<see cref="SetPanelDuck"/>) and a
+/// loud flourish (<see cref="DuckMusic"/>). Dips fade in real time, so they move while the game is paused; they never
+/// start or stop the music, which the music switch alone decides.
+/// </para>
 /// </summary>
-public sealed class AudioManager : MonoSingleton<AudioManager>
+public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
 {
     public const float MusicVolume = 0.5f;
     public const float EffectsVolume = 0.7f;
+
+    /// <summary>Widest pan of a sound from the board's edge; gentle, so no action sounds from one ear only.</summary>
+    public const float BoardPanWidth = 0.6f;
+
+    /// <summary>The release whoosh is soft: a thing let go, not a thing landing.</summary>
+    public const float DropVolume = 0.8f;
+
+    /// <summary>The flourish is the loudest effect; played under full volume so the mix keeps its headroom.</summary>
+    public const float FlourishVolume = 0.6f;
+    public const float FlourishDuckFactor = 0.3f;
+    public const float FlourishDuckSeconds = 0.8f;
+
+    /// <summary>
+    /// Real seconds from the merge to the flourish's first note: the music has dipped by then and the pop has
+    /// passed its loudest, so the three do not peak together.
+    /// </summary>
+    public const float FlourishDelaySeconds = 0.1f;
+
+    public const float WarningVolume = 1f;
+    public const float GameOverVolume = 0.9f;
+
+    /// <summary>Share of its volume the music keeps while a panel that stops play is open.</summary>
+    public const float PanelDuckFactor = 0.4f;
+
+    /// <summary>Real seconds the music takes to dip, and to come back.</summary>
+    public const float DuckFadeSeconds = 0.06f;
+    public const float UnduckFadeSeconds = 0.45f;
 
     public AudioClip? m_ButtonClip;
     public AudioClip? m_MusicClip;
     public AudioClip? m_FallClip;
     public AudioClip? m_MergeClip;
+    public AudioClip? m_DropClip;
+    public AudioClip? m_FlourishClip;
+    public AudioClip? m_WarningClip;
+    public AudioClip? m_GameOverClip;
 
     private AudioSource musicSource = null!;
     private AudioSource effectsSource = null!;
     private bool soundOn;
+    private bool panelDuck;
+    private float duckHoldSeconds;
+    private float duckHoldFactor = 1f;
+    private float flourishInSeconds = -1f;
+    private float flourishPan;
 
     internal AudioSource MusicSource => musicSource;
 
@@ -30,6 +72,16 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
 
     /// <summary>The copy of the sound switch that gates <see cref="PlayAudio"/>.</summary>
     internal bool SoundOn => soundOn;
+
+    /// <summary>Whether a panel that stops play holds the music down.</summary>
+    public bool IsPanelDucked => panelDuck;
+
+    /// <summary>The pan, -<see cref="BoardPanWidth"/> to +<see cref="BoardPanWidth"/>, of a sound at <paramref name="xMetres"/> on the board.</summary>
+    public static float BoardPan(float xMetres)
+    {
+        var share = xMetres / (BoardLayout.ContainerInnerWidth / 2f);
+        return float.IsNaN(share) ? 0f : Math.Clamp(share, -1f, 1f) * BoardPanWidth;
+    }
 
     protected override void Awake()
     {
@@ -76,6 +128,117 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         if (clip is not null)
         {
             effectsSource.PlayOneShot(clip, volume);
+        }
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once at <paramref name="volume"/> (0 to 1) and <paramref name="pan"/>, when the sound is on.</summary>
+    public void PlayEffect(AudioClip? clip, float volume, float pan) => PlayEffect(clip, volume, pan, 0f);
+
+    /// <summary>The merge of two tiles of <paramref name="level"/> (or a smash of one): deeper and heavier for bigger animals.</summary>
+    public void PlayMerge(int level, float pan) =>
+        PlayEffect(m_MergeClip, SoundSynth.MergeVolume(level), pan, SoundSynth.MergePitchSemitones(level));
+
+    /// <summary>A tile's first landing, placed where it landed.</summary>
+    public void PlayLanding(float xMetres) => PlayEffect(m_FallClip, 1f, BoardPan(xMetres));
+
+    /// <summary>A tile let go, placed where it was let go.</summary>
+    public void PlayDrop(float xMetres) => PlayEffect(m_DropClip, DropVolume, BoardPan(xMetres));
+
+    /// <summary>
+    /// A new animal or a big merge: the music dips at once and the flourish follows <see cref="FlourishDelaySeconds"/>
+    /// later. A second one asked before the first has sounded is the same flourish. Silent with the sound off, and
+    /// then no dip.
+    /// </summary>
+    public void PlayFlourish(float pan)
+    {
+        if (!soundOn || m_FlourishClip is null)
+        {
+            return;
+        }
+        DuckMusic(FlourishDuckFactor, FlourishDuckSeconds);
+        if (flourishInSeconds < 0f)
+        {
+            flourishInSeconds = FlourishDelaySeconds;
+            flourishPan = pan;
+        }
+    }
+
+    /// <summary>The pile has come near the overflow line.</summary>
+    public void PlayWarning() => PlayEffect(m_WarningClip, WarningVolume, 0f);
+
+    /// <summary>The game has ended.</summary>
+    public void PlayGameOver() => PlayEffect(m_GameOverClip, GameOverVolume, 0f);
+
+    /// <summary>
+    /// Holds the music at <paramref name="factor"/> of its volume for <paramref name="seconds"/> of real time, then
+    /// lets it come back; a deeper or longer hold asked meanwhile wins.
+    /// </summary>
+    public void DuckMusic(float factor, float seconds)
+    {
+        factor = AudioVolume.Clamp(factor);
+        if (duckHoldSeconds <= 0f || factor < duckHoldFactor)
+        {
+            duckHoldFactor = factor;
+        }
+        duckHoldSeconds = MathF.Max(duckHoldSeconds, seconds);
+        ApplyDuck();
+    }
+
+    /// <summary>Holds the music down while <paramref name="ducked"/>: a pause, settings or game-end panel is open.</summary>
+    public void SetPanelDuck(bool ducked)
+    {
+        if (panelDuck == ducked)
+        {
+            return;
+        }
+        panelDuck = ducked;
+        ApplyDuck();
+    }
+
+    public void Update()
+    {
+        var seconds = Scene.Runtime.Clock.UnscaledDeltaTime;
+        if (flourishInSeconds >= 0f)
+        {
+            flourishInSeconds -= seconds;
+            if (flourishInSeconds <= 0f)
+            {
+                flourishInSeconds = -1f;
+                PlayEffect(m_FlourishClip, FlourishVolume, flourishPan);
+            }
+        }
+        if (duckHoldSeconds <= 0f)
+        {
+            return;
+        }
+        duckHoldSeconds -= seconds;
+        if (duckHoldSeconds <= 0f)
+        {
+            duckHoldSeconds = 0f;
+            duckHoldFactor = 1f;
+            ApplyDuck();
+        }
+    }
+
+    private void ApplyDuck()
+    {
+        var target = panelDuck ? PanelDuckFactor : 1f;
+        if (duckHoldSeconds > 0f)
+        {
+            target = MathF.Min(target, duckHoldFactor);
+        }
+        if (target == musicSource.DuckTarget)
+        {
+            return;
+        }
+        musicSource.DuckTo(target, target < musicSource.DuckFactor ? DuckFadeSeconds : UnduckFadeSeconds);
+    }
+
+    private void PlayEffect(AudioClip? clip, float volume, float pan, float pitchSemitones)
+    {
+        if (soundOn && clip is not null)
+        {
+            effectsSource.PlayOneShot(clip, volume, pan, pitchSemitones);
         }
     }
 

@@ -27,13 +27,33 @@ public static class ContentTemplates
     /// <summary>Where the middle of the hammer's head sits from the object's origin: the picture's centre.</summary>
     public static readonly Vector2 HammerHeadOffsetMetres = new(0f, HammerSizeMetres * HammerHeadShare);
 
-    /// <summary>How many puffs one smoke effect sends out, and their look; a puff this size covers a small tile.</summary>
+    /// <summary>
+    /// How many puffs one smoke effect sends out, the same for every animal: each puff draws from the game's seeded
+    /// source, so the count is part of what a seed plays.
+    /// </summary>
     public const int SmokePuffCount = 7;
-    public const float SmokeDurationSeconds = 0.5f;
-    public const float SmokeStartSizeMetres = 0.6f;
-    public const float SmokeEndSizeMetres = 1.5f;
-    public const float SmokeSpreadSpeedMetresPerSecond = 2.4f;
-    public static readonly Color SmokeTint = new(1f, 1f, 1f, 0.9f);
+
+    /// <summary>The smoke of the smallest animal; see <see cref="SmokeLook"/> for how it grows with the tile.</summary>
+    public const float SmokeDurationSeconds = 0.45f;
+    public const float SmokeDurationSecondsPerLevel = 0.03f;
+    public const float SmokeStartSizeMetres = 0.3f;
+    public const float SmokeStartSizePerDiameter = 0.4f;
+    public const float SmokeEndSizeMetres = 0.6f;
+    public const float SmokeEndSizePerDiameter = 0.9f;
+    public const float SmokeSpreadSpeedMetresPerSecond = 1.2f;
+    public const float SmokeSpreadSpeedPerDiameter = 1.2f;
+    public const float SmokeOpacity = 0.85f;
+
+    /// <summary>
+    /// The smoke's tint by level: each animal's strongest colour, lifted where it is too dark or too pale to read as
+    /// smoke on the container's cream (the white bunny and panda give their pink and grey).
+    /// </summary>
+    public static readonly Color[] SmokeTints =
+    {
+        Color.FromHex("#f7c53a"), Color.FromHex("#8a8998"), Color.FromHex("#f2a0b4"), Color.FromHex("#6a6076"),
+        Color.FromHex("#c88a3c"), Color.FromHex("#d0561e"), Color.FromHex("#6b6466"), Color.FromHex("#7e90bc"),
+        Color.FromHex("#e07020"), Color.FromHex("#e2b05a"), Color.FromHex("#8a5a38"),
+    };
 
     // The head's centre lies 70 of the picture's 256 units from its top.
     private const float HammerHeadShare = 0.5f - 70f / 256f;
@@ -79,7 +99,9 @@ public static class ContentTemplates
     public static void DeclareArt(SpriteCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        catalog.Declare(GameArt.Get(GameArt.SmokePuff), new Vector2(ParticleBurst.LargestPuffSize(SmokeStartSizeMetres, SmokeEndSizeMetres)), DrawSpace.World);
+        var top = TileSizes.DiameterMetres(TileSizes.LevelCount - 1);
+        catalog.Declare(GameArt.Get(GameArt.SmokePuff), new Vector2(ParticleBurst.LargestPuffSize(
+            SmokeStartSizeMetres + SmokeStartSizePerDiameter * top, SmokeEndSizeMetres + SmokeEndSizePerDiameter * top)), DrawSpace.World);
         catalog.Declare(GameArt.Get(GameArt.Hammer), HammerSize, DrawSpace.World);
         catalog.Declare(GameArt.Get(GameArt.BackgroundBoard), BackgroundSize, DrawSpace.World);
         catalog.Declare(GameArt.Get(GameArt.BackgroundMenu), BackgroundSize, DrawSpace.World);
@@ -116,16 +138,25 @@ public static class ContentTemplates
         return manager;
     }
 
+    /// <summary>Gives a smoke the look of a tile of <paramref name="level"/> (clamped to 0..10): bigger, wider and longer for bigger animals, in the animal's colour.</summary>
+    public static void SmokeLook(ParticleBurst burst, int level)
+    {
+        ArgumentNullException.ThrowIfNull(burst);
+        level = Math.Clamp(level, 0, TileSizes.LevelCount - 1);
+        var diameter = TileSizes.DiameterMetres(level);
+        burst.Color = SmokeTints[level].WithAlpha(SmokeOpacity);
+        burst.Count = SmokePuffCount;
+        burst.DurationSeconds = SmokeDurationSeconds + SmokeDurationSecondsPerLevel * level;
+        burst.StartSizeMetres = SmokeStartSizeMetres + SmokeStartSizePerDiameter * diameter;
+        burst.EndSizeMetres = SmokeEndSizeMetres + SmokeEndSizePerDiameter * diameter;
+        burst.SpreadSpeedMetresPerSecond = SmokeSpreadSpeedMetresPerSecond + SmokeSpreadSpeedPerDiameter * diameter;
+    }
+
     private static void BuildSmoke(SceneObject root)
     {
         var burst = root.AddComponent<ParticleBurst>();
         burst.Sprite = GameArt.Get(GameArt.SmokePuff);
-        burst.Color = SmokeTint;
-        burst.Count = SmokePuffCount;
-        burst.DurationSeconds = SmokeDurationSeconds;
-        burst.StartSizeMetres = SmokeStartSizeMetres;
-        burst.EndSizeMetres = SmokeEndSizeMetres;
-        burst.SpreadSpeedMetresPerSecond = SmokeSpreadSpeedMetresPerSecond;
+        SmokeLook(burst, 0);
         burst.SortingOrder = SortingOrders.Effects;
     }
 

@@ -11,6 +11,8 @@ namespace MyGame;
 /// </summary>
 public sealed class ResourcesManager : MonoSingleton<ResourcesManager>
 {
+    private readonly List<ParticleBurst> smokePool = new();
+
     /// <summary>Folder of the panel templates; a panel is registered under this and its type name.</summary>
     public const string PanelFolder = "UI/";
 
@@ -61,8 +63,36 @@ public sealed class ResourcesManager : MonoSingleton<ResourcesManager>
     /// <summary>A new hammer with no parent; the caller parents it and destroys it when it is done.</summary>
     public Transform GetHammer() => Instantiate(m_Hammer, Vector3.Zero, nameof(m_Hammer)).Transform;
 
-    /// <summary>Shows a smoke puff at a world position; it plays on its own and removes itself when it has faded.</summary>
-    public void GenerateSmokeEffect(Vector3 position) => Instantiate(m_SmokeSys, position, nameof(m_SmokeSys));
+    /// <summary>
+    /// Shows a smoke puff at a world position for a tile of <paramref name="level"/> (clamped to 0..10): sized to the
+    /// tile and tinted from its animal (<see cref="ContentTemplates.SmokeLook"/>). Smokes are pooled: one that has
+    /// faded is played again, and a new one is made from the template only when all are still fading, so a warm
+    /// game makes none.
+    /// </summary>
+    public ParticleBurst GenerateSmokeEffect(Vector3 position, int level)
+    {
+        ParticleBurst? smoke = null;
+        for (var i = 0; i < smokePool.Count; i++)
+        {
+            if (!smokePool[i].IsPlaying)
+            {
+                smoke = smokePool[i];
+                break;
+            }
+        }
+        if (smoke is null)
+        {
+            smoke = Instantiate(m_SmokeSys, position, nameof(m_SmokeSys)).GetComponent<ParticleBurst>()
+                ?? throw new InvalidOperationException($"The smoke template '{m_SmokeSys}' makes no {nameof(ParticleBurst)}.");
+            smoke.PlayOnStart = false;
+            smoke.DestroyWhenDone = false;
+            smokePool.Add(smoke);
+        }
+        smoke.Transform.Position = position;
+        ContentTemplates.SmokeLook(smoke, level);
+        smoke.Play();
+        return smoke;
+    }
 
     /// <summary><see cref="m_QuitSprite"/> when the leave button quits the game, <see cref="m_HomeSprite"/> when it goes home.</summary>
     public Sprite? GetQuitSprite(bool isQuit) => isQuit ? m_QuitSprite : m_HomeSprite;

@@ -19,7 +19,10 @@ public static class TileSizes
     public const float GrowthPerLevel = 1.174619f;
 
     /// <summary>Radius of each level, indexed by level from 0; 0.36 × 5^(level/10) rounded to 0.1 mm.</summary>
-    public static ReadOnlySpan<float> RadiusMetres =>
+    public static ReadOnlySpan<float> RadiusMetres => Radii;
+
+    // A span of floats written as a list in the property would be a new array at every read; per-frame code reads it.
+    private static readonly float[] Radii =
     [
         0.36f, 0.4229f, 0.4967f, 0.5834f, 0.6853f, 0.805f, 0.9456f, 1.1107f, 1.3046f, 1.5324f, 1.8f,
     ];

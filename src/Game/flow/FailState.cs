@@ -9,6 +9,7 @@ public sealed class FailState : FsmState
     {
         base.Enter();
         failPanel = UIManager.Instance.Open<UIFail>();
+        AudioManager.Instance.PlayGameOver();
     }
 
     public override void Exit()

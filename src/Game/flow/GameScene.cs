@@ -49,6 +49,8 @@ public static class GameScene
         TileTemplates.DeclareArt(runtime.SpriteCatalog);
         UiTemplates.DeclareArt(runtime.SpriteCatalog);
         DropGuide.DeclareArt(runtime.SpriteCatalog);
+        MergeFeedback.DeclareArt(runtime.SpriteCatalog);
+        DangerPulse.DeclareArt(runtime.SpriteCatalog);
 
         var camera = CreateCamera(scene);
         scene.CreateObject(nameof(GameSetting)).AddComponent<GameSetting>();
@@ -92,6 +94,8 @@ public static class GameScene
         managerObject.SetActive(true);
 
         UiTemplates.CreateUIManager(scene);
+        scene.CreateObject(nameof(MergeFeedback)).AddComponent<MergeFeedback>();
+        scene.CreateObject(nameof(MusicDucking)).AddComponent<MusicDucking>();
         scene.CreateObject(nameof(ADManager)).AddComponent<ADManager>();
         AttributionStarter.Create(scene, GameConfig.Current);
         scene.CreateObject(nameof(GameTimer)).AddComponent<GameTimer>();
@@ -140,6 +144,7 @@ public static class GameScene
         line.Transform.Position = new Vector3(0f, BoardLayout.OverflowLineY, 0f);
         AddBox(line, new Vector2(BoardLayout.ContainerInnerWidth, OverflowTriggerHeight), Vector2.Zero, isTrigger: true);
         line.AddComponent<DeadLine>();
+        line.AddComponent<DangerPulse>();
         return floor;
     }
 

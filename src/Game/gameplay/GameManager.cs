@@ -136,6 +136,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public TileBase Spawn(Vector3 position, float rotationDegrees)
     {
         var tile = ObjectPoolManager.Instance.Acquire(nextLevel, position, rotationDegrees, BodyKind.Static);
+        MergeFeedback.Instance.OnSpawn(tile);
         RollNextAnimal();
         return tile;
     }
@@ -202,7 +203,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         a.Recycle();
         b.Recycle();
 
-        PlayBurstEffects(p);
+        PlayBurstEffects(p, level, 1 << (level + 2), merged);
         AddScore(1 << (level + 2));
         SetMergeRecord(level + 1);
         lastMergeTime = Time.Now;
@@ -271,7 +272,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         var level = tile.MatchType;
         tile.Recycle();
         droppedTiles.Remove(tile.Id);
-        PlayBurstEffects(position);
+        PlayBurstEffects(position, level, 1 << (level + 1), null);
         AddScore(1 << (level + 1));
         // The hammer that smashed removes itself too; this also covers a smash asked for by other code.
         RemoveHammer();
@@ -287,14 +288,16 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         IsBoosterUsing = false;
     }
 
-    /// <summary>What a merge and a smash look, sound and feel like where the tile was: smoke, the pop, a buzz.</summary>
-    private static void PlayBurstEffects(Vector3 position)
+    /// <summary>What a merge (of two tiles of <paramref name="level"/> into <paramref name="merged"/>) or a smash looks, sounds and feels like.</summary>
+    private static void PlayBurstEffects(Vector3 position, int level, int points, TileBase? merged)
     {
-        ResourcesManager.Instance.GenerateSmokeEffect(position);
-        AudioManager.Instance.PlayAudio(AudioType.Merge, 1f);
-        if (UserSettings.GetVibrate())
+        if (merged is null)
         {
-            App.Vibrate();
+            MergeFeedback.Instance.OnSmash(level, position, points);
+        }
+        else
+        {
+            MergeFeedback.Instance.OnMerge(merged, level, position, points);
         }
     }
 

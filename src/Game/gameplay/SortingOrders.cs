@@ -9,5 +9,6 @@ public static class SortingOrders
     public const int DropGuide = -1;
     public const int Tiles = 0;
     public const int Effects = 10;
+    public const int Popups = 15;
     public const int Hammer = 20;
 }

@@ -25,6 +25,9 @@ public sealed class TileBase : Component, ICollisionHandler
 
     public RigidBody Body => body;
 
+    /// <summary>The drawn picture's animations, when the tile has a picture; the body is never scaled.</summary>
+    public TilePicture? Picture { get; private set; }
+
     protected override void Awake()
     {
         Id = Scene.Runtime.Ids.Next<TileBase>();
@@ -32,6 +35,7 @@ public sealed class TileBase : Component, ICollisionHandler
         cachedTransform = Transform;
         body = GameObject.GetComponent<RigidBody>()
             ?? throw new InvalidOperationException($"{nameof(TileBase)} on '{Name}' needs a {nameof(RigidBody)} on the same object.");
+        Picture = GameObject.GetComponent<TilePicture>();
     }
 
     /// <summary>Places the tile for a new life on the board. Its tag is left as it is.</summary>
@@ -52,6 +56,7 @@ public sealed class TileBase : Component, ICollisionHandler
         SetTag(GameConst.TagDropping);
         body.Kind = BodyKind.Dynamic;
         body.LinearVelocity = new Vector2(0f, -GameManager.Instance.Velocity);
+        AudioManager.Instance.PlayDrop(cachedTransform.Position.X);
     }
 
     public void SetTag(string tag) => GameObject.Tag = tag;
@@ -77,7 +82,7 @@ public sealed class TileBase : Component, ICollisionHandler
             SetTag(GameConst.TagDropped);
             if (fallSoundPending)
             {
-                AudioManager.Instance.PlayAudio(AudioType.Fall, 1f);
+                AudioManager.Instance.PlayLanding(cachedTransform.Position.X);
                 fallSoundPending = false;
             }
         }

@@ -56,6 +56,7 @@ public static class TileTemplates
         sprite.Sprite = GameArt.Animal(level);
         sprite.Size = TileSize(level);
         sprite.SortingOrder = SortingOrders.Tiles;
+        root.AddComponent<TilePicture>();
 
         root.AddComponent<TileBase>().m_Level = level;
     }

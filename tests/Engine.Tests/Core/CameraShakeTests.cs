@@ -48,6 +48,31 @@ public sealed class CameraShakeTests
         Assert.Equal(Vector2.Zero, camera.ShakeOffset);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(3f, 1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void Vibrate_WithAStrength_BuzzesADeviceThatStrongOrShakesTheCameraThatShareOfTheDefault(float asked, float expected)
+    {
+        var pad = new DevicePad();
+        using (var host = new HeadlessHost(new RuntimeOptions { Vibrator = pad }))
+        {
+            host.Runtime.Vibrate(asked);
+            Assert.Equal(expected > 0f ? 1 : 0, pad.Buzzes);
+            Assert.Equal(expected, pad.LastStrength);
+            Assert.False(host.Runtime.Shake.IsShaking);
+        }
+
+        var none = new RecordingVibrator();
+        using var still = new HeadlessHost(new RuntimeOptions { Vibrator = none });
+        still.Runtime.Vibrate(asked);
+        Assert.Equal(expected > 0f ? 1 : 0, none.Count);
+        Assert.Equal(CameraShake.DefaultAmplitude * expected, still.Runtime.Shake.CurrentAmplitude, 6);
+    }
+
     [Fact]
     public void WeakerShake_DoesNotCutAStrongerOneShort()
     {
@@ -67,10 +92,12 @@ public sealed class CameraShakeTests
     {
         public int Buzzes { get; private set; }
         public int Advances { get; private set; }
+        public float LastStrength { get; private set; }
 
-        public bool Vibrate()
+        public bool Vibrate(float strength)
         {
             Buzzes++;
+            LastStrength = strength;
             return true;
         }
 

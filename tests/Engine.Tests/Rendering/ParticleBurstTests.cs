@@ -102,6 +102,49 @@ public sealed class ParticleBurstTests : IDisposable
     }
 
     [Fact]
+    public void PooledBurst_WaitsForPlayStaysWhenFadedAndPlaysAgainWithoutAllocating()
+    {
+        var burst = CreateBurst(Vector3.Zero);
+        burst.PlayOnStart = false;
+        burst.DestroyWhenDone = false;
+        Assert.Empty(FrameAndDraw());
+        Assert.False(burst.IsPlaying);
+
+        burst.Play();
+        Assert.True(burst.IsPlaying);
+        Assert.Equal(ParticleBurst.DefaultCount, FrameAndDraw().Count);
+        for (var i = 0; i < 40; i++)
+        {
+            runtime.RunFrame(FrameSeconds);
+        }
+        Assert.False(burst.IsPlaying);
+        Assert.False(burst.GameObject.IsDestroyed);
+        Assert.Empty(FrameAndDraw());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        burst.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        burst.Play();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(burst.IsPlaying);
+    }
+
+    [Fact]
+    public void BurstWithItsOwnRandomSource_LeavesTheGameSequenceAlone()
+    {
+        var untouched = new GameRandom(runtime.Seed).NextUInt();
+        var burst = CreateBurst(Vector3.Zero);
+        burst.PlayOnStart = false;
+        burst.DestroyWhenDone = false;
+        burst.RandomSource = new GameRandom(99);
+
+        burst.Play();
+        runtime.RunFrame(FrameSeconds);
+
+        Assert.Equal(untouched, runtime.Random.NextUInt());
+    }
+
+    [Fact]
     public void UpdateAndDraw_AllocateNothing()
     {
         CreateBurst(Vector3.Zero);

@@ -34,7 +34,7 @@ public sealed class ArtDeclarationTests : IDisposable
             world.Pool.Acquire(level, new Vector3(-4f + 0.8f * level, 7f - 1.3f * level, 0f), 0f, BodyKind.Static);
         }
         ResourcesManager.Instance.GetHammer().Position = new Vector3(0f, 4f, 0f);
-        ResourcesManager.Instance.GenerateSmokeEffect(new Vector3(1f, -2f, 0f));
+        ResourcesManager.Instance.GenerateSmokeEffect(new Vector3(1f, -2f, 0f), GameConst.TopLevel);
         DrawFrames(SmokeFrames);
 
         var ui = UIManager.Instance;

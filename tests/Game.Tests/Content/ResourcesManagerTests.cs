@@ -89,27 +89,59 @@ public sealed class ResourcesManagerTests : IDisposable
     }
 
     [Fact]
-    public void GenerateSmokeEffect_PuffsAtThePlaceAndRemovesItselfAfterItsDuration()
+    public void GenerateSmokeEffect_PuffsAtThePlaceFadesAfterItsDurationAndIsPlayedAgainByTheNext()
     {
         var position = new Vector3(1.5f, -2f, 0f);
 
-        manager.GenerateSmokeEffect(position);
+        var smoke = manager.GenerateSmokeEffect(position, 3);
 
-        var smoke = runtime.Scene.FindComponent<ParticleBurst>();
-        Assert.NotNull(smoke);
+        Assert.Same(smoke, runtime.Scene.FindComponent<ParticleBurst>());
         Assert.Equal(position, smoke.Transform.Position);
         Assert.Null(smoke.Transform.Parent);
         Assert.Same(GameArt.Get(GameArt.SmokePuff), smoke.Sprite);
-        var framesToFade = (int)MathF.Ceiling(ContentTemplates.SmokeDurationSeconds / FrameSeconds);
+        Assert.True(smoke.IsPlaying);
+        var framesToFade = (int)MathF.Ceiling(smoke.DurationSeconds / FrameSeconds);
         for (var i = 0; i < framesToFade - 1; i++)
         {
             runtime.RunFrame(FrameSeconds);
         }
+        Assert.True(smoke.IsPlaying);
+        runtime.RunFrame(FrameSeconds);
+        runtime.RunFrame(FrameSeconds);
+        Assert.False(smoke.IsPlaying);
         Assert.False(smoke.GameObject.IsDestroyed);
-        runtime.RunFrame(FrameSeconds);
-        runtime.RunFrame(FrameSeconds);
-        Assert.True(smoke.GameObject.IsDestroyed);
-        Assert.Null(runtime.Scene.FindComponent<ParticleBurst>());
+
+        var again = manager.GenerateSmokeEffect(Vector3.Zero, 0);
+
+        Assert.Same(smoke, again);
+        Assert.True(again.IsPlaying);
+        Assert.Equal(Vector3.Zero, again.Transform.Position);
+    }
+
+    [Fact]
+    public void GenerateSmokeEffect_WhileOneStillFades_MakesASecond()
+    {
+        var first = manager.GenerateSmokeEffect(Vector3.Zero, 0);
+        var second = manager.GenerateSmokeEffect(Vector3.One, 0);
+
+        Assert.NotSame(first, second);
+        Assert.True(first.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void GenerateSmokeEffect_IsSizedToTheTileAndTintedFromItsAnimal(int level)
+    {
+        var smoke = manager.GenerateSmokeEffect(Vector3.Zero, level);
+
+        var diameter = TileSizes.DiameterMetres(level);
+        // Grows over the tile from about half its size, so a bear's smoke hides the bear and a chick's stays small.
+        Assert.InRange(smoke.StartSizeMetres, 0.4f * diameter, diameter);
+        Assert.InRange(smoke.EndSizeMetres, diameter, 2f * diameter);
+        Assert.Equal(ContentTemplates.SmokeTints[level].WithAlpha(ContentTemplates.SmokeOpacity), smoke.Color);
+        Assert.Equal(ContentTemplates.SmokePuffCount, smoke.Count);
     }
 
     [Fact]

@@ -134,6 +134,24 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
+    public void Mix_AFlourishOnTopOfALoudestMergeALandingAndTheDippedMusicStaysBelowFullScale()
+    {
+        var music = Extremes(Music.Value.Samples);
+        var merge = Extremes(SoundSynth.CreateMergePop().Samples);
+        var fall = Extremes(SoundSynth.CreateLandingThud().Samples);
+        var flourish = Extremes(SoundSynth.CreateFlourish().Samples);
+        var loudestMerge = SoundSynth.MergeVolume(GameConst.TopLevel);
+
+        // The flourish waits until the music has dipped under it; the pop and a landing may still strike with it.
+        Assert.True(AudioManager.FlourishDelaySeconds >= AudioManager.DuckFadeSeconds + 1f / 30f);
+        var musicShare = AudioManager.MusicVolume * AudioManager.FlourishDuckFactor;
+        var up = musicShare * music.Up + AudioManager.EffectsVolume * (loudestMerge * merge.Up + fall.Up + AudioManager.FlourishVolume * flourish.Up);
+        var down = musicShare * music.Down + AudioManager.EffectsVolume * (loudestMerge * merge.Down + fall.Down + AudioManager.FlourishVolume * flourish.Down);
+
+        Assert.True(MathF.Max(up, down) < LoudestMixPeak, $"the mix can reach {up:0.000} above and {down:0.000} below zero");
+    }
+
+    [Fact]
     public void MergePitchAndVolume_GoDeeperAndLouderWithEveryLevelWithinWhatTheDeviceCanPlay()
     {
         for (var level = 1; level < GameConst.LevelCount; level++)

@@ -117,12 +117,13 @@ public sealed class GameManagerRulesTests
         world.Game.EnableVibrate();
         Assert.False(world.Game.GetVibrateSetting());
 
-        var r = TileSizes.RadiusMetres[0];
-        world.Place(0, -r * 0.95f, BoardLayout.FloorTopY + r);
-        world.Place(0, r * 0.95f, BoardLayout.FloorTopY + r);
+        // A merge big enough to shake with the switch on.
+        var r = TileSizes.RadiusMetres[MergeFeedback.ShakeFromLevel];
+        world.Place(MergeFeedback.ShakeFromLevel, -r * 0.95f, BoardLayout.FloorTopY + r);
+        world.Place(MergeFeedback.ShakeFromLevel, r * 0.95f, BoardLayout.FloorTopY + r);
         world.RunFrames(5);
 
-        Assert.Equal(4, world.Game.GameScore);
+        Assert.Equal(4 << MergeFeedback.ShakeFromLevel, world.Game.GameScore);
         Assert.Equal(0, world.Vibrator.Count);
     }
 }

@@ -28,7 +28,8 @@ public sealed class MergeTests : IDisposable
         Assert.False(b.GameObject.ActiveSelf);
         Assert.Equal(1, GameStats.GetHighestMerge());
         Assert.Equal(1, world.Game.Record!.MaxMerge);
-        Assert.Equal(1, world.Vibrator.Count);
+        // Small merges are felt through sound and sight only; the shake starts at bigger animals.
+        Assert.Equal(0, world.Vibrator.Count);
     }
 
     [Fact]

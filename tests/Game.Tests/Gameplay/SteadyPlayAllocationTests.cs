@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using MyGame;
 using Pawpile.Testing;
 
@@ -5,7 +7,7 @@ namespace Game.Tests.Gameplay;
 
 /// <summary>
 /// The real scene's frame loop allocates nothing in steady play: contact reports of a resting pile, the play
-/// state's pointer checks and the drag of the waiting tile. Every path runs once before it is measured, so
+/// state's pointer checks, the drag of the waiting tile, and merges with all their effects. Every path runs once before it is measured, so
 /// first-use costs (code compiled, collections grown) stay out of the count.
 /// </summary>
 public sealed class SteadyPlayAllocationTests : IDisposable
@@ -15,6 +17,8 @@ public sealed class SteadyPlayAllocationTests : IDisposable
     private const float GapMetres = 0.05f;
     private const float PressDepthMetres = 3f;
     private const int DragFrames = 20;
+    private const int MergeFrames = 60;
+    private const int MergesPerRound = 3;
 
     private readonly GameWorld world = new();
 
@@ -52,6 +56,51 @@ public sealed class SteadyPlayAllocationTests : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.Equal(world.Game.RightBoundary, world.Play.CurrentTile!.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void MergesWithTheirEffects_AllocateNothingOnceWarm()
+    {
+        // Smoke, pop, sound, "+N", shake and the flourish of a big merge; the first round warms every pool.
+        MergeRound();
+        var score = world.Game.GameScore;
+        // The in-game score label makes the text of each new score, a four-digit number here; nothing else may allocate.
+        var label = UIManager.Instance.GetUI<UIGame>().m_ScoreValue;
+        var shown = score;
+        var oneScoreText = AllocatedOver(() => label.SetNumber(++shown));
+
+        var allocated = AllocatedOver(MergeRound);
+
+        Assert.Equal(MergesPerRound * oneScoreText, allocated);
+        Assert.True(world.Game.GameScore > score);
+        Assert.True(MergeFeedback.Instance.FlourishCount >= 2);
+    }
+
+    /// <summary>A small, a middle and a big pair merging side by side, drawn every frame, then the board cleared.</summary>
+    private void MergeRound()
+    {
+        MergePairAt(0, -2.4f);
+        MergePairAt(4, 0f);
+        MergePairAt(8, 2f);
+        RunAndDraw(MergeFrames);
+        world.Game.ClearGame();
+        RunAndDraw(MergeFrames);
+    }
+
+    private void RunAndDraw(int frames)
+    {
+        for (var frame = 0; frame < frames; frame++)
+        {
+            world.Host.Step();
+            world.Runtime.Renderers.DrawAll(NoDrawing.Instance);
+        }
+    }
+
+    private void MergePairAt(int level, float x)
+    {
+        var r = TileSizes.RadiusMetres[level];
+        world.Place(level, x - r * 0.95f, BoardLayout.FloorTopY + r);
+        world.Place(level, x + r * 0.95f, BoardLayout.FloorTopY + r);
     }
 
     /// <summary>Presses below the waiting tile and sweeps the pointer across the board, the press held throughout.</summary>
@@ -95,4 +144,18 @@ public sealed class SteadyPlayAllocationTests : IDisposable
     }
 
     private static long AllocatedOver(Action action) => Allocations.LeastOver(action);
+
+    /// <summary>A drawing host that draws nothing, so the renderers' own work is what is measured.</summary>
+    private sealed class NoDrawing : IDrawContext
+    {
+        public static readonly NoDrawing Instance = new();
+
+        public void DrawSprite(Sprite sprite, in Matrix3x2 transform, Color tint, DrawSpace space) { }
+
+        public void FillRect(in Matrix3x2 transform, Color color, DrawSpace space) { }
+
+        public void DrawText(string text, Vector2 anchor, float size, Color color, TextAlign align, DrawSpace space) { }
+
+        public Vector2 MeasureText(string text, float size) => Vector2.Zero;
+    }
 }
