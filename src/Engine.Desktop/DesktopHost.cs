@@ -116,9 +116,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 
     protected override void Draw(GameTime gameTime)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var callsBefore = GraphicsDevice.Metrics.DrawCount;
         GraphicsDevice.Clear(XColor.Black);
         DrawView();
         base.Draw(gameTime);
+        if (draw is not null)
+        {
+            draw.Statistics.DrawCallsLastFrame = GraphicsDevice.Metrics.DrawCount - callsBefore;
+            draw.Statistics.DrawTicksLastFrame = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -18,6 +18,10 @@ internal sealed class CommandLineOptions
           --autoplay          a bot plays through the same pointer input a person uses, then prints one
                               line per game and a summary; with --headless as fast as the machine allows
           --games N           with --autoplay: stop after N finished games (default 1)
+          --chaos             with --autoplay: random presses, drags, focus losses and resizes between the
+                              bot's moves, with the game's invariants checked after every frame
+          --stats             with --autoplay: print frame statistics as one JSON line at the end
+          --stress N          fill a widened container with N tiles and print the frame times
           --contact-sheet PATH
                               draw the eleven animal tiles into a PNG file and exit, without a window
           --help              show this text
@@ -33,6 +37,9 @@ internal sealed class CommandLineOptions
     public bool AutoPlay { get; private set; }
     public int Games { get; private set; } = 1;
     public bool ShowHelp { get; private set; }
+    public bool Chaos { get; private set; }
+    public bool Stats { get; private set; }
+    public int StressTiles { get; private set; }
 
     /// <summary>Reads the arguments; on a mistake returns null and puts one line for the user in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -112,6 +119,24 @@ internal sealed class CommandLineOptions
                     options.Games = gameCount;
                     gamesGiven = true;
                     break;
+                case "--chaos":
+                    options.Chaos = true;
+                    break;
+                case "--stats":
+                    options.Stats = true;
+                    break;
+                case "--stress":
+                    if (!TakeValue(args, ref i, arg, out var stress, out error))
+                    {
+                        return null;
+                    }
+                    if (!int.TryParse(stress, NumberStyles.None, CultureInfo.InvariantCulture, out var stressTiles) || stressTiles < 1 || stressTiles > 5000)
+                    {
+                        error = $"--stress needs a whole number of tiles from 1 to 5000, not '{stress}'.";
+                        return null;
+                    }
+                    options.StressTiles = stressTiles;
+                    break;
                 case "--contact-sheet":
                     if (!TakeValue(args, ref i, arg, out var sheet, out error))
                     {
@@ -129,7 +154,17 @@ internal sealed class CommandLineOptions
             error = "--games counts the bot's games; add --autoplay.";
             return null;
         }
-        if (options.Headless && !options.AutoPlay && options.FrameLimit == 0)
+        if ((options.Chaos || options.Stats) && !options.AutoPlay)
+        {
+            error = $"{(options.Chaos ? "--chaos" : "--stats")} works on the bot's games; add --autoplay.";
+            return null;
+        }
+        if (options.StressTiles > 0 && options.AutoPlay)
+        {
+            error = "--stress fills the board itself; it cannot be used with --autoplay.";
+            return null;
+        }
+        if (options.Headless && !options.AutoPlay && options.FrameLimit == 0 && options.StressTiles == 0)
         {
             error = "--headless needs --frames N or --autoplay; on its own it would wait at the main menu forever.";
             return null;

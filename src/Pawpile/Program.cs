@@ -60,6 +60,17 @@ internal static class Program
 
         using var analytics = new JsonLinesAttributionService(dataDir, log);
         var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, Console.Out) : null;
+        IPointerSource? pointer = bot;
+        if (bot is not null && options.Chaos)
+        {
+            pointer = new ChaosPlayer(bot, options.Seed);
+        }
+        var stats = options.Stats && pointer is not null ? new StatsRecorder(pointer) : null;
+        pointer = stats ?? pointer;
+        if (options.StressTiles > 0)
+        {
+            pointer = new StressRun(options.StressTiles, Console.Out);
+        }
         var runtimeOptions = new RuntimeOptions
         {
             Seed = options.Seed,
@@ -72,8 +83,21 @@ internal static class Program
             ExpectedBodies = GameScene.ExpectedBodies,
             ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         };
-        var exitCode = options.Headless ? RunHeadless(runtimeOptions, bot) : RunWindow(runtimeOptions, options, bot);
+        int exitCode;
+        try
+        {
+            exitCode = options.Headless ? RunHeadless(runtimeOptions, pointer) : RunWindow(runtimeOptions, options, pointer, stats);
+        }
+        catch (InvariantViolationException e)
+        {
+            Console.Error.WriteLine($"pawpile: {e.Message}. Replay it with the same options and --seed {e.Seed}.");
+            return ExitFailure;
+        }
         bot?.Report();
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(stats.ToJson());
+        }
         return exitCode;
     }
 
@@ -91,14 +115,14 @@ internal static class Program
         }
     }
 
-    private static int RunHeadless(RuntimeOptions runtimeOptions, AutoPlayer? bot)
+    private static int RunHeadless(RuntimeOptions runtimeOptions, IPointerSource? pointer)
     {
-        using var host = new HeadlessHost(runtimeOptions, GameScene.Load, bot);
+        using var host = new HeadlessHost(runtimeOptions, GameScene.Load, pointer);
         host.RunToEnd();
         return ExitOk;
     }
 
-    private static int RunWindow(RuntimeOptions runtimeOptions, CommandLineOptions options, AutoPlayer? bot)
+    private static int RunWindow(RuntimeOptions runtimeOptions, CommandLineOptions options, IPointerSource? pointer, StatsRecorder? stats)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -111,7 +135,8 @@ internal static class Program
             // Made before the window, as MonoGame advises, so a missing sound card is found and reported first.
             var audio = new MonoGameAudioOutput(runtimeOptions.Log);
             var window = new DesktopWindowOptions { ScreenshotPath = options.ScreenshotPath, FontPath = options.FontPath };
-            using var host = new DesktopHost(runtimeOptions with { Audio = audio }, GameScene.Load, bot, window);
+            using var host = new DesktopHost(runtimeOptions with { Audio = audio }, GameScene.Load, pointer, window);
+            stats?.Watch(host);
             host.Run();
             return ExitOk;
         }

@@ -74,6 +74,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     public bool IsDroppedTile(TileBase tile) => droppedTiles.TryGetValue(tile.Id, out var known) && known == tile;
 
+    /// <summary>The dropped-tile table by tile id, for the invariant checks.</summary>
+    public IReadOnlyDictionary<int, TileBase> DroppedTiles => droppedTiles;
+
     /// <summary>Fills <paramref name="results"/> with the landed tiles on the board, in the table's order.</summary>
     public void GetLandedTiles(List<TileBase> results)
     {
@@ -175,10 +178,13 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     public Sprite GetNextAnimalSprite() => ResourcesManager.Instance.GetAnimalSprite(nextLevel);
 
-    /// <summary>Registers a tile that reported a contact, once, while it is on the board.</summary>
+    /// <summary>
+    /// Registers a tile that reported a contact, once, while it is on the board and has landed. A falling tile
+    /// brushing a wall, or the waiting tile touched by a tile flung up, reports contacts too but is not landed.
+    /// </summary>
     public void AddDroppedTile(TileBase tile)
     {
-        if (tile.GameObject.ActiveSelf && !droppedTiles.ContainsKey(tile.Id))
+        if (tile.GameObject.ActiveSelf && tile.GameObject.CompareTag(GameConst.TagDropped) && !droppedTiles.ContainsKey(tile.Id))
         {
             droppedTiles.Add(tile.Id, tile);
         }
@@ -211,7 +217,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         b.Recycle();
 
         PlayBurstEffects(p);
-        AddScore(1 << (level + 2));
+        var points = 1 << (level + 2);
+        record ??= new GameRecord();
+        record.MergePoints += points;
+        AddScore(points);
         SetMergeRecord(level + 1);
         lastMergeTime = Time.Now;
         mergeGateOpen = false;
@@ -257,7 +266,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         tile.Recycle();
         droppedTiles.Remove(tile.Id);
         PlayBurstEffects(position);
-        AddScore(1 << (level + 1));
+        var points = 1 << (level + 1);
+        record ??= new GameRecord();
+        record.SmashPoints += points;
+        AddScore(points);
         IsBoosterUsing = false;
     }
 
