@@ -74,8 +74,8 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     public bool IsDroppedTile(TileBase tile) => droppedTiles.TryGetValue(tile.Id, out var known) && known == tile;
 
-    /// <summary>The dropped-tile table by tile id, for the invariant checks.</summary>
-    public IReadOnlyDictionary<int, TileBase> DroppedTiles => droppedTiles;
+    /// <summary>Walks the dropped-tile table (id, tile) without allocating; for the invariant checks.</summary>
+    public Dictionary<int, TileBase>.Enumerator EnumerateDroppedTiles() => droppedTiles.GetEnumerator();
 
     /// <summary>Fills <paramref name="results"/> with the landed tiles on the board, in the table's order.</summary>
     public void GetLandedTiles(List<TileBase> results)
@@ -147,6 +147,8 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public TileBase Spawn(Vector3 position, float rotationDegrees)
     {
         var tile = ObjectPoolManager.Instance.Acquire(nextLevel, position, rotationDegrees, BodyKind.Static);
+        // The table outlives a cleared board, and a pooled tile comes back with its id: the waiting tile has not landed.
+        droppedTiles.Remove(tile.Id);
         RollNextAnimal();
         return tile;
     }

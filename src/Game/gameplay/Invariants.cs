@@ -88,8 +88,10 @@ public sealed class Invariants
 
     private static string? CheckDroppedTable(GameManager game)
     {
-        foreach (var entry in game.DroppedTiles)
+        var entries = game.EnumerateDroppedTiles();
+        while (entries.MoveNext())
         {
+            var entry = entries.Current;
             var tile = entry.Value;
             if (tile.Id != entry.Key)
             {
