@@ -13,6 +13,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames N or --autoplay")]
     [InlineData(new[] { "--games", "3" }, "add --autoplay")]
     [InlineData(new[] { "--autoplay", "--games", "0" }, "--games needs a whole number of at least 1")]
+    [InlineData(new[] { "--chaos" }, "--chaos works on the bot's games; add --autoplay")]
+    [InlineData(new[] { "--stats" }, "--stats works on the bot's games; add --autoplay")]
+    [InlineData(new[] { "--stress", "0" }, "--stress needs a whole number of tiles from 1 to 5000")]
+    [InlineData(new[] { "--stress", "20", "--autoplay" }, "--stress fills the board itself")]
     public void Parse_RefusesBadArgumentsWithOneClearLine(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
