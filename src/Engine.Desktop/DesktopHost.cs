@@ -128,6 +128,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
     }
 
+    /// <summary>When the first frame was handed to the screen, in UTC; null until then. For start-up benchmarks.</summary>
+    public DateTime? FirstFrameShownUtc { get; private set; }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        FirstFrameShownUtc ??= DateTime.UtcNow;
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         if (windowOptions.ScreenshotPath is not null && loop is not null && draw is not null)

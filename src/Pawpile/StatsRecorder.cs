@@ -28,6 +28,10 @@ internal sealed class StatsRecorder : IPointerSource
     private long drawCallsTotal;
     private long allocatedAtWarmUp;
     private long lastAllocated;
+    private long timestampAtWarmUp;
+    private long lastTimestamp;
+    private TimeSpan cpuAtWarmUp;
+    private TimeSpan lastCpu;
     private int frames;
 
     public StatsRecorder(IPointerSource inner) => this.inner = inner;
@@ -48,10 +52,14 @@ internal sealed class StatsRecorder : IPointerSource
     public void RecordFrame(Runtime runtime)
     {
         lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+        lastTimestamp = Stopwatch.GetTimestamp();
+        lastCpu = Environment.CpuUsage.TotalTime;
         frames++;
         if (frames == WarmUpFrames)
         {
             allocatedAtWarmUp = lastAllocated;
+            timestampAtWarmUp = lastTimestamp;
+            cpuAtWarmUp = lastCpu;
         }
         var physicsTicks = runtime.LastPhysicsTicks;
         logic.Add(Microseconds(runtime.LastFrameTicks - physicsTicks));
@@ -102,6 +110,18 @@ internal sealed class StatsRecorder : IPointerSource
         else
         {
             json.Append(c, $"{drawCallsTotal / (double)draw.Count:0.00}");
+        }
+        if (window?.FirstFrameShownUtc is { } shown)
+        {
+            // What an outside benchmark cannot see from the window: start-up, CPU and memory of this process.
+            using var process = Process.GetCurrentProcess();
+            json.Append(c, $",\"first_frame_ms\":{(shown - process.StartTime.ToUniversalTime()).TotalMilliseconds:0}");
+            json.Append(c, $",\"peak_mib\":{process.PeakWorkingSet64 / 1048576.0:0.0}");
+            if (frames > WarmUpFrames)
+            {
+                var wall = Stopwatch.GetElapsedTime(timestampAtWarmUp, lastTimestamp).TotalSeconds;
+                json.Append(c, $",\"cpu_percent\":{(lastCpu - cpuAtWarmUp).TotalSeconds / wall * 100:0.0}");
+            }
         }
         json.Append('}');
         return json.ToString();

@@ -52,7 +52,7 @@ public sealed class RobustnessRunTests
     }
 
     [Fact]
-    public void Stress_FillsTheBoardAndReportsBothPhases()
+    public void Stress_FillsTheBoardToItsCountAndTimesItAtRestAndShaken()
     {
         using var data = new TempFolder();
 
@@ -61,10 +61,7 @@ public sealed class RobustnessRunTests
         Assert.True(result.ExitCode == 0, result.Errors);
         var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(2, lines.Length);
-        Assert.StartsWith("stress moving: tiles=", lines[0]);
-        Assert.StartsWith("stress at rest: tiles=", lines[1]);
-        // Some tiles of a level meet their like and merge; most stay.
-        var tiles = int.Parse(lines[1].Split(' ')[2]["tiles=".Length..], CultureInfo.InvariantCulture);
-        Assert.InRange(tiles, 100, 150);
+        Assert.StartsWith("stress at rest: tiles=150 awake=0 frame_us ", lines[0]);
+        Assert.StartsWith("stress shaken: tiles=", lines[1]);
     }
 }
