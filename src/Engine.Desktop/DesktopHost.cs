@@ -85,9 +85,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
         mouseButtons = SdlMouseButtons.TryAttach(windowPointer);
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer);
-        var runtime = loop.Runtime;
-        // Every picture the scene declared is rasterized now, before the first frame, not when it first shows up.
-        draw.PrepareSprites(runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
     }
 
     protected override void Update(GameTime gameTime)
@@ -168,14 +165,21 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         var whole = GraphicsDevice.Viewport;
         GraphicsDevice.Viewport = new Viewport(view);
         var camera = runtime.MainCamera;
-        // Catches sprites declared after loading and a camera that changed its size; does nothing otherwise.
-        draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
+        // The window shows the view's colour at once; every picture the scene declared is rasterized from the
+        // second frame on, not before the window is up and not when a picture first shows up. Later this catches
+        // sprites declared after loading and a camera that changed its size, and does nothing otherwise.
+        var firstFrame = FirstFrameShownUtc is null;
+        if (!firstFrame)
+        {
+            draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
+        }
         draw.Begin(camera, view.Width, view.Height);
         // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
-        var viewRect = System.Numerics.Matrix3x2.CreateScale(view.Width, view.Height)
-            * System.Numerics.Matrix3x2.CreateTranslation(view.Width * 0.5f, view.Height * 0.5f);
-        draw.FillRect(viewRect, camera?.BackgroundColor ?? Color.Black, DrawSpace.Screen);
-        runtime.Renderers.DrawAll(draw);
+        draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
+        if (!firstFrame)
+        {
+            runtime.Renderers.DrawAll(draw);
+        }
         draw.End();
         GraphicsDevice.Viewport = whole;
     }
