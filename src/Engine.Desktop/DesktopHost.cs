@@ -81,14 +81,30 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         RefreshRateHz = DisplayInfo.RefreshRateHz();
         SetTargetFrameRate(RefreshRateHz);
         UpdateView();
+        mouseButtons = SdlMouseButtons.TryAttach(windowPointer);
+    }
+
+    /// <summary>
+    /// The font, the drawing context and the game itself, loaded once the window has shown its first frame, so a
+    /// player sees the window at once rather than after the scene has loaded.
+    /// </summary>
+    private void LoadGame()
+    {
         var fontPath = FontLocator.Locate(windowOptions.FontPath);
         draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
-        mouseButtons = SdlMouseButtons.TryAttach(windowPointer);
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer);
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (loop is null)
+        {
+            if (FirstFrameShownUtc is null)
+            {
+                return;
+            }
+            LoadGame();
+        }
         if (loop is null)
         {
             return;
@@ -115,8 +131,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var callsBefore = GraphicsDevice.Metrics.DrawCount;
-        GraphicsDevice.Clear(XColor.Black);
-        DrawView();
+        if (draw is null)
+        {
+            var c = windowOptions.FirstFrameColor;
+            GraphicsDevice.Clear(new XColor(c.R, c.G, c.B, c.A));
+        }
+        else
+        {
+            GraphicsDevice.Clear(XColor.Black);
+            DrawView();
+        }
         base.Draw(gameTime);
         if (draw is not null)
         {
@@ -165,21 +189,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         var whole = GraphicsDevice.Viewport;
         GraphicsDevice.Viewport = new Viewport(view);
         var camera = runtime.MainCamera;
-        // The window shows the view's colour at once; every picture the scene declared is rasterized from the
-        // second frame on, not before the window is up and not when a picture first shows up. Later this catches
-        // sprites declared after loading and a camera that changed its size, and does nothing otherwise.
-        var firstFrame = FirstFrameShownUtc is null;
-        if (!firstFrame)
-        {
-            draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
-        }
+        // Every picture the scene declared is rasterized on the game's first drawn frame, not when it first shows
+        // up; later this catches sprites declared after loading and a camera that changed its size, and does
+        // nothing otherwise.
+        draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
         draw.Begin(camera, view.Width, view.Height);
         // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
         draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
-        if (!firstFrame)
-        {
-            runtime.Renderers.DrawAll(draw);
-        }
+        runtime.Renderers.DrawAll(draw);
         draw.End();
         GraphicsDevice.Viewport = whole;
     }

@@ -134,7 +134,12 @@ internal static class Program
         {
             // Made before the window, as MonoGame advises, so a missing sound card is found and reported first.
             var audio = new MonoGameAudioOutput(runtimeOptions.Log);
-            var window = new DesktopWindowOptions { ScreenshotPath = options.ScreenshotPath, FontPath = options.FontPath };
+            var window = new DesktopWindowOptions
+            {
+                ScreenshotPath = options.ScreenshotPath,
+                FontPath = options.FontPath,
+                FirstFrameColor = GameScene.SkyColor,
+            };
             using var host = new DesktopHost(runtimeOptions with { Audio = audio }, GameScene.Load, pointer, window);
             stats?.Watch(host);
             host.Run();
