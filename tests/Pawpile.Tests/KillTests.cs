@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 
 namespace Pawpile.Tests;
 
@@ -58,11 +57,13 @@ public sealed class KillTests
                 Assert.Empty(last);
                 continue;
             }
-            using var json = JsonDocument.Parse(File.ReadAllText(prefs));
-            var ints = json.RootElement.GetProperty("ints");
+            // The game's own store reads it back; a damaged file would be set aside with a warning.
+            var logged = new StringWriter();
+            var store = new Engine.FilePreferenceStore(prefs, new Engine.Logger(logged));
+            Assert.True(logged.ToString().Length == 0, $"After kill {kill + 1}: {logged}");
             foreach (var name in Counters)
             {
-                var value = ints.TryGetProperty(name, out var element) ? element.GetInt64() : 0;
+                long value = store.GetInt(name, 0);
                 var before = last.GetValueOrDefault(name);
                 Assert.True(value >= before, $"After kill {kill + 1}, {name} went back from {before} to {value}.");
                 grew += value > before ? 1 : 0;
