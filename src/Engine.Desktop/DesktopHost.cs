@@ -146,6 +146,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             draw.Statistics.DrawCallsLastFrame = GraphicsDevice.Metrics.DrawCount - callsBefore;
             draw.Statistics.DrawTicksLastFrame = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            draw.Statistics.FramesDrawn++;
         }
     }
 

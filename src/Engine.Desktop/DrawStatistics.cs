@@ -11,6 +11,9 @@ public sealed class DrawStatistics
     /// <summary>Batches in the last frame drawn: the first draw and every draw whose texture differs from the previous one's.</summary>
     public int BatchesLastFrame { get; internal set; }
 
+    /// <summary>Frames drawn so far; a slow frame can be followed by updates that draw nothing, to catch up.</summary>
+    public long FramesDrawn { get; internal set; }
+
     /// <summary>Draw calls the GPU got for the last frame drawn, as the graphics device counts them.</summary>
     public long DrawCallsLastFrame { get; internal set; }
 

@@ -33,6 +33,7 @@ internal sealed class StatsRecorder : IPointerSource
     private TimeSpan cpuAtWarmUp;
     private TimeSpan lastCpu;
     private int frames;
+    private long framesDrawnSeen;
 
     public StatsRecorder(IPointerSource inner) => this.inner = inner;
 
@@ -67,8 +68,10 @@ internal sealed class StatsRecorder : IPointerSource
         var tiles = CountTiles(runtime);
         tilesTotal += tiles;
         tilesPeak = Math.Max(tilesPeak, tiles);
-        if (window?.Statistics is { } drawing)
+        // Only a frame that was drawn since the last one counts: catching up after a slow frame draws nothing.
+        if (window?.Statistics is { } drawing && drawing.FramesDrawn != framesDrawnSeen)
         {
+            framesDrawnSeen = drawing.FramesDrawn;
             draw.Add(Microseconds(drawing.DrawTicksLastFrame));
             drawCallsTotal += drawing.DrawCallsLastFrame;
         }
