@@ -90,6 +90,25 @@ internal static class BoardBench
             + $"{AwakeTiles(landed)} tiles awake at the end, {world.Runtime.Physics.BodyCount} bodies, {counter.Merges - settledMerges} merges while measured, "
             + $"state {world.Fsm.CurrentState?.GetType().Name}"));
         output.WriteLine("  " + samples.Summarise());
+        ReportInvariants(output, world);
+    }
+
+    /// <summary>What the game's invariant checks, on in the tests and in chaos runs, cost on this board.</summary>
+    private static void ReportInvariants(TextWriter output, BenchWorld world)
+    {
+        const int Checks = 2000;
+        var checker = Invariants.For(world.Runtime);
+        var broken = checker.FindViolation(world.Runtime);
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < Checks; i++)
+        {
+            broken ??= checker.FindViolation(world.Runtime);
+        }
+        var microseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / Checks;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  invariant checks: {microseconds:F1} µs each, {bytes} B over {Checks} checks{(broken is null ? ", all hold" : ", broken: " + broken)}"));
     }
 
     /// <summary>Tiles on the board, not counting the one waiting at the spawn point.</summary>

@@ -36,6 +36,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
     private int batches;
     private int viewWidth;
     private int viewHeight;
+    private Color? pendingBackground;
 
     public DesktopDrawContext(GraphicsDevice device, byte[] fontData)
     {
@@ -83,8 +84,16 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
     }
 
+    /// <summary>
+    /// Fills the whole view with <paramref name="color"/> under everything drawn after it, unless the first thing
+    /// drawn is an upright, opaque-tinted picture covering the whole view: then the fill would be painted over
+    /// pixel for pixel, so it is left out.
+    /// </summary>
+    public void FillBackground(Color color) => pendingBackground = color;
+
     public void End()
     {
+        FlushBackground();
         batch.End();
         Statistics.BatchesLastFrame = batches;
     }
@@ -94,6 +103,19 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
         if (!ToScreen(transform, space, out var centre, out var size, out var rotation))
         {
             return;
+        }
+        if (pendingBackground is not null)
+        {
+            // Within half a pixel: a picture the view's size in the world lands there up to rounding.
+            if (tint.A >= 1f && rotation == 0f && centre.X - size.X * 0.5f <= 0.5f && centre.Y - size.Y * 0.5f <= 0.5f
+                && centre.X + size.X * 0.5f >= viewWidth - 0.5f && centre.Y + size.Y * 0.5f >= viewHeight - 0.5f)
+            {
+                pendingBackground = null;
+            }
+            else
+            {
+                FlushBackground();
+            }
         }
         var wantWidth = Math.Clamp((int)MathF.Ceiling(size.X), 1, MaxTexturePixels);
         var wantHeight = Math.Clamp((int)MathF.Ceiling(size.Y), 1, MaxTexturePixels);
@@ -127,6 +149,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
 
     public void FillRect(in System.Numerics.Matrix3x2 transform, Color color, DrawSpace space)
     {
+        FlushBackground();
         if (!ToScreen(transform, space, out var centre, out var size, out var rotation))
         {
             return;
@@ -141,6 +164,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
 
     public void DrawText(string text, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space)
     {
+        FlushBackground();
         var pixels = size;
         var at = anchor;
         if (space == DrawSpace.World)
@@ -193,6 +217,18 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
         whitePixel.Dispose();
         fonts.Dispose();
         batch.Dispose();
+    }
+
+    private void FlushBackground()
+    {
+        if (pendingBackground is not { } color)
+        {
+            return;
+        }
+        pendingBackground = null;
+        var whole = System.Numerics.Matrix3x2.CreateScale(viewWidth, viewHeight)
+            * System.Numerics.Matrix3x2.CreateTranslation(viewWidth * 0.5f, viewHeight * 0.5f);
+        FillRect(whole, color, DrawSpace.Screen);
     }
 
     private void CountBatch(object texture)

@@ -118,17 +118,30 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         SetTargetFrameRate(RefreshRateHz);
         PlaceWindow();
         UpdateView();
+        mouseButtons = SdlMouseButtons.TryAttach(windowPointer);
+    }
+
+    /// <summary>
+    /// The font, the drawing context and the game itself, loaded once the window has shown its first frame, so a
+    /// player sees the window at once rather than after the scene has loaded.
+    /// </summary>
+    private void LoadGame()
+    {
         var fontPath = FontLocator.Locate(windowOptions.FontPath);
         draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
-        mouseButtons = SdlMouseButtons.TryAttach(windowPointer);
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);
-        var runtime = loop.Runtime;
-        // Every picture the scene declared is rasterized now, before the first frame, not when it first shows up.
-        draw.PrepareSprites(runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (loop is null)
+        {
+            if (FirstFrameShownUtc is null)
+            {
+                return;
+            }
+            LoadGame();
+        }
         if (loop is null)
         {
             return;
@@ -143,9 +156,34 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(XColor.Black);
-        DrawView();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var callsBefore = GraphicsDevice.Metrics.DrawCount;
+        if (draw is null)
+        {
+            var c = windowOptions.FirstFrameColor;
+            GraphicsDevice.Clear(new XColor(c.R, c.G, c.B, c.A));
+        }
+        else
+        {
+            GraphicsDevice.Clear(XColor.Black);
+            DrawView();
+        }
         base.Draw(gameTime);
+        if (draw is not null)
+        {
+            draw.Statistics.DrawCallsLastFrame = GraphicsDevice.Metrics.DrawCount - callsBefore;
+            draw.Statistics.DrawTicksLastFrame = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            draw.Statistics.FramesDrawn++;
+        }
+    }
+
+    /// <summary>When the first frame was handed to the screen, in UTC; null until then. For start-up benchmarks.</summary>
+    public DateTime? FirstFrameShownUtc { get; private set; }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        FirstFrameShownUtc ??= DateTime.UtcNow;
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -180,17 +218,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         var whole = GraphicsDevice.Viewport;
         GraphicsDevice.Viewport = new Viewport(view);
         var camera = runtime.MainCamera;
-        // Catches sprites declared after loading and a camera that changed its size; does nothing otherwise. While a
-        // resize settles, the pictures of the old size are stretched instead.
+        // Every picture the scene declared is rasterized on the game's first drawn frame, not when it first shows
+        // up; later this catches sprites declared after loading and a camera that changed its size, and does
+        // nothing otherwise. While a resize settles, the pictures of the old size are stretched instead.
         if (!atlasSettling)
         {
             draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
         }
         draw.Begin(camera, view.Width, view.Height);
         // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
-        var viewRect = System.Numerics.Matrix3x2.CreateScale(view.Width, view.Height)
-            * System.Numerics.Matrix3x2.CreateTranslation(view.Width * 0.5f, view.Height * 0.5f);
-        draw.FillRect(viewRect, camera?.BackgroundColor ?? Color.Black, DrawSpace.Screen);
+        draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
         runtime.Renderers.DrawAll(draw);
         draw.End();
         GraphicsDevice.Viewport = whole;

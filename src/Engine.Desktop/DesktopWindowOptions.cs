@@ -34,4 +34,7 @@ public sealed class DesktopWindowOptions
 
     /// <summary>A .ttf file to draw text with instead of the one the system suggests.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>What the window shows on its first frame, drawn before the game is loaded: the game's own backdrop colour.</summary>
+    public Color FirstFrameColor { get; init; } = Color.Black;
 }

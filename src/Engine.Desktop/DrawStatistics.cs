@@ -11,6 +11,15 @@ public sealed class DrawStatistics
     /// <summary>Batches in the last frame drawn: the first draw and every draw whose texture differs from the previous one's.</summary>
     public int BatchesLastFrame { get; internal set; }
 
+    /// <summary>Frames drawn so far; a slow frame can be followed by updates that draw nothing, to catch up.</summary>
+    public long FramesDrawn { get; internal set; }
+
+    /// <summary>Draw calls the GPU got for the last frame drawn, as the graphics device counts them.</summary>
+    public long DrawCallsLastFrame { get; internal set; }
+
+    /// <summary>Stopwatch ticks the last frame's drawing took on the CPU, up to handing the frame to the GPU.</summary>
+    public long DrawTicksLastFrame { get; internal set; }
+
     /// <summary>Wall-clock milliseconds the last rasterization of the declared sprites took (atlas pages and separate pictures).</summary>
     public double WarmUpMilliseconds { get; internal set; }
 

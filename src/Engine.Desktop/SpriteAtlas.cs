@@ -9,8 +9,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// The game's declared sprites (<see cref="SpriteCatalog"/>) rasterized ahead of drawing at the view's current
 /// scale, packed onto as few atlas pages as fit, so consecutive sprites share a texture and draw in one batch.
-/// A picture that fills most of the view (a background) gets a texture of its own instead: it would take much
-/// of a page and draws alone anyway. One page also holds a small white block for flat fills. Each declaration
+/// Backgrounds share the page with the tiles and the panels, so the board under its HUD draws in few batches; only
+/// a picture too big for any page gets a texture of its own. One page also holds a small white block for flat fills. Each declaration
 /// gives one entry per sprite and size; a sprite declared in both spaces can have two.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
@@ -22,9 +22,6 @@ internal sealed class SpriteAtlas : IDisposable
     /// edge, so a gap of two keeps each picture's reach clear of its neighbour's.
     /// </summary>
     public const int Padding = 2;
-
-    /// <summary>A picture at least this share of the view's width and of its height gets its own texture.</summary>
-    private const float SeparateViewShare = 0.75f;
 
     /// <summary>Side of the white block; a fill samples its centre texel, whose neighbours are white too.</summary>
     private const int WhiteBlockSide = 3;
@@ -61,7 +58,7 @@ internal sealed class SpriteAtlas : IDisposable
         }
         var start = Stopwatch.GetTimestamp();
         Clear();
-        Build(device, catalog, worldScale, screenScale, viewWidth, viewHeight, statistics);
+        Build(device, catalog, worldScale, screenScale, statistics);
         built = true;
         builtVersion = catalog.Version;
         builtWidth = viewWidth;
@@ -117,7 +114,7 @@ internal sealed class SpriteAtlas : IDisposable
         documents.Clear();
     }
 
-    private void Build(GraphicsDevice device, SpriteCatalog catalog, float worldScale, float screenScale, int viewWidth, int viewHeight, DrawStatistics statistics)
+    private void Build(GraphicsDevice device, SpriteCatalog catalog, float worldScale, float screenScale, DrawStatistics statistics)
     {
         // Work out every picture's pixel size; a sprite declared twice at the same pixel size gets one picture.
         var sprites = new List<Sprite>();
@@ -140,7 +137,7 @@ internal sealed class SpriteAtlas : IDisposable
             }
         }
 
-        // Backgrounds and anything too big for a page stand alone; the rest, with the white block, go to the packer.
+        // Anything too big for a page stands alone; the rest, with the white block, go to the packer.
         var packedSprites = new List<Sprite?> { null };
         var packedSizes = new List<PixelSize> { new(WhiteBlockSide, WhiteBlockSide) };
         var separateSprites = new List<Sprite>();
@@ -148,9 +145,8 @@ internal sealed class SpriteAtlas : IDisposable
         for (var i = 0; i < sprites.Count; i++)
         {
             var size = sizes[i];
-            var fillsView = size.Width >= viewWidth * SeparateViewShare && size.Height >= viewHeight * SeparateViewShare;
             var tooBig = size.Width + 2 * Padding > MaxPageSide || size.Height + 2 * Padding > MaxPageSide;
-            if (fillsView || tooBig)
+            if (tooBig)
             {
                 separateSprites.Add(sprites[i]);
                 separateSizes.Add(size);

@@ -30,6 +30,10 @@ internal sealed class CommandLineOptions
                               separated by commas, over those of config/game.json: fill (share of
                               loads filled, 0-1), latency and countdown (seconds), fail-load and
                               fail-display (share that fails, 0-1); e.g. --ads fill=0.5,latency=2
+          --chaos             with --autoplay: random presses, drags, focus losses and resizes between the
+                              bot's moves, with the game's invariants checked after every frame
+          --stats             with --autoplay: print frame statistics as one JSON line at the end
+          --stress N          fill a widened container with N tiles and print the frame times
           --contact-sheet PATH
                               draw the eleven animal tiles into a PNG file and exit, without a window
           --tour DIR          window only: walk through every screen by pressing its buttons, save a
@@ -49,6 +53,9 @@ internal sealed class CommandLineOptions
     public bool AutoPlay { get; private set; }
     public int Games { get; private set; } = 1;
     public bool ShowHelp { get; private set; }
+    public bool Chaos { get; private set; }
+    public bool Stats { get; private set; }
+    public int StressTiles { get; private set; }
 
     /// <summary>The house-ads overrides as given, already checked; null when none were given.</summary>
     public string? AdOverrides { get; private set; }
@@ -150,6 +157,24 @@ internal sealed class CommandLineOptions
                     }
                     options.AdOverrides = ads;
                     break;
+                case "--chaos":
+                    options.Chaos = true;
+                    break;
+                case "--stats":
+                    options.Stats = true;
+                    break;
+                case "--stress":
+                    if (!TakeValue(args, ref i, arg, out var stress, out error))
+                    {
+                        return null;
+                    }
+                    if (!int.TryParse(stress, NumberStyles.None, CultureInfo.InvariantCulture, out var stressTiles) || stressTiles < 1 || stressTiles > 5000)
+                    {
+                        error = $"--stress needs a whole number of tiles from 1 to 5000, not '{stress}'.";
+                        return null;
+                    }
+                    options.StressTiles = stressTiles;
+                    break;
                 case "--contact-sheet":
                     if (!TakePath(args, ref i, arg, out var sheet, out error))
                     {
@@ -167,7 +192,17 @@ internal sealed class CommandLineOptions
             error = "--games counts the bot's games; add --autoplay.";
             return null;
         }
-        if (options.Headless && !options.AutoPlay && options.FrameLimit == 0)
+        if ((options.Chaos || options.Stats) && !options.AutoPlay)
+        {
+            error = $"{(options.Chaos ? "--chaos" : "--stats")} works on the bot's games; add --autoplay.";
+            return null;
+        }
+        if (options.StressTiles > 0 && options.AutoPlay)
+        {
+            error = "--stress fills the board itself; it cannot be used with --autoplay.";
+            return null;
+        }
+        if (options.Headless && !options.AutoPlay && options.FrameLimit == 0 && options.StressTiles == 0)
         {
             error = "--headless needs --frames N or --autoplay; on its own it would wait at the main menu forever.";
             return null;

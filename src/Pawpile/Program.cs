@@ -109,13 +109,24 @@ internal static class Program
         var houseAds = new HouseAdNetwork(HouseAdSettingsFor(config, options));
         using var analytics = new JsonLinesAttributionService(dataDir, log);
         var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, Console.Out) : null;
+        IPointerSource? pointer = (IPointerSource?)tour ?? bot;
+        if (bot is not null && options.Chaos)
+        {
+            pointer = new ChaosPlayer(bot, options.Seed);
+        }
+        var stats = options.Stats && pointer is not null ? new StatsRecorder(pointer) : null;
+        pointer = stats ?? pointer;
+        if (options.StressTiles > 0)
+        {
+            pointer = new StressRun(options.StressTiles, Console.Out);
+        }
         var runtimeOptions = new RuntimeOptions
         {
             Seed = options.Seed,
             ProductName = ProductName,
             PreferenceStore = store,
-            // The tour must not open pages on the machine it runs on.
-            Browser = tour is null ? new SystemBrowser(log) : new RecordingBrowser(),
+            // The tour and the chaos player press every button, privacy and game centre too: they open no pages.
+            Browser = tour is null && !options.Chaos ? new SystemBrowser(log) : new RecordingBrowser(),
             Log = log,
             Services = new ServiceRegistry()
                 .Add(config)
@@ -132,12 +143,25 @@ internal static class Program
             GameScene.Load(runtime);
             addToScene(runtime);
         };
-        var exitCode = options.Headless
-            ? RunHeadless(runtimeOptions, load, bot, crash)
-            : RunWindow(runtimeOptions, load, options, (IPointerSource?)tour ?? bot, tour, crash, dataDir);
+        int exitCode;
+        try
+        {
+            exitCode = options.Headless
+                ? RunHeadless(runtimeOptions, load, pointer, crash)
+                : RunWindow(runtimeOptions, load, options, pointer, tour, stats, crash, dataDir);
+        }
+        catch (InvariantViolationException e)
+        {
+            Console.Error.WriteLine($"pawpile: {e.Message}. Replay it with the same options and --seed {e.Seed}.");
+            return ExitFailure;
+        }
         if (exitCode == ExitOk)
         {
             bot?.Report();
+            if (stats is not null)
+            {
+                Console.Out.WriteLine(stats.ToJson());
+            }
         }
         if (tourData is not null && options.DataDir is null)
         {
@@ -206,16 +230,17 @@ internal static class Program
         }
     }
 
-    private static int RunHeadless(RuntimeOptions runtimeOptions, Action<Runtime> load, AutoPlayer? bot, CrashContext crash)
+    private static int RunHeadless(RuntimeOptions runtimeOptions, Action<Runtime> load, IPointerSource? pointer, CrashContext crash)
     {
         HeadlessHost? host = null;
         try
         {
-            host = new HeadlessHost(runtimeOptions, load, bot);
+            host = new HeadlessHost(runtimeOptions, load, pointer);
             host.RunToEnd();
             return ExitOk;
         }
-        catch (Exception e)
+        // A broken invariant is reported with its seed by the caller, not as a crash.
+        catch (Exception e) when (e is not InvariantViolationException)
         {
             return Crashed(e, crash, host?.FramesRun);
         }
@@ -226,7 +251,7 @@ internal static class Program
     }
 
     private static int RunWindow(RuntimeOptions runtimeOptions, Action<Runtime> load, CommandLineOptions options, IPointerSource? pointer,
-        Tour? tour, CrashContext crash, string dataDir)
+        Tour? tour, StatsRecorder? stats, CrashContext crash, string dataDir)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -245,6 +270,7 @@ internal static class Program
                 PlacementPath = Path.Combine(dataDir, WindowPlacementFileName),
                 TallestAspect = CameraAdapter.TallestAspect,
                 WidestAspect = CameraAdapter.WidestAspect,
+                FirstFrameColor = GameScene.SkyColor,
             };
             // The bot and the tour play alone: keys pressed in their window reach only the window itself (full screen).
             var keys = pointer is null ? null : new ScriptedKeys();
@@ -253,11 +279,12 @@ internal static class Program
             {
                 tour.SaveFrame = host.SaveFrame;
             }
+            stats?.Watch(host);
             try
             {
                 host.Run();
             }
-            catch (Exception e) when (!IsDisplayFailure(e) && e is not FileNotFoundException)
+            catch (Exception e) when (!IsDisplayFailure(e) && e is not FileNotFoundException and not InvariantViolationException)
             {
                 return Crashed(e, crash, host.Runtime?.FramesRun);
             }

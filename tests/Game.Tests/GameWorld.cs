@@ -59,7 +59,21 @@ internal sealed class GameWorld : IDisposable
     public FsmManager Fsm => FsmManager.Instance;
     public PlayState Play => Fsm.GetState<PlayState>()!;
 
-    public void RunFrames(int count) => Host.RunFrames(count);
+    /// <summary>Whether <see cref="RunFrames"/> checks the game's invariants after every frame; on unless a test breaks them on purpose.</summary>
+    public bool CheckInvariants { get; set; } = true;
+
+    /// <summary>Runs frames, checking the game's invariants after each one.</summary>
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count && !Host.QuitRequested; i++)
+        {
+            Host.Step();
+            if (CheckInvariants)
+            {
+                Invariants.For(Runtime).Enforce(Runtime);
+            }
+        }
+    }
 
     /// <summary>Leaves the main menu for a new game, as the play button does.</summary>
     public void StartGame()
@@ -74,6 +88,13 @@ internal sealed class GameWorld : IDisposable
         var tile = Pool.Acquire(level, new Vector3(x, y, 0f), 0f, BodyKind.Dynamic);
         tile.SetTag(tag);
         return tile;
+    }
+
+    /// <summary>Adds points to the game in progress as merges would, so the score still adds up.</summary>
+    public void GiveScore(int points)
+    {
+        Game.Record!.MergePoints += points;
+        Game.AddScore(points);
     }
 
     /// <summary>The screen point over a world point, through the main camera.</summary>

@@ -25,6 +25,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--tour" }, "--tour needs a value")]
     [InlineData(new[] { "--tour", "shots", "--headless", "--frames", "5" }, "--tour presses the buttons in the window")]
     [InlineData(new[] { "--tour", "shots", "--autoplay" }, "--tour presses the buttons in the window")]
+    [InlineData(new[] { "--chaos" }, "--chaos works on the bot's games; add --autoplay")]
+    [InlineData(new[] { "--stats" }, "--stats works on the bot's games; add --autoplay")]
+    [InlineData(new[] { "--stress", "0" }, "--stress needs a whole number of tiles from 1 to 5000")]
+    [InlineData(new[] { "--stress", "20", "--autoplay" }, "--stress fills the board itself")]
     public void Parse_RefusesBadArgumentsWithOneClearLine(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));

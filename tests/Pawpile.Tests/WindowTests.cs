@@ -29,6 +29,28 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void WindowStats_CountTheDrawingOfTheBoardUnderItsHud()
+    {
+        var wrapper = WindowFactAttribute.Wrapper();
+        using var data = new TempFolder();
+
+        var result = GameProcess.Run(
+            new[] { "--autoplay", "--stats", "--frames", "420", "--data-dir", data.Path },
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" },
+            wrapper);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        using var json = System.Text.Json.JsonDocument.Parse(lines[^1]);
+        var root = json.RootElement;
+        Assert.Equal(420, root.GetProperty("frames").GetInt32(), tolerance: 1);
+        // Backdrop, tiles and panels share one atlas page; the text's glyphs are the other texture.
+        Assert.InRange(root.GetProperty("draw_calls_per_frame").GetDouble(), 1.0, 4.0);
+        Assert.True(root.GetProperty("draw_us").GetProperty("p50").GetInt64() > 0);
+        Assert.InRange(root.GetProperty("first_frame_ms").GetInt64(), 1, 60_000);
+    }
+
+    [WindowFact]
     public void Tour_PressesThroughEveryScreenAndSavesAPictureOfEach()
     {
         var wrapper = WindowFactAttribute.Wrapper();

@@ -110,6 +110,12 @@ public sealed class Runtime : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Stopwatch ticks the last frame took in all, physics included; for frame statistics.</summary>
+    public long LastFrameTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks the last frame spent in its physics steps and contact reports.</summary>
+    public long LastPhysicsTicks { get; private set; }
+
     public void SetTargetFrameRate(int framesPerSecond)
     {
         TargetFrameRate = framesPerSecond;
@@ -159,6 +165,7 @@ public sealed class Runtime : IDisposable
     public void RunFrame(float frameSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (Ambient.Value != this)
         {
             Ambient.Value = this;
@@ -179,7 +186,9 @@ public sealed class Runtime : IDisposable
         Scene.RunUpdatePhase();
 
         // 4. Fixed-rate physics; contact reports go out after each step, when bodies may be changed again.
+        var physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Physics.Advance(Clock.DeltaTime);
+        LastPhysicsTicks = System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
 
         // 5. Tweens run on game time unless they asked for real time; delayed calls count real time.
         Tweens.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
@@ -193,6 +202,7 @@ public sealed class Runtime : IDisposable
         PreferenceStore.Flush();
 
         FramesRun++;
+        LastFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
         if (frameLimit > 0 && FramesRun >= frameLimit)
         {
             Quit();

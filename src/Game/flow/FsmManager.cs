@@ -10,9 +10,15 @@ namespace MyGame;
 public sealed class FsmManager : MonoSingleton<FsmManager>, IUpdatable
 {
     private readonly Dictionary<string, FsmState> states = new(StringComparer.Ordinal);
+    private readonly List<FsmState> entered = new();
     private FsmState? currentState;
 
     public FsmState? CurrentState => currentState;
+
+    /// <summary>States entered and not yet left; one, the current state, whenever no change is under way.</summary>
+    public int EnteredCount => entered.Count;
+
+    public bool IsEntered(FsmState state) => entered.Contains(state);
 
     /// <summary>During a change, the state being entered; lets a state that is being left know where the game goes.</summary>
     public FsmState? NextState { get; private set; }
@@ -43,7 +49,12 @@ public sealed class FsmManager : MonoSingleton<FsmManager>, IUpdatable
         NextState = next;
         try
         {
-            currentState?.Exit();
+            if (currentState is not null)
+            {
+                currentState.Exit();
+                entered.Remove(currentState);
+            }
+            entered.Add(next);
             next.Enter();
         }
         finally
@@ -61,6 +72,7 @@ public sealed class FsmManager : MonoSingleton<FsmManager>, IUpdatable
     public void SetCurrentState(FsmState state)
     {
         currentState = state;
+        entered.Add(state);
         state.Enter();
     }
 
@@ -70,6 +82,7 @@ public sealed class FsmManager : MonoSingleton<FsmManager>, IUpdatable
     public void EnterMainState()
     {
         currentState = GetState<MainState>();
+        entered.Add(currentState!);
         currentState!.Enter();
     }
 }

@@ -74,6 +74,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     public bool IsDroppedTile(TileBase tile) => droppedTiles.TryGetValue(tile.Id, out var known) && known == tile;
 
+    /// <summary>Walks the dropped-tile table (id, tile) without allocating; for the invariant checks.</summary>
+    public Dictionary<int, TileBase>.Enumerator EnumerateDroppedTiles() => droppedTiles.GetEnumerator();
+
     /// <summary>Fills <paramref name="results"/> with the landed tiles on the board, in the table's order.</summary>
     public void GetLandedTiles(List<TileBase> results)
     {
@@ -136,6 +139,8 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public TileBase Spawn(Vector3 position, float rotationDegrees)
     {
         var tile = ObjectPoolManager.Instance.Acquire(nextLevel, position, rotationDegrees, BodyKind.Static);
+        // The table outlives a cleared board, and a pooled tile comes back with its id: the waiting tile has not landed.
+        droppedTiles.Remove(tile.Id);
         MergeFeedback.Instance.OnSpawn(tile);
         RollNextAnimal();
         return tile;
@@ -168,10 +173,13 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     public Sprite GetNextAnimalSprite() => ResourcesManager.Instance.GetAnimalSprite(nextLevel);
 
-    /// <summary>Registers a tile that reported a contact, once, while it is on the board.</summary>
+    /// <summary>
+    /// Registers a tile that reported a contact, once, while it is on the board and has landed. A falling tile
+    /// brushing a wall, or the waiting tile touched by a tile flung up, reports contacts too but is not landed.
+    /// </summary>
     public void AddDroppedTile(TileBase tile)
     {
-        if (tile.GameObject.ActiveSelf && !droppedTiles.ContainsKey(tile.Id))
+        if (tile.GameObject.ActiveSelf && tile.GameObject.CompareTag(GameConst.TagDropped) && !droppedTiles.ContainsKey(tile.Id))
         {
             droppedTiles.Add(tile.Id, tile);
         }
@@ -203,8 +211,11 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         a.Recycle();
         b.Recycle();
 
-        PlayBurstEffects(p, level, 1 << (level + 2), merged);
-        AddScore(1 << (level + 2));
+        var points = 1 << (level + 2);
+        PlayBurstEffects(p, level, points, merged);
+        record ??= new GameRecord();
+        record.MergePoints += points;
+        AddScore(points);
         SetMergeRecord(level + 1);
         lastMergeTime = Time.Now;
         mergeGateOpen = false;
@@ -272,8 +283,11 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         var level = tile.MatchType;
         tile.Recycle();
         droppedTiles.Remove(tile.Id);
-        PlayBurstEffects(position, level, 1 << (level + 1), null);
-        AddScore(1 << (level + 1));
+        var points = 1 << (level + 1);
+        PlayBurstEffects(position, level, points, null);
+        record ??= new GameRecord();
+        record.SmashPoints += points;
+        AddScore(points);
         // The hammer that smashed removes itself too; this also covers a smash asked for by other code.
         RemoveHammer();
     }

@@ -11,4 +11,10 @@ public sealed class GameRecord
 
     /// <summary>Hammer boosters used in this game.</summary>
     public int HammerUses { get; set; }
+
+    /// <summary>Points earned by merges in this game; with <see cref="SmashPoints"/> it accounts for the whole score.</summary>
+    public int MergePoints { get; set; }
+
+    /// <summary>Points earned by hammer smashes in this game.</summary>
+    public int SmashPoints { get; set; }
 }

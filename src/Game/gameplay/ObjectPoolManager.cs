@@ -29,6 +29,9 @@ public sealed class ObjectPoolManager : MonoSingleton<ObjectPoolManager>
     /// <summary>Pooled tiles of a level.</summary>
     public int CountFree(int level) => freeTiles[level].Count;
 
+    /// <summary>Every tile ever made of a level by id, active or pooled; for checks of the invariant.</summary>
+    public Dictionary<int, TileBase>.ValueCollection Made(int level) => allTiles[level].Values;
+
     /// <summary>The pooled tile at <paramref name="index"/> of a level's free list; for checks of the invariant.</summary>
     public TileBase GetFree(int level, int index) => freeTiles[level][index];
 

@@ -28,7 +28,9 @@ public sealed class ArtDeclarationTests : IDisposable
         SettleAndDraw();
 
         world.StartGame();
-        // Held still and never dropped, so they neither merge nor end the game at the overflow line.
+        // Held still and never dropped, so they neither merge nor end the game at the overflow line; some stand
+        // outside the container, which a game never does.
+        world.CheckInvariants = false;
         for (var level = 0; level < GameConst.LevelCount; level++)
         {
             world.Pool.Acquire(level, new Vector3(-4f + 0.8f * level, 7f - 1.3f * level, 0f), 0f, BodyKind.Static);

@@ -78,7 +78,7 @@ public sealed class GameFlowTests : IDisposable
 
         Assert.True(world.Fsm.IsState<PlayState>());
         Assert.Equal(1, GameStats.GetGameTimes());
-        world.Game.AddScore(96);
+        world.GiveScore(96);
         FillToUnderTheLine();
 
         Assert.True(DropUntilGameOver() >= 1);

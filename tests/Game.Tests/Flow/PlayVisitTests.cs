@@ -156,7 +156,7 @@ public sealed class PlayVisitTests : IDisposable
     public void Continue_ResumesTheSameGameWithTheBoardExactlyAsItWas()
     {
         var waiting = FillBoard();
-        world.Game.AddScore(40);
+        world.GiveScore(40);
         world.Game.UseHammer();
         var hammer = world.Game.PlayRoot.Find(ContentTemplates.Hammer)!;
         var hammerPosition = hammer.Position;

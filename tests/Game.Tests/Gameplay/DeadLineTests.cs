@@ -24,7 +24,7 @@ public sealed class DeadLineTests : IDisposable
     [Fact]
     public void LandedTileInTheLine_EndsTheGameOnceAndClearsTheBoard()
     {
-        world.Game.AddScore(40);
+        world.GiveScore(40);
         world.Place(2, -1f, BoardLayout.OverflowLineY);
         world.Place(1, 1.5f, BoardLayout.OverflowLineY);
 
@@ -45,7 +45,7 @@ public sealed class DeadLineTests : IDisposable
     public void ScoreEqualToTheBest_IsNotANewRecord()
     {
         GameStats.SetHighestScore(40);
-        world.Game.AddScore(40);
+        world.GiveScore(40);
         world.Place(0, 0f, BoardLayout.OverflowLineY);
 
         world.RunFrames(1);

@@ -113,9 +113,10 @@ public sealed class HammerTests : IDisposable
         var tile = tag == GameConst.TagReady ? world.Play.CurrentTile! : world.Pool.Acquire(2, new Vector3(1f, -3f, 0f), 0f, BodyKind.Static);
         tile.SetTag(tag);
 
+        // A waiting or falling tile touched through a persisting contact is never listed, so it never counts.
         world.Game.AddDroppedTile(tile);
 
-        Assert.True(world.Game.IsDroppedTile(tile));
+        Assert.Equal(expected, world.Game.IsDroppedTile(tile));
         Assert.Equal(expected, world.Game.CanUseHammer());
     }
 

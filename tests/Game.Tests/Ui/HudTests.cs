@@ -28,7 +28,7 @@ public sealed class HudTests : IDisposable
         var native = new Vector2(hud.m_NextAnimal.Sprite!.Width, hud.m_NextAnimal.Sprite.Height);
         Assert.Equal(native, hud.m_NextAnimal.RectTransform.SizeDelta);
 
-        world.Game.AddScore(1234);
+        world.GiveScore(1234);
         Assert.Equal("1234", hud.m_ScoreValue.Value);
     }
 

@@ -61,7 +61,7 @@ public sealed class PanelLookTests : IDisposable
         using var sized = new GameWorld(width, height);
         sized.StartGame();
         sized.WaitForTile();
-        sized.Game.AddScore(9_999_999);
+        sized.GiveScore(9_999_999);
         sized.Game.GameFail();
         sized.RunFrames(WorldInput.ScaleInFrames + 10);
         var fail = UIManager.Instance.GetUI<UIFail>();
@@ -101,7 +101,7 @@ public sealed class PanelLookTests : IDisposable
             case nameof(UIFail):
                 world.StartGame();
                 world.WaitForTile();
-                world.Game.AddScore(4472);
+                world.GiveScore(4472);
                 world.Game.GameFail();
                 break;
             case nameof(UIWin):

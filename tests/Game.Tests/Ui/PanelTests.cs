@@ -129,7 +129,7 @@ public sealed class PanelTests : IDisposable
     {
         var fail = ui.GetUI<UIFail>();
         Play();
-        world.Game.AddScore(96);
+        world.GiveScore(96);
         world.Game.GameFail();
         Assert.Same(fail, ui.Top);
         Assert.Equal("96", fail.m_Score.Value);
@@ -147,7 +147,7 @@ public sealed class PanelTests : IDisposable
         Assert.Equal(new KeyValuePair<string, string>(AnalyticsEvents.WhereKey, AnalyticsEvents.WhereAgain), again.GetParameter(0));
 
         world.WaitForTile();
-        world.Game.AddScore(8);
+        world.GiveScore(8);
         world.Game.GameFail();
         Assert.Same(fail, ui.Top);
         Assert.Equal("8", fail.m_Score.Value);

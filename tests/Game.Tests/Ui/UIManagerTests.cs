@@ -141,7 +141,7 @@ public sealed class UIManagerTests : IDisposable
         world.Fsm.ChangeState<MainState>();
         world.StartGame();
 
-        world.Game.AddScore(12);
+        world.GiveScore(12);
 
         Assert.Same(first, ui.Top);
         Assert.Equal(1, PanelObjectsNamed(nameof(UIGame)));

@@ -1,0 +1,202 @@
+using System.Globalization;
+using Engine;
+using GameFramework;
+
+namespace MyGame;
+
+/// <summary>
+/// The game's checked invariants, meant to run between frames: every tile is either active or once in its
+/// level's free list; the dropped-tile table lists only landed or merged tiles among the active ones; the score
+/// is what the merges and smashes paid; no tile in play is outside the container; one state is current; the top
+/// panel is the only one visible. Cheap enough for every frame of a test or a chaos run: it walks the tiles and
+/// panels once and allocates nothing after its first run.
+/// </summary>
+public sealed class Invariants
+{
+    private readonly HashSet<TileBase> pooled = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UIBase> panels = new();
+    private Transform? floor;
+
+    /// <summary>The checker of the game running here, made on first use.</summary>
+    public static Invariants For(Runtime runtime) => runtime.Services.GetOrAdd(static () => new Invariants());
+
+    /// <summary>Throws <see cref="InvariantViolationException"/> naming the seed and the frame when an invariant does not hold.</summary>
+    public void Enforce(Runtime runtime)
+    {
+        var broken = FindViolation(runtime);
+        if (broken is not null)
+        {
+            throw new InvariantViolationException(runtime.Seed, runtime.FramesRun, broken);
+        }
+    }
+
+    /// <summary>What is wrong, in one sentence; null while every invariant holds or before the game's managers exist.</summary>
+    public string? FindViolation(Runtime runtime)
+    {
+        var singletons = runtime.Singletons;
+        var pool = singletons.Find<ObjectPoolManager>();
+        var game = singletons.Find<GameManager>();
+        var fsm = singletons.Find<FsmManager>();
+        var ui = singletons.Find<UIManager>();
+        // The state machine enters its first state in the first frame.
+        if (pool is null || game is null || fsm is null || ui is null || runtime.FramesRun == 0)
+        {
+            return null;
+        }
+        return CheckPool(pool) ?? CheckDroppedTable(game) ?? CheckScore(game) ?? CheckContainer(runtime, pool)
+            ?? CheckStates(fsm) ?? CheckPanels(ui);
+    }
+
+    private string? CheckPool(ObjectPoolManager pool)
+    {
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            pooled.Clear();
+            var free = pool.CountFree(level);
+            for (var i = 0; i < free; i++)
+            {
+                var tile = pool.GetFree(level, i);
+                if (!pooled.Add(tile))
+                {
+                    return Say($"tile {tile.Id} is in the free list of level {level} twice");
+                }
+                if (tile.GameObject.ActiveSelf)
+                {
+                    return Say($"tile {tile.Id} is active on the board and in the free list of level {level}");
+                }
+                if (tile.MatchType != level)
+                {
+                    return Say($"tile {tile.Id} of level {tile.MatchType} is in the free list of level {level}");
+                }
+            }
+            var made = 0;
+            foreach (var tile in pool.Made(level))
+            {
+                made++;
+                if (!tile.GameObject.ActiveSelf && !pooled.Contains(tile))
+                {
+                    return Say($"tile {tile.Id} of level {level} is neither active nor in its free list");
+                }
+            }
+            if (free > made)
+            {
+                return Say($"the free list of level {level} holds a tile the pool never made");
+            }
+        }
+        return null;
+    }
+
+    private static string? CheckDroppedTable(GameManager game)
+    {
+        var entries = game.EnumerateDroppedTiles();
+        while (entries.MoveNext())
+        {
+            var entry = entries.Current;
+            var tile = entry.Value;
+            if (tile.Id != entry.Key)
+            {
+                return Say($"the dropped-tile table lists tile {tile.Id} under id {entry.Key}");
+            }
+            if (tile.GameObject.ActiveSelf && !tile.GameObject.CompareTag(GameConst.TagDropped))
+            {
+                return Say($"the dropped-tile table lists active tile {tile.Id} tagged \"{tile.GameObject.Tag}\", neither landed nor merged");
+            }
+        }
+        return null;
+    }
+
+    private static string? CheckScore(GameManager game)
+    {
+        var record = game.Record;
+        if (record is not null && record.Score != record.MergePoints + record.SmashPoints)
+        {
+            return Say($"the score is {record.Score} but merges paid {record.MergePoints} and smashes {record.SmashPoints}");
+        }
+        return null;
+    }
+
+    private string? CheckContainer(Runtime runtime, ObjectPoolManager pool)
+    {
+        floor ??= runtime.Scene.Find("Floor")?.Transform;
+        var floorY = floor?.Position.Y ?? BoardLayout.FloorTopY;
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            foreach (var tile in pool.Made(level))
+            {
+                if (!tile.GameObject.ActiveSelf)
+                {
+                    continue;
+                }
+                var p = tile.Transform.Position;
+                // Written so that a NaN position fails too.
+                if (!(p.X >= BoardLayout.InnerLeftX && p.X <= BoardLayout.InnerRightX && p.Y >= floorY))
+                {
+                    return Say($"tile {tile.Id} of level {level} is outside the container at ({p.X}, {p.Y})");
+                }
+            }
+        }
+        return null;
+    }
+
+    private static string? CheckStates(FsmManager fsm)
+    {
+        var current = fsm.CurrentState;
+        if (current is null)
+        {
+            return "no state is current";
+        }
+        if (fsm.EnteredCount != 1 || !fsm.IsEntered(current))
+        {
+            return Say($"{fsm.EnteredCount} states are entered, with {current.GetType().Name} current");
+        }
+        return null;
+    }
+
+    private string? CheckPanels(UIManager ui)
+    {
+        var top = ui.Top;
+        var root = ui.m_Root;
+        panels.Clear();
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var panel = root.GetChild(i).GameObject.GetComponent<UIBase>();
+            if (panel is not null)
+            {
+                panels.Add(panel);
+            }
+        }
+        for (var i = 0; i < panels.Count; i++)
+        {
+            var panel = panels[i];
+            var visible = panel.Group.Alpha > 0f;
+            if (panel == top && !visible)
+            {
+                return Say($"the top panel {panel.PanelName} is not visible");
+            }
+            if (panel != top && visible)
+            {
+                return Say($"panel {panel.PanelName} is visible but {top?.PanelName ?? "no panel"} is on top");
+            }
+        }
+        return null;
+    }
+
+    // Only reached when something is already wrong, so the formatting's allocation does not matter.
+    private static string Say(FormattableString message) => message.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>An invariant of the game did not hold; the message names the seed and frame that replay it.</summary>
+public sealed class InvariantViolationException : Exception
+{
+    public InvariantViolationException(ulong seed, int frame, string broken)
+        : base(string.Create(CultureInfo.InvariantCulture, $"invariant broken at frame {frame} (seed {seed}): {broken}"))
+    {
+        Seed = seed;
+        Frame = frame;
+        Broken = broken;
+    }
+
+    public ulong Seed { get; }
+    public int Frame { get; }
+    public string Broken { get; }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine;
+using MyGame;
+
+namespace Game.Tests.Gameplay;
+
+/// <summary>Each invariant catches the fault it is there for: the state is corrupted on purpose and the next check names it.</summary>
+public sealed class InvariantTests : IDisposable
+{
+    private readonly GameWorld world = new(seed: 77);
+
+    public InvariantTests()
+    {
+        world.StartGame();
+        world.RunFrames(2);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "active tile in its free list", "is active on the board and in the free list of level 2" },
+        { "tile twice in its free list", "is in the free list of level 2 twice" },
+        { "pooled tile lost", "of level 2 is neither active nor in its free list" },
+        { "falling tile in the dropped table", "tagged \"Dropping\", neither landed nor merged" },
+        { "points from nowhere", "the score is 40 but merges paid 0 and smashes 0" },
+        { "tile through the right wall", "is outside the container" },
+        { "tile under the floor", "is outside the container" },
+        { "tile at no place", "is outside the container at (NaN" },
+        { "two states entered", "2 states are entered, with PauseState current" },
+        { "panel shown under the top", "panel UIPause is visible but UIGame is on top" },
+        { "top panel hidden", "the top panel UIGame is not visible" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void CorruptedState_IsNamedWithTheSeedAndFrame(string fault, string expected)
+    {
+        var checker = Invariants.For(world.Runtime);
+        Assert.Null(checker.FindViolation(world.Runtime));
+
+        Corrupt(fault);
+
+        var error = Assert.Throws<InvariantViolationException>(() => checker.Enforce(world.Runtime));
+        Assert.Contains(expected, error.Message);
+        Assert.StartsWith($"invariant broken at frame {world.Runtime.FramesRun} (seed 77): ", error.Message);
+        Assert.Equal(77UL, error.Seed);
+    }
+
+    [Fact]
+    public void ScoreFromMergesAndSmashes_AddsUp()
+    {
+        var r = TileSizes.RadiusMetres[0];
+        world.Place(0, -r * 0.95f, BoardLayout.FloorTopY + r);
+        world.Place(0, r * 0.95f, BoardLayout.FloorTopY + r);
+        world.RunFrames(10);
+        var target = world.Place(2, -2f, BoardLayout.FloorTopY + TileSizes.RadiusMetres[2]);
+        world.RunFrames(10);
+        world.Game.UseHammer();
+        world.Game.Hammer(target);
+        world.RunFrames(2);
+
+        Assert.Equal(4 + 8, world.Game.GameScore);
+        Assert.Equal(4, world.Game.Record!.MergePoints);
+        Assert.Equal(8, world.Game.Record.SmashPoints);
+    }
+
+    [Fact]
+    public void FallingTileBrushingAWall_IsNotListedUntilItLands()
+    {
+        var r = TileSizes.RadiusMetres[0];
+        var tile = world.Place(0, BoardLayout.InnerLeftX + r * 0.98f, 0f, GameConst.TagDropping);
+        tile.Body.LinearVelocity = new Vector2(0f, -1f);
+
+        // The wall reports the contact on every step while the tile slides down it; every frame is checked.
+        world.RunFrames(20);
+        Assert.True(tile.GameObject.CompareTag(GameConst.TagDropping));
+        Assert.False(world.Game.IsDroppedTile(tile));
+
+        world.RunFrames(120);
+        Assert.True(tile.GameObject.CompareTag(GameConst.TagDropped));
+        Assert.True(world.Game.IsDroppedTile(tile));
+    }
+
+    [Fact]
+    public void TileBackFromAClearedBoard_WaitsUnlisted()
+    {
+        var r = TileSizes.RadiusMetres[0];
+        world.Place(0, -2f, BoardLayout.FloorTopY + r);
+        world.RunFrames(10);
+        // Clearing keeps the table; the next waiting tiles come back from the pool with the listed ids.
+        world.Game.ClearGame();
+        world.RunFrames(60);
+
+        var waiting = world.Play.CurrentTile!;
+        Assert.True(waiting.GameObject.ActiveSelf);
+        Assert.False(world.Game.IsDroppedTile(waiting));
+    }
+
+    private void Corrupt(string fault)
+    {
+        var r = TileSizes.RadiusMetres[2];
+        switch (fault)
+        {
+            case "active tile in its free list":
+                world.Pool.Recycle(world.Place(2, 0f, BoardLayout.FloorTopY + r));
+                break;
+            case "tile twice in its free list":
+                var twice = world.Place(2, 0f, BoardLayout.FloorTopY + r);
+                twice.Recycle();
+                world.Pool.Recycle(twice);
+                break;
+            case "pooled tile lost":
+                world.Place(2, 0f, BoardLayout.FloorTopY + r).GameObject.SetActive(false);
+                break;
+            case "falling tile in the dropped table":
+                var landed = world.Place(2, 0f, BoardLayout.FloorTopY + r);
+                world.Game.AddDroppedTile(landed);
+                landed.SetTag(GameConst.TagDropping);
+                break;
+            case "points from nowhere":
+                world.Game.AddScore(40);
+                break;
+            case "tile through the right wall":
+                world.Place(2, BoardLayout.InnerRightX + r, 0f);
+                break;
+            case "tile under the floor":
+                world.Place(2, 0f, BoardLayout.FloorTopY - r);
+                break;
+            case "tile at no place":
+                world.Place(2, float.NaN, 0f);
+                break;
+            case "two states entered":
+                world.Fsm.SetCurrentState(world.Fsm.GetState<PauseState>()!);
+                break;
+            case "panel shown under the top":
+                UIManager.Instance.GetUI<UIPause>().Show();
+                break;
+            case "top panel hidden":
+                UIManager.Instance.Top!.Hide();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(fault), fault, "No such fault.");
+        }
+    }
+}
