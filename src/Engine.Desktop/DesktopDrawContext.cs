@@ -13,9 +13,10 @@ namespace Engine.Desktop;
 /// first sight of a picture stalls a frame. A sprite shown noticeably larger than its prepared picture, or never
 /// declared, is rasterized at the pixel size it is shown and cached on its own, and redrawn only when shown
 /// noticeably larger again; so art stays crisp without re-rasterizing on every tween step. Both are dropped
-/// when the window's scale changes.
+/// when the window's scale changes. Text is held back (<see cref="HeldDraws{T}"/>) until something is drawn over it
+/// or the frame ends, so the sprites between labels share the atlas's batch.
 /// </summary>
-internal sealed class DesktopDrawContext : IDrawContext, IDisposable
+internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDrawContext.HeldText>, IDisposable
 {
     // A picture is re-rasterized once it is shown more than this much larger than its texture.
     private const float RegrowFactor = 1.15f;
@@ -24,6 +25,10 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
     private const int MaxTexturePixels = 4096;
     // How close to its texture's size a picture must be shown for it to be put on whole pixels.
     private const float SnapTolerancePixels = 0.05f;
+    // Enough for the HUD's labels with their outlines and a burst of score popups; more only grows the buffer once.
+    private const int HeldTextCapacity = 256;
+    // Pixels added around every box checked for overlap, so rounding and filtering never reach past it.
+    private const float OverlapMarginPixels = 2f;
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
@@ -31,6 +36,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
     private readonly Texture2D whitePixel;
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     private readonly SpriteAtlas atlas = new();
+    private readonly HeldDraws<HeldText> heldTexts = new(HeldTextCapacity);
     private Camera? camera;
     private object? lastTexture;
     private int batches;
@@ -94,6 +100,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
     public void End()
     {
         FlushBackground();
+        heldTexts.Release(this);
         batch.End();
         Statistics.BatchesLastFrame = batches;
     }
@@ -136,7 +143,6 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
             sourceWidth = texture.Width;
             sourceHeight = texture.Height;
         }
-        CountBatch(texture);
         var scale = new XVector2(size.X / sourceWidth, size.Y / sourceHeight);
         var origin = new XVector2(sourceWidth * 0.5f, sourceHeight * 0.5f);
         // A picture shown upright at the size it was rasterized at lands texel on pixel, or filtering would soften it by up to half a pixel.
@@ -144,6 +150,8 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
         {
             centre = new NVector2(MathF.Round(centre.X - origin.X) + origin.X, MathF.Round(centre.Y - origin.Y) + origin.Y);
         }
+        heldTexts.MakeWayFor(ScreenBox.AroundTurned(centre.X, centre.Y, size.X, size.Y, rotation, OverlapMarginPixels), this);
+        CountBatch(texture);
         batch.Draw(texture, new XVector2(centre.X, centre.Y), source, Premultiplied(tint), rotation, origin, scale, SpriteEffects.None, 0f);
     }
 
@@ -157,6 +165,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
         // The atlas's white texel keeps a fill in the same batch as the sprites around it.
         var texture = atlas.White?.Texture ?? whitePixel;
         var source = atlas.White?.Source;
+        heldTexts.MakeWayFor(ScreenBox.AroundTurned(centre.X, centre.Y, size.X, size.Y, rotation, OverlapMarginPixels), this);
         CountBatch(texture);
         batch.Draw(texture, new XVector2(centre.X, centre.Y), source, Premultiplied(color), rotation, new XVector2(0.5f, 0.5f),
             new XVector2(size.X, size.Y), SpriteEffects.None, 0f);
@@ -192,9 +201,20 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
             _ => at.X - width * 0.5f,
         };
         var y = at.Y - font.LineHeight * scale * 0.5f;
+        var position = new XVector2(x, y);
+        var scales = new XVector2(scale, scale);
+        // The glyphs' own quads, which may reach past the measured line (overhangs, descenders).
+        var glyphs = font.TextBounds(text, position, scales);
+        var box = new ScreenBox(glyphs.X - OverlapMarginPixels, glyphs.Y - OverlapMarginPixels,
+            glyphs.X2 + OverlapMarginPixels, glyphs.Y2 + OverlapMarginPixels);
+        heldTexts.Hold(new HeldText(text, font, position, Premultiplied(color), scales), box);
+    }
+
+    void IHeldDrawer<HeldText>.DrawHeld(in HeldText text)
+    {
         // Glyphs come from the font system's own atlas texture.
         CountBatch(fonts);
-        batch.DrawString(font, text, new XVector2(x, y), Premultiplied(color), 0f, XVector2.Zero, new XVector2(scale, scale));
+        batch.DrawString(text.Font, text.Text, text.Position, text.Color, 0f, XVector2.Zero, text.Scale);
     }
 
     public NVector2 MeasureText(string text, float size)
@@ -230,6 +250,8 @@ internal sealed class DesktopDrawContext : IDrawContext, IDisposable
             * System.Numerics.Matrix3x2.CreateTranslation(viewWidth * 0.5f, viewHeight * 0.5f);
         FillRect(whole, color, DrawSpace.Screen);
     }
+
+    internal readonly record struct HeldText(string Text, SpriteFontBase Font, XVector2 Position, XColor Color, XVector2 Scale);
 
     private void CountBatch(object texture)
     {
