@@ -294,15 +294,7 @@ internal sealed class AutoPlayer : IPointerSource
     private void SmashHighestTile(Runtime runtime, GameManager game)
     {
         var camera = runtime.MainCamera;
-        game.GetLandedTiles(landed);
-        TileBase? target = null;
-        for (var i = 0; i < landed.Count; i++)
-        {
-            if (target is null || landed[i].Transform.Position.Y > target.Transform.Position.Y)
-            {
-                target = landed[i];
-            }
-        }
+        var target = LandedTiles.Highest(game, landed);
         if (target is null || camera is null || game.HammerObject is not { } hammer)
         {
             return;

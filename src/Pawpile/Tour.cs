@@ -201,15 +201,7 @@ internal sealed class Tour : IPointerSource
             position = camera.WorldToScreenPoint(hammer.Position);
             return false;
         }
-        game.GetLandedTiles(landed);
-        TileBase? target = null;
-        foreach (var tile in landed)
-        {
-            if (target is null || tile.Transform.Position.Y > target.Transform.Position.Y)
-            {
-                target = tile;
-            }
-        }
+        var target = LandedTiles.Highest(game, landed);
         if (target is null)
         {
             return false;

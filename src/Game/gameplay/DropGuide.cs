@@ -27,9 +27,6 @@ public sealed class DropGuide : Renderer
 
     private readonly List<TileBase> landed = new(ExpectedTiles);
 
-    // Copied once: the table's span is built afresh on every read.
-    private readonly float[] radii = TileSizes.RadiusMetres.ToArray();
-
     /// <summary>Dots drawn in the last frame; 0 while there is nothing to guide.</summary>
     public int DotsDrawn { get; private set; }
 
@@ -49,7 +46,7 @@ public sealed class DropGuide : Renderer
         for (var i = 0; i < landed.Count; i++)
         {
             var other = landed[i];
-            var reach = radius + radii[other.MatchType];
+            var reach = radius + TileSizes.RadiusMetres[other.MatchType];
             var centre = other.Transform.Position;
             var dx = x - centre.X;
             if (dx * dx >= reach * reach)
@@ -75,7 +72,7 @@ public sealed class DropGuide : Renderer
         {
             return;
         }
-        var radius = radii[tile.MatchType];
+        var radius = TileSizes.RadiusMetres[tile.MatchType];
         var position = tile.Transform.Position;
         var end = LandingY(position.X, radius);
         var scale = Matrix3x2.CreateScale(DotDiameterMetres);
