@@ -74,6 +74,15 @@ public sealed class PlayState : FsmState
         {
             return;
         }
+        // Behind the settings panel the board is frozen: a tile dropped there would hang in mid-air over the next
+        // waiting tile, and the solver would throw it through a wall once the board is shown again. The spawn
+        // interval waits too, so a tile frozen near the top has fallen clear before the next one appears.
+        if (!game.IsGameShown)
+        {
+            lastDropTime += Time.DeltaTime;
+            control.Track(runtime.Pointer, overUI: true);
+            return;
+        }
         control.Track(runtime.Pointer, PointerUtil.IsPointerOverUI());
 
         // A board cleared under a waiting tile (the restart button) sent that tile back to the pool: arm the next one.

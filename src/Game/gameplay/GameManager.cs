@@ -363,6 +363,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     public void ShowGame() => m_PlayRoot.GameObject.SetActive(true);
 
+    /// <summary>Whether the board is on screen; the settings panel hides it during play.</summary>
+    public bool IsGameShown => m_PlayRoot.GameObject.ActiveSelf;
+
     public void HideGame() => m_PlayRoot.GameObject.SetActive(false);
 
     public void ShowMainBackground()

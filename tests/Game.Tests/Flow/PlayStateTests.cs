@@ -214,4 +214,49 @@ public sealed class PlayStateTests : IDisposable
         Assert.Equal(0, world.Game.GameScore);
         Assert.Equal(gamesBefore + 1, GameStats.GetGameTimes());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SettingsOverTheBoard_FreezePlay_SoNoTileSpawnsOrDropsBehindThemAndTheBoardResumesWhereItStopped(bool tileWaiting)
+    {
+        var falling = world.DropAt(1.5f);
+        if (tileWaiting)
+        {
+            world.WaitForTile();
+        }
+        var frozenAt = falling.Transform.Position;
+        var onBoard = world.CountOnBoardAll();
+        var settings = UIManager.Instance.Open<UISetting>();
+        var frozenFrames = (int)MathF.Ceiling(3f * world.Game.SpawnInterval / world.Host.FrameSeconds);
+
+        for (var i = 0; i < frozenFrames; i++)
+        {
+            // Drop attempts by every path a player has: the key, and a drag over where the board was.
+            world.Host.Keys.Tap(i % 2 == 0 ? GameKeys.Confirm : GameKeys.Right);
+            if (i == 10)
+            {
+                world.Host.Press(world.BoardPoint(-2f));
+            }
+            if (i == 20)
+            {
+                world.Host.Release();
+            }
+            world.RunFrames(1);
+        }
+
+        Assert.Equal(onBoard, world.CountOnBoardAll());
+        Assert.Equal(!tileWaiting, world.Play.SpawnPending);
+        Assert.Equal(frozenAt, falling.Transform.Position);
+
+        UIManager.Instance.Close(settings);
+        world.RunFrames(1);
+        Assert.True(world.Game.IsGameShown);
+        // The board goes on from where it stopped, and a tile that was due still waits out the rest of the interval.
+        Assert.Equal(!tileWaiting, world.Play.SpawnPending);
+        world.RunFrames(240);
+        Assert.Equal(GameConst.TagDropped, falling.GameObject.Tag);
+        Assert.False(world.Play.SpawnPending);
+        AssertWaiting(world.Play.CurrentTile!);
+    }
 }
