@@ -9,8 +9,9 @@ namespace Engine.Desktop;
 /// <summary>
 /// The game's declared sprites (<see cref="SpriteCatalog"/>) rasterized ahead of drawing at the view's current
 /// scale, packed onto as few atlas pages as fit, so consecutive sprites share a texture and draw in one batch.
-/// Backgrounds share the page with the tiles and the panels, so the board under its HUD draws in few batches; only
-/// a picture too big for any page gets a texture of its own. One page also holds a small white block for flat fills. Each declaration
+/// The tiles and the panels share a page, so the board under its HUD draws in few batches; a picture too big for
+/// any page, or covering the whole view (a backdrop, drawn on its own anyway), gets a texture of its own. Each
+/// picture is marked opaque when every one of its texels is. One page also holds a small white block for flat fills. Each declaration
 /// gives one entry per sprite and size; a sprite declared in both spaces can have two.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
@@ -58,7 +59,7 @@ internal sealed class SpriteAtlas : IDisposable
         }
         var start = Stopwatch.GetTimestamp();
         Clear();
-        Build(device, catalog, worldScale, screenScale, statistics);
+        Build(device, catalog, worldScale, screenScale, viewWidth, viewHeight, statistics);
         built = true;
         builtVersion = catalog.Version;
         builtWidth = viewWidth;
@@ -114,7 +115,8 @@ internal sealed class SpriteAtlas : IDisposable
         documents.Clear();
     }
 
-    private void Build(GraphicsDevice device, SpriteCatalog catalog, float worldScale, float screenScale, DrawStatistics statistics)
+    private void Build(GraphicsDevice device, SpriteCatalog catalog, float worldScale, float screenScale, int viewWidth, int viewHeight,
+        DrawStatistics statistics)
     {
         // Work out every picture's pixel size; a sprite declared twice at the same pixel size gets one picture.
         var sprites = new List<Sprite>();
@@ -137,7 +139,9 @@ internal sealed class SpriteAtlas : IDisposable
             }
         }
 
-        // Anything too big for a page stands alone; the rest, with the white block, go to the packer.
+        // Anything too big for a page stands alone, and so does a picture covering the whole view: a backdrop is drawn
+        // in a batch of its own, and reading it from a texture of its own width costs the renderer less than from a
+        // wide page. The rest, with the white block, go to the packer.
         var packedSprites = new List<Sprite?> { null };
         var packedSizes = new List<PixelSize> { new(WhiteBlockSide, WhiteBlockSide) };
         var separateSprites = new List<Sprite>();
@@ -146,7 +150,8 @@ internal sealed class SpriteAtlas : IDisposable
         {
             var size = sizes[i];
             var tooBig = size.Width + 2 * Padding > MaxPageSide || size.Height + 2 * Padding > MaxPageSide;
-            if (tooBig)
+            var coversView = size.Width >= viewWidth && size.Height >= viewHeight;
+            if (tooBig || coversView)
             {
                 separateSprites.Add(sprites[i]);
                 separateSizes.Add(size);
@@ -163,7 +168,9 @@ internal sealed class SpriteAtlas : IDisposable
 
         for (var page = 0; page < pages.Count; page++)
         {
-            var texture = DrawPage(device, pages[page], page, packedSprites, placements);
+            using var bitmap = DrawPage(pages[page], page, packedSprites, placements);
+            var texture = Upload(device, bitmap);
+            var texels = bitmap.GetPixelSpan();
             for (var i = 0; i < placements.Count; i++)
             {
                 var placed = placements[i];
@@ -171,7 +178,8 @@ internal sealed class SpriteAtlas : IDisposable
                 {
                     continue;
                 }
-                var entry = new AtlasEntry(texture, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height));
+                var opaque = SvgRasterizer.IsOpaque(texels, bitmap.RowBytes, placed.X, placed.Y, placed.Width, placed.Height);
+                var entry = new AtlasEntry(texture, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height), opaque);
                 if (packedSprites[i] is { } sprite)
                 {
                     Add(sprite, entry);
@@ -185,8 +193,10 @@ internal sealed class SpriteAtlas : IDisposable
         }
         for (var i = 0; i < separateSprites.Count; i++)
         {
-            var texture = DrawAlone(device, separateSprites[i], separateSizes[i]);
-            Add(separateSprites[i], new AtlasEntry(texture, new Rectangle(0, 0, texture.Width, texture.Height)));
+            using var bitmap = DrawAlone(separateSprites[i], separateSizes[i]);
+            var texture = Upload(device, bitmap);
+            var opaque = SvgRasterizer.IsOpaque(bitmap.GetPixelSpan(), bitmap.RowBytes, 0, 0, bitmap.Width, bitmap.Height);
+            Add(separateSprites[i], new AtlasEntry(texture, new Rectangle(0, 0, texture.Width, texture.Height), opaque));
         }
         foreach (var list in entries.Values)
         {
@@ -198,9 +208,9 @@ internal sealed class SpriteAtlas : IDisposable
         statistics.SeparateTextures = separateSprites.Count;
     }
 
-    private Texture2D DrawPage(GraphicsDevice device, PixelSize page, int pageIndex, List<Sprite?> sprites, List<AtlasPlacement> placements)
+    private SKBitmap DrawPage(PixelSize page, int pageIndex, List<Sprite?> sprites, List<AtlasPlacement> placements)
     {
-        using var bitmap = SvgRasterizer.NewBitmap(page.Width, page.Height);
+        var bitmap = SvgRasterizer.NewBitmap(page.Width, page.Height);
         using (var canvas = new SKCanvas(bitmap))
         using (var white = new SKPaint { Color = SKColors.White })
         {
@@ -222,18 +232,18 @@ internal sealed class SpriteAtlas : IDisposable
                 }
             }
         }
-        return Upload(device, bitmap);
+        return bitmap;
     }
 
-    private Texture2D DrawAlone(GraphicsDevice device, Sprite sprite, PixelSize size)
+    private SKBitmap DrawAlone(Sprite sprite, PixelSize size)
     {
-        using var bitmap = SvgRasterizer.NewBitmap(size.Width, size.Height);
+        var bitmap = SvgRasterizer.NewBitmap(size.Width, size.Height);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
             SvgRasterizer.Draw(canvas, DocumentFor(sprite), 0, 0, size.Width, size.Height);
         }
-        return Upload(device, bitmap);
+        return bitmap;
     }
 
     private Texture2D Upload(GraphicsDevice device, SKBitmap bitmap)
