@@ -1,3 +1,4 @@
+using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using NVector2 = System.Numerics.Vector2;
@@ -162,7 +163,14 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
             new XVector2(size.X, size.Y), SpriteEffects.None, 0f);
     }
 
-    public void DrawText(string text, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space)
+    public void DrawText(string text, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space) =>
+        HoldText(text, null, anchor, size, color, align, space);
+
+    public void DrawText(StringBuilder text, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space) =>
+        HoldText(null, text, anchor, size, color, align, space);
+
+    /// <summary>Lays out one line, from a string or else from a builder, and holds it until it must be drawn.</summary>
+    private void HoldText(string? text, StringBuilder? builder, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space)
     {
         FlushBackground();
         var pixels = size;
@@ -183,7 +191,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
         var snapped = SnapFontSize(pixels);
         var font = fonts.GetFont(snapped);
         var scale = pixels / snapped;
-        var measured = font.MeasureString(text);
+        var measured = text is not null ? font.MeasureString(text) : font.MeasureString(builder!);
         var width = measured.X * scale;
         var x = align switch
         {
@@ -195,17 +203,24 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
         var position = new XVector2(x, y);
         var scales = new XVector2(scale, scale);
         // The glyphs' own quads, which may reach past the measured line (overhangs, descenders).
-        var glyphs = font.TextBounds(text, position, scales);
+        var glyphs = text is not null ? font.TextBounds(text, position, scales) : font.TextBounds(builder!, position, scales);
         var box = new ScreenBox(glyphs.X - OverlapMarginPixels, glyphs.Y - OverlapMarginPixels,
             glyphs.X2 + OverlapMarginPixels, glyphs.Y2 + OverlapMarginPixels);
-        heldTexts.Hold(new HeldText(text, font, position, Premultiplied(color), scales), box);
+        heldTexts.Hold(new HeldText(text, builder, font, position, Premultiplied(color), scales), box);
     }
 
     void IHeldDrawer<HeldText>.DrawHeld(in HeldText text)
     {
         // Glyphs come from the font system's own atlas texture.
         CountBatch(fonts);
-        batch.DrawString(text.Font, text.Text, text.Position, text.Color, 0f, XVector2.Zero, text.Scale);
+        if (text.Text is not null)
+        {
+            batch.DrawString(text.Font, text.Text, text.Position, text.Color, 0f, XVector2.Zero, text.Scale);
+        }
+        else
+        {
+            batch.DrawString(text.Font, text.Builder!, text.Position, text.Color, 0f, XVector2.Zero, text.Scale);
+        }
     }
 
     public NVector2 MeasureText(string text, float size)
@@ -260,13 +275,15 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
         batch.End();
         batches++;
         lastTexture = null;
+        Statistics.UnblendedBackdrops++;
         BeginBlended();
     }
 
     private void BeginBlended() =>
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
 
-    internal readonly record struct HeldText(string Text, SpriteFontBase Font, XVector2 Position, XColor Color, XVector2 Scale);
+    /// <summary>A held line: its text is a string, or else a builder.</summary>
+    internal readonly record struct HeldText(string? Text, StringBuilder? Builder, SpriteFontBase Font, XVector2 Position, XColor Color, XVector2 Scale);
 
     private void CountBatch(object texture)
     {

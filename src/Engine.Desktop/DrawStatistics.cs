@@ -20,6 +20,12 @@ public sealed class DrawStatistics
     /// <summary>Stopwatch ticks the last frame's drawing took on the CPU, up to handing the frame to the GPU.</summary>
     public long DrawTicksLastFrame { get; internal set; }
 
+    /// <summary>
+    /// Frames drawn whose first picture was an opaque backdrop covering the view, drawn without blending and with
+    /// nothing under it.
+    /// </summary>
+    public long UnblendedBackdrops { get; internal set; }
+
     /// <summary>Wall-clock milliseconds the last rasterization of the declared sprites took (atlas pages and separate pictures).</summary>
     public double WarmUpMilliseconds { get; internal set; }
 
