@@ -104,7 +104,21 @@ internal sealed class ResizeDriver : IPointerSource
                 worst = Math.Max(worst, milliseconds[i]);
             }
         }
+        var afterDrags = new System.Text.StringBuilder();
+        var cycle = StepsPerDrag * FramesPerStep + PauseFrames;
+        for (var d = 0; d < Drags; d++)
+        {
+            // The pause after a drag holds the settle delay and the atlas rebuild it ends in.
+            var pauseStart = WarmUpFrames + d * cycle + StepsPerDrag * FramesPerStep + 1;
+            var longest = 0.0;
+            for (var i = pauseStart; i < Math.Min(pauseStart + PauseFrames, TotalFrames + 1); i++)
+            {
+                longest = Math.Max(longest, milliseconds[i]);
+            }
+            afterDrags.Append(d == 0 ? "" : " / ").Append(longest.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        }
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"longest frame after each drag {afterDrags} ms; rebuilds {Host?.Statistics?.WarmUps ?? 0}; " +
             $"resize frames: {drag.Count}, frame time p50 {Percentile(drag, 0.5):F1} ms, p95 {Percentile(drag, 0.95):F1} ms, max {Percentile(drag, 1):F1} ms; " +
             $"allocated {dragBytes / (double)Math.Max(1, drag.Count) / 1024:F1} KiB a frame, at most {dragMaxBytes / 1024.0 / 1024:F2} MiB in one; full collections {dragCollections}; " +
             $"other frames p50 {Percentile(steady, 0.5):F1} ms, max {worst:F1} ms (the rebuilds once a drag stops)");
