@@ -34,6 +34,8 @@ internal sealed class ResizeDriver : IPointerSource
     private long lastTimestamp;
     private long lastBytes;
     private int lastCollections;
+    private int lastWarmUps;
+    private readonly List<string> swaps = new();
 
     public DesktopHost? Host { get; set; }
 
@@ -51,6 +53,12 @@ internal sealed class ResizeDriver : IPointerSource
         lastTimestamp = now;
         lastBytes = allocated;
         lastCollections = collections;
+        if (Host?.Statistics is { } statistics && statistics.WarmUps != lastWarmUps)
+        {
+            lastWarmUps = statistics.WarmUps;
+            swaps.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{statistics.WarmUpMilliseconds:F0}+{statistics.LastSwapMilliseconds:F1} [{string.Join(" ", statistics.PageSizes)}]"));
+        }
         frame++;
         if (frame == 2)
         {
@@ -118,7 +126,7 @@ internal sealed class ResizeDriver : IPointerSource
             afterDrags.Append(d == 0 ? "" : " / ").Append(longest.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
         }
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"longest frame after each drag {afterDrags} ms; rebuilds {Host?.Statistics?.WarmUps ?? 0}; " +
+            $"longest frame after each drag {afterDrags} ms; rebuilds {Host?.Statistics?.WarmUps ?? 0} (rasterize+swap ms: {string.Join(", ", swaps)}); " +
             $"resize frames: {drag.Count}, frame time p50 {Percentile(drag, 0.5):F1} ms, p95 {Percentile(drag, 0.95):F1} ms, max {Percentile(drag, 1):F1} ms; " +
             $"allocated {dragBytes / (double)Math.Max(1, drag.Count) / 1024:F1} KiB a frame, at most {dragMaxBytes / 1024.0 / 1024:F2} MiB in one; full collections {dragCollections}; " +
             $"other frames p50 {Percentile(steady, 0.5):F1} ms, max {worst:F1} ms (the rebuilds once a drag stops)");
