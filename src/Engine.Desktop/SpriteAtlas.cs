@@ -191,10 +191,11 @@ internal sealed class SpriteAtlas : IDisposable
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
+            // A dropped rebuild just stops: no one will look at its pages.
         }
         catch (Exception e)
         {
-            // Thrown again on the frame's thread when the rebuild is collected, as a failure of the first build would be.
+            // Thrown again on the frame's thread when it comes for the pages, as a failure of the first build would be.
             plan.Failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
         }
     }
