@@ -10,7 +10,8 @@ namespace ResizeBench;
 /// Drives the real game as the host's pointer source, asked once a frame: enters play, waits for the start-up to
 /// settle, then drags the window's corner in small steps as a person would (<see cref="Drags"/> drags of
 /// <see cref="StepsPerDrag"/> steps, one every <see cref="FramesPerStep"/> frames, with a pause between drags). It
-/// records the time between frames, the bytes allocated and the full collections of every frame.
+/// records the time between frames, the bytes allocated and the full collections of every frame, and for every
+/// rasterization of the atlas how long its drawing took and how long the frame that swapped it in spent on that.
 /// </summary>
 internal sealed class ResizeDriver : IPointerSource
 {
@@ -34,6 +35,8 @@ internal sealed class ResizeDriver : IPointerSource
     private long lastTimestamp;
     private long lastBytes;
     private int lastCollections;
+    private int lastWarmUps;
+    private readonly List<string> swaps = new();
 
     public DesktopHost? Host { get; set; }
 
@@ -51,6 +54,12 @@ internal sealed class ResizeDriver : IPointerSource
         lastTimestamp = now;
         lastBytes = allocated;
         lastCollections = collections;
+        if (Host?.Statistics is { } statistics && statistics.WarmUps != lastWarmUps)
+        {
+            lastWarmUps = statistics.WarmUps;
+            swaps.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{statistics.WarmUpMilliseconds:F0} + {statistics.LastSwapMilliseconds:F1}"));
+        }
         frame++;
         if (frame == 2)
         {
@@ -104,7 +113,21 @@ internal sealed class ResizeDriver : IPointerSource
                 worst = Math.Max(worst, milliseconds[i]);
             }
         }
+        var afterDrags = new System.Text.StringBuilder();
+        var cycle = StepsPerDrag * FramesPerStep + PauseFrames;
+        for (var d = 0; d < Drags; d++)
+        {
+            // The pause after a drag holds the settle delay and the atlas rebuild it ends in.
+            var pauseStart = WarmUpFrames + d * cycle + StepsPerDrag * FramesPerStep + 1;
+            var longest = 0.0;
+            for (var i = pauseStart; i < Math.Min(pauseStart + PauseFrames, TotalFrames + 1); i++)
+            {
+                longest = Math.Max(longest, milliseconds[i]);
+            }
+            afterDrags.Append(d == 0 ? "" : " / ").Append(longest.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        }
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"longest frame after each drag {afterDrags} ms; rebuilds {Host?.Statistics?.WarmUps ?? 0} (rasterizing + swap-in ms: {string.Join(", ", swaps)}); " +
             $"resize frames: {drag.Count}, frame time p50 {Percentile(drag, 0.5):F1} ms, p95 {Percentile(drag, 0.95):F1} ms, max {Percentile(drag, 1):F1} ms; " +
             $"allocated {dragBytes / (double)Math.Max(1, drag.Count) / 1024:F1} KiB a frame, at most {dragMaxBytes / 1024.0 / 1024:F2} MiB in one; full collections {dragCollections}; " +
             $"other frames p50 {Percentile(steady, 0.5):F1} ms, max {worst:F1} ms (the rebuilds once a drag stops)");

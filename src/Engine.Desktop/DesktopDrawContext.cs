@@ -63,15 +63,50 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     /// </summary>
     public bool StretchPrepared { get; set; }
 
-    /// <summary>Empties the atlas and the sprite cache; called when the view's size changes.</summary>
+    /// <summary>Empties the atlas and the sprite cache.</summary>
     public void ForgetTextures()
+    {
+        ForgetLateTextures();
+        atlas.Clear();
+    }
+
+    /// <summary>Whether the atlas is being rasterized again off the frame; until it is swapped in, the old one is drawn.</summary>
+    public bool IsAtlasRebuilding => atlas.IsRebuilding;
+
+    /// <summary>Called on the atlas's worker as a rebuild starts drawing; lets a test hold the worker.</summary>
+    internal Action<CancellationToken>? AtlasWorkerStarting
+    {
+        get => atlas.WorkerStarting;
+        set => atlas.WorkerStarting = value;
+    }
+
+    /// <summary>Starts rasterizing the declared sprites for a new view size on a worker, dropping a rebuild still in flight.</summary>
+    public void BeginAtlasRebuild(SpriteCatalog catalog, Camera? mainCamera, int width, int height)
+        => atlas.BeginRebuild(catalog, mainCamera, width, height, Statistics);
+
+    public void CancelAtlasRebuild() => atlas.CancelRebuild(Statistics);
+
+    /// <summary>
+    /// Swaps in the rebuilt atlas once its worker is done, with the pictures rasterized on sight dropped too, as they
+    /// were for the old size; true when it did.
+    /// </summary>
+    public bool FinishAtlasRebuild()
+    {
+        if (!atlas.FinishRebuild(device, Statistics))
+        {
+            return false;
+        }
+        ForgetLateTextures();
+        return true;
+    }
+
+    private void ForgetLateTextures()
     {
         foreach (var entry in textures.Values)
         {
             entry.Texture.Dispose();
         }
         textures.Clear();
-        atlas.Clear();
     }
 
     /// <summary>

@@ -17,8 +17,8 @@ namespace Engine.Desktop;
 /// of its own the mouse (or a touch) is the pointer and the keyboard and first gamepad are the keys. F11 and
 /// Alt+Enter switch full screen. The window's size and position can be kept between launches
 /// (<see cref="DesktopWindowOptions.PlacementPath"/>). While the window is being resized the pictures prepared for
-/// the old size are stretched; they are rasterized again once the size has held still for
-/// <see cref="DesktopWindowOptions.ResizeSettleSeconds"/>.
+/// the old size are stretched; they are rasterized again on a worker once the size has held still for
+/// <see cref="DesktopWindowOptions.ResizeSettleSeconds"/>, and swapped in on the frame after the worker is done.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 {
@@ -111,6 +111,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// <summary>Whether the pictures of a resize in progress are stretched until the size holds still.</summary>
     public bool IsAtlasSettling => atlasSettling;
 
+    /// <summary>Whether the pictures for the new size are being rasterized off the frame, the old ones stretched meanwhile.</summary>
+    public bool IsAtlasRebuilding => draw?.IsAtlasRebuilding ?? false;
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -129,6 +132,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     {
         var fontPath = FontLocator.Locate(windowOptions.FontPath);
         draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
+        draw.AtlasWorkerStarting = windowOptions.AtlasWorkerStarting;
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);
     }
 
@@ -220,8 +224,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         var camera = runtime.MainCamera;
         // Every picture the scene declared is rasterized on the game's first drawn frame, not when it first shows
         // up; later this catches sprites declared after loading and a camera that changed its size, and does
-        // nothing otherwise. While a resize settles, the pictures of the old size are stretched instead.
-        if (!atlasSettling)
+        // nothing otherwise. While a resize settles and its pictures are drawn afresh, those of the old size are
+        // stretched instead.
+        if (!atlasSettling && !draw.IsAtlasRebuilding)
         {
             draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
         }
@@ -379,7 +384,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// <summary>
     /// Follows a change of the window's size: the view keeps its aspect inside the new size at once, and the pictures
     /// are rasterized again only once the size has held still, since every step of a drag would cost a full rebuild.
-    /// A resize that only changes the bars leaves every picture at its size.
+    /// That rebuild runs on a worker, a frame's budget being far shorter than it; its pages are swapped in on the
+    /// first frame after it is done. A resize that only changes the bars leaves every picture at its size.
     /// </summary>
     private void FollowResize()
     {
@@ -401,10 +407,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             RebuildAtlas();
         }
+        else if (draw is { IsAtlasRebuilding: true } && draw.FinishAtlasRebuild())
+        {
+            draw.StretchPrepared = false;
+        }
     }
 
     private void BeginAtlasSettle()
     {
+        // The pictures being drawn for the size before are already stale: the newest size wins.
+        draw?.CancelAtlasRebuild();
         if (!(windowOptions.ResizeSettleSeconds > 0f))
         {
             RebuildAtlas();
@@ -425,10 +437,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             return;
         }
-        draw.StretchPrepared = false;
+        // The old pictures stay, stretched, until the new ones are swapped in.
+        draw.StretchPrepared = true;
         var runtime = loop.Runtime;
-        draw.ForgetTextures();
-        draw.PrepareSprites(runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
+        draw.BeginAtlasRebuild(runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
     }
 
     /// <summary>This frame's poll of the keyboard and the first gamepad, for the window's own keys.</summary>

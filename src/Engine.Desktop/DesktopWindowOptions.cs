@@ -29,6 +29,9 @@ public sealed class DesktopWindowOptions
     /// <summary>How long the window's size must hold still before its pictures are rasterized again; 0 at every change.</summary>
     public float ResizeSettleSeconds { get; init; } = DefaultResizeSettleSeconds;
 
+    /// <summary>Called on the worker that rasterizes the pictures again after a resize, as it starts; lets a test hold it there.</summary>
+    internal Action<CancellationToken>? AtlasWorkerStarting { get; init; }
+
     /// <summary>Save the last frame as PNG here when the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 

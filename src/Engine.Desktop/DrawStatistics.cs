@@ -26,11 +26,25 @@ public sealed class DrawStatistics
     /// </summary>
     public long UnblendedBackdrops { get; internal set; }
 
-    /// <summary>Wall-clock milliseconds the last rasterization of the declared sprites took (atlas pages and separate pictures).</summary>
+    /// <summary>
+    /// Wall-clock milliseconds the last rasterization of the declared sprites took (atlas pages and separate pictures);
+    /// for a rebuild after a resize, the time its worker spent drawing them.
+    /// </summary>
     public double WarmUpMilliseconds { get; internal set; }
 
     /// <summary>How many times the declared sprites were rasterized: once at start-up and once per change of scale.</summary>
     public int WarmUps { get; internal set; }
+
+    /// <summary>The view size the atlas in use was rasterized for.</summary>
+    public int AtlasViewWidth { get; internal set; }
+
+    public int AtlasViewHeight { get; internal set; }
+
+    /// <summary>Rebuilds after a resize that were dropped unfinished because the size changed again or the window closed.</summary>
+    public int DroppedRebuilds { get; internal set; }
+
+    /// <summary>Milliseconds the frame that swapped in the last rebuild after a resize spent uploading its pages and disposing the old ones.</summary>
+    public double LastSwapMilliseconds { get; internal set; }
 
     /// <summary>Sizes of the atlas pages of the last rasterization.</summary>
     public IReadOnlyList<PixelSize> PageSizes => pageSizes;

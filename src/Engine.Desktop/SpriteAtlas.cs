@@ -32,7 +32,9 @@ internal sealed class SpriteAtlas : IDisposable
 
     private readonly Dictionary<Sprite, AtlasEntry[]> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> textures = new();
-    // Parsed pictures outlive a rebuild: after a resize only the drawing is done again.
+    // Parsed pictures outlive a rebuild: after a resize only the drawing is done again. The dictionary is the main
+    // thread's alone; the parsed pictures in it are drawn by one thread at a time: by the rebuild worker while one
+    // runs (each worker waits for the one before it), otherwise by the main thread, which waits for the worker first.
     private readonly Dictionary<Sprite, SKSvg> documents = new(ReferenceEqualityComparer.Instance);
     private bool built;
     private int builtVersion;
@@ -40,13 +42,23 @@ internal sealed class SpriteAtlas : IDisposable
     private int builtHeight;
     private float builtWorldScale;
     private float builtScreenScale;
+    // The rebuild whose pages are being drawn off the frame, if any, and the worker that ran last.
+    private Plan? pending;
+    private Task lastWork = Task.CompletedTask;
 
     /// <summary>A white texel for flat fills, once the atlas is built.</summary>
     public AtlasEntry? White { get; private set; }
 
+    /// <summary>Whether a rebuild started by <see cref="BeginRebuild"/> is still to be swapped in or dropped.</summary>
+    public bool IsRebuilding => pending is not null;
+
+    /// <summary>Called on the worker as a rebuild starts drawing, with the token that is cancelled when its result is no longer wanted.</summary>
+    internal Action<CancellationToken>? WorkerStarting { get; set; }
+
     /// <summary>
     /// Rasterizes the catalog again unless the atlas was built for the same declarations at the same scale and view
-    /// size. World sprites are skipped while there is no camera.
+    /// size. World sprites are skipped while there is no camera. This runs on the calling frame; a rebuild in flight
+    /// is dropped first.
     /// </summary>
     public void Prepare(GraphicsDevice device, SpriteCatalog catalog, Camera? camera, int viewWidth, int viewHeight, DrawStatistics statistics)
     {
@@ -57,17 +69,65 @@ internal sealed class SpriteAtlas : IDisposable
         {
             return;
         }
+        CancelRebuild(statistics);
+        lastWork.Wait();
         var start = Stopwatch.GetTimestamp();
+        var plan = Lay(catalog, viewWidth, viewHeight, worldScale, screenScale);
+        Draw(plan, CancellationToken.None);
         Clear();
-        Build(device, catalog, worldScale, screenScale, viewWidth, viewHeight, statistics);
-        built = true;
-        builtVersion = catalog.Version;
-        builtWidth = viewWidth;
-        builtHeight = viewHeight;
-        builtWorldScale = worldScale;
-        builtScreenScale = screenScale;
+        Install(device, plan, statistics);
         statistics.WarmUpMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         statistics.WarmUps++;
+    }
+
+    /// <summary>
+    /// Starts rasterizing the catalog for a view of this size on a worker thread, leaving the pictures in use as they
+    /// are until <see cref="FinishRebuild"/> swaps the new ones in. A rebuild still in flight is dropped: the newest
+    /// size wins.
+    /// </summary>
+    public void BeginRebuild(SpriteCatalog catalog, Camera? camera, int viewWidth, int viewHeight, DrawStatistics statistics)
+    {
+        CancelRebuild(statistics);
+        var worldScale = catalog.PixelsPerUnit(DrawSpace.World, camera, viewWidth, viewHeight);
+        var screenScale = catalog.PixelsPerUnit(DrawSpace.Screen, camera, viewWidth, viewHeight);
+        var plan = Lay(catalog, viewWidth, viewHeight, worldScale, screenScale);
+        var hook = WorkerStarting;
+        plan.Work = lastWork.ContinueWith(_ => Work(plan, hook), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        lastWork = plan.Work;
+        pending = plan;
+    }
+
+    /// <summary>
+    /// Once the worker has drawn every page of the rebuild, uploads them and swaps them in for the old pictures, whose
+    /// textures are disposed; true when it did. Call it on the frame's thread; the upload is the only cost it adds.
+    /// </summary>
+    public bool FinishRebuild(GraphicsDevice device, DrawStatistics statistics)
+    {
+        if (pending is not { Work.IsCompleted: true } plan)
+        {
+            return false;
+        }
+        pending = null;
+        plan.Failure?.Throw();
+        var start = Stopwatch.GetTimestamp();
+        Clear();
+        Install(device, plan, statistics);
+        statistics.LastSwapMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        statistics.WarmUpMilliseconds = plan.DrawMilliseconds;
+        statistics.WarmUps++;
+        return true;
+    }
+
+    /// <summary>Drops a rebuild in flight; its worker stops at the next picture and its pages are never shown.</summary>
+    public void CancelRebuild(DrawStatistics statistics)
+    {
+        if (pending is not { } plan)
+        {
+            return;
+        }
+        pending = null;
+        plan.Cancel.Cancel();
+        statistics.DroppedRebuilds++;
     }
 
     /// <summary>
@@ -105,8 +165,12 @@ internal sealed class SpriteAtlas : IDisposable
         built = false;
     }
 
+    /// <summary>Drops a rebuild in flight and waits for its worker to let go of the parsed pictures before disposing them.</summary>
     public void Dispose()
     {
+        pending?.Cancel.Cancel();
+        pending = null;
+        lastWork.Wait();
         Clear();
         foreach (var document in documents.Values)
         {
@@ -115,10 +179,35 @@ internal sealed class SpriteAtlas : IDisposable
         documents.Clear();
     }
 
-    private void Build(GraphicsDevice device, SpriteCatalog catalog, float worldScale, float screenScale, int viewWidth, int viewHeight,
-        DrawStatistics statistics)
+    private static void Work(Plan plan, Action<CancellationToken>? hook)
     {
-        // Work out every picture's pixel size; a sprite declared twice at the same pixel size gets one picture.
+        var token = plan.Cancel.Token;
+        try
+        {
+            token.ThrowIfCancellationRequested();
+            hook?.Invoke(token);
+            var start = Stopwatch.GetTimestamp();
+            Draw(plan, token);
+            plan.DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            // A dropped rebuild just stops: no one will look at its pages.
+        }
+        catch (Exception e)
+        {
+            // Thrown again on the frame's thread when it comes for the pages, as a failure of the first build would be.
+            plan.Failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+        }
+    }
+
+    /// <summary>
+    /// Works out every picture's pixel size and where it goes, on the frame's thread, which alone reads the catalog
+    /// and parses pictures.
+    /// </summary>
+    private Plan Lay(SpriteCatalog catalog, int viewWidth, int viewHeight, float worldScale, float screenScale)
+    {
+        // A sprite declared twice at the same pixel size gets one picture.
         var sprites = new List<Sprite>();
         var sizes = new List<PixelSize>();
         for (var i = 0; i < catalog.Count; i++)
@@ -142,10 +231,10 @@ internal sealed class SpriteAtlas : IDisposable
         // Anything too big for a page stands alone, and so does a picture covering the whole view: a backdrop is drawn
         // in a batch of its own, and reading it from a texture of its own width costs the renderer less than from a
         // wide page. The rest, with the white block, go to the packer.
-        var packedSprites = new List<Sprite?> { null };
+        var plan = new Plan(catalog.Version, viewWidth, viewHeight, worldScale, screenScale);
+        plan.PackedSprites.Add(null);
+        plan.PackedDocuments.Add(null);
         var packedSizes = new List<PixelSize> { new(WhiteBlockSide, WhiteBlockSide) };
-        var separateSprites = new List<Sprite>();
-        var separateSizes = new List<PixelSize>();
         for (var i = 0; i < sprites.Count; i++)
         {
             var size = sizes[i];
@@ -153,34 +242,74 @@ internal sealed class SpriteAtlas : IDisposable
             var coversView = size.Width >= viewWidth && size.Height >= viewHeight;
             if (tooBig || coversView)
             {
-                separateSprites.Add(sprites[i]);
-                separateSizes.Add(size);
+                plan.SeparateSprites.Add(sprites[i]);
+                plan.SeparateDocuments.Add(DocumentFor(sprites[i]));
+                plan.SeparateSizes.Add(size);
             }
             else
             {
-                packedSprites.Add(sprites[i]);
+                plan.PackedSprites.Add(sprites[i]);
+                plan.PackedDocuments.Add(DocumentFor(sprites[i]));
                 packedSizes.Add(size);
             }
         }
-        var placements = new List<AtlasPlacement>();
-        var pages = new List<PixelSize>();
-        AtlasPacker.Pack(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(packedSizes), MaxPageSide, Padding, placements, pages);
+        AtlasPacker.Pack(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(packedSizes), MaxPageSide, Padding, plan.Placements, plan.Pages);
+        plan.PackedOpaque = new bool[plan.Placements.Count];
+        return plan;
+    }
 
-        for (var page = 0; page < pages.Count; page++)
+    /// <summary>
+    /// Draws every page and separate picture of the plan into pixels of its own, ready for upload; safe on any one
+    /// thread.
+    /// </summary>
+    private static void Draw(Plan plan, CancellationToken token)
+    {
+        for (var page = 0; page < plan.Pages.Count; page++)
         {
-            using var bitmap = DrawPage(pages[page], page, packedSprites, placements);
-            var texture = Upload(device, bitmap);
-            var texels = bitmap.GetPixelSpan();
-            for (var i = 0; i < placements.Count; i++)
+            var pixels = DrawPage(plan, page, token);
+            plan.PagePixels.Add(pixels);
+            var stride = plan.Pages[page].Width * 4;
+            for (var i = 0; i < plan.Placements.Count; i++)
             {
-                var placed = placements[i];
+                var placed = plan.Placements[i];
+                if (placed.Page == page)
+                {
+                    plan.PackedOpaque[i] = SvgRasterizer.IsOpaque(pixels, stride, placed.X, placed.Y, placed.Width, placed.Height);
+                }
+            }
+        }
+        for (var i = 0; i < plan.SeparateSprites.Count; i++)
+        {
+            token.ThrowIfCancellationRequested();
+            var size = plan.SeparateSizes[i];
+            using var bitmap = SvgRasterizer.NewBitmap(size.Width, size.Height);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                SvgRasterizer.Draw(canvas, plan.SeparateDocuments[i], 0, 0, size.Width, size.Height);
+            }
+            var pixels = bitmap.Bytes;
+            plan.SeparatePixels.Add(pixels);
+            plan.SeparateOpaque.Add(SvgRasterizer.IsOpaque(pixels, size.Width * 4, 0, 0, size.Width, size.Height));
+        }
+    }
+
+    /// <summary>Uploads the plan's drawn bitmaps as textures and takes its pictures as the atlas's own.</summary>
+    private void Install(GraphicsDevice device, Plan plan, DrawStatistics statistics)
+    {
+        for (var page = 0; page < plan.Pages.Count; page++)
+        {
+            var size = plan.Pages[page];
+            var texture = Upload(device, size.Width, size.Height, plan.PagePixels[page]);
+            for (var i = 0; i < plan.Placements.Count; i++)
+            {
+                var placed = plan.Placements[i];
                 if (placed.Page != page)
                 {
                     continue;
                 }
-                var opaque = SvgRasterizer.IsOpaque(texels, bitmap.RowBytes, placed.X, placed.Y, placed.Width, placed.Height);
-                var entry = new AtlasEntry(texture, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height), opaque);
-                if (packedSprites[i] is { } sprite)
+                var entry = new AtlasEntry(texture, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height), plan.PackedOpaque[i]);
+                if (plan.PackedSprites[i] is { } sprite)
                 {
                     Add(sprite, entry);
                 }
@@ -191,40 +320,49 @@ internal sealed class SpriteAtlas : IDisposable
                 }
             }
         }
-        for (var i = 0; i < separateSprites.Count; i++)
+        for (var i = 0; i < plan.SeparateSprites.Count; i++)
         {
-            using var bitmap = DrawAlone(separateSprites[i], separateSizes[i]);
-            var texture = Upload(device, bitmap);
-            var opaque = SvgRasterizer.IsOpaque(bitmap.GetPixelSpan(), bitmap.RowBytes, 0, 0, bitmap.Width, bitmap.Height);
-            Add(separateSprites[i], new AtlasEntry(texture, new Rectangle(0, 0, texture.Width, texture.Height), opaque));
+            var size = plan.SeparateSizes[i];
+            var texture = Upload(device, size.Width, size.Height, plan.SeparatePixels[i]);
+            Add(plan.SeparateSprites[i], new AtlasEntry(texture, new Rectangle(0, 0, texture.Width, texture.Height), plan.SeparateOpaque[i]));
         }
         foreach (var list in entries.Values)
         {
             Array.Sort(list, SmallerFirst);
         }
 
+        built = true;
+        builtVersion = plan.Version;
+        builtWidth = plan.ViewWidth;
+        builtHeight = plan.ViewHeight;
+        builtWorldScale = plan.WorldScale;
+        builtScreenScale = plan.ScreenScale;
         statistics.pageSizes.Clear();
-        statistics.pageSizes.AddRange(pages);
-        statistics.SeparateTextures = separateSprites.Count;
+        statistics.pageSizes.AddRange(plan.Pages);
+        statistics.SeparateTextures = plan.SeparateSprites.Count;
+        statistics.AtlasViewWidth = plan.ViewWidth;
+        statistics.AtlasViewHeight = plan.ViewHeight;
     }
 
-    private SKBitmap DrawPage(PixelSize page, int pageIndex, List<Sprite?> sprites, List<AtlasPlacement> placements)
+    private static byte[] DrawPage(Plan plan, int pageIndex, CancellationToken token)
     {
-        var bitmap = SvgRasterizer.NewBitmap(page.Width, page.Height);
+        var page = plan.Pages[pageIndex];
+        using var bitmap = SvgRasterizer.NewBitmap(page.Width, page.Height);
         using (var canvas = new SKCanvas(bitmap))
         using (var white = new SKPaint { Color = SKColors.White })
         {
             canvas.Clear(SKColors.Transparent);
-            for (var i = 0; i < placements.Count; i++)
+            for (var i = 0; i < plan.Placements.Count; i++)
             {
-                var placed = placements[i];
+                var placed = plan.Placements[i];
                 if (placed.Page != pageIndex)
                 {
                     continue;
                 }
-                if (sprites[i] is { } sprite)
+                token.ThrowIfCancellationRequested();
+                if (plan.PackedDocuments[i] is { } document)
                 {
-                    SvgRasterizer.Draw(canvas, DocumentFor(sprite), placed.X, placed.Y, placed.Width, placed.Height);
+                    SvgRasterizer.Draw(canvas, document, placed.X, placed.Y, placed.Width, placed.Height);
                 }
                 else
                 {
@@ -232,25 +370,14 @@ internal sealed class SpriteAtlas : IDisposable
                 }
             }
         }
-        return bitmap;
+        return bitmap.Bytes;
     }
 
-    private SKBitmap DrawAlone(Sprite sprite, PixelSize size)
+    private Texture2D Upload(GraphicsDevice device, int width, int height, byte[] pixels)
     {
-        var bitmap = SvgRasterizer.NewBitmap(size.Width, size.Height);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            SvgRasterizer.Draw(canvas, DocumentFor(sprite), 0, 0, size.Width, size.Height);
-        }
-        return bitmap;
-    }
-
-    private Texture2D Upload(GraphicsDevice device, SKBitmap bitmap)
-    {
-        var texture = new Texture2D(device, bitmap.Width, bitmap.Height, false, SurfaceFormat.Color);
+        var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
         textures.Add(texture);
-        texture.SetData(bitmap.Bytes);
+        texture.SetData(pixels);
         return texture;
     }
 
@@ -288,5 +415,34 @@ internal sealed class SpriteAtlas : IDisposable
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// One rasterization of the catalog: what goes where, worked out on the frame's thread, and the pixels its worker
+    /// drew from it, read on the frame's thread only once the worker is done.
+    /// </summary>
+    private sealed class Plan(int version, int viewWidth, int viewHeight, float worldScale, float screenScale)
+    {
+        public int Version { get; } = version;
+        public int ViewWidth { get; } = viewWidth;
+        public int ViewHeight { get; } = viewHeight;
+        public float WorldScale { get; } = worldScale;
+        public float ScreenScale { get; } = screenScale;
+        public List<Sprite?> PackedSprites { get; } = new();
+        public List<SKSvg?> PackedDocuments { get; } = new();
+        public List<AtlasPlacement> Placements { get; } = new();
+        public List<PixelSize> Pages { get; } = new();
+        public List<Sprite> SeparateSprites { get; } = new();
+        public List<SKSvg> SeparateDocuments { get; } = new();
+        public List<PixelSize> SeparateSizes { get; } = new();
+        public List<byte[]> PagePixels { get; } = new();
+        public List<byte[]> SeparatePixels { get; } = new();
+        // Whether every texel of each placed picture, and of each separate one, is opaque; found as they are drawn.
+        public bool[] PackedOpaque { get; set; } = Array.Empty<bool>();
+        public List<bool> SeparateOpaque { get; } = new();
+        public CancellationTokenSource Cancel { get; } = new();
+        public Task Work { get; set; } = Task.CompletedTask;
+        public double DrawMilliseconds { get; set; }
+        public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure { get; set; }
     }
 }

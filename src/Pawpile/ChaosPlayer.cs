@@ -7,9 +7,11 @@ namespace Pawpile;
 /// <summary>
 /// Abuses the game while the bot plays it: now and then it takes the pointer from the bot for a random press,
 /// drag and release anywhere on the screen (a button included), a tap between two frames, a lost and regained
-/// focus, a resize of a headless window, or a key. Between its moves the bot plays on, so games still end and
-/// start. Before every frame it checks the game's invariants, so a broken one stops the run at the frame after
-/// the one that broke it. Everything it does comes from its own random source seeded by the run's seed.
+/// focus, a resize of a headless window, or keys (taps of any key, arrows held for a while, the stick tilted).
+/// Between its moves the bot plays on, so games still end and start. The one press it never makes is the one that
+/// would end the run: the settings' quit button outside play, which closes the application. Before every frame it
+/// checks the game's invariants, so a broken one stops the run at the frame after the one that broke it.
+/// Everything it does comes from its own random source seeded by the run's seed.
 /// </summary>
 internal sealed class ChaosPlayer : IPointerSource
 {
@@ -17,30 +19,40 @@ internal sealed class ChaosPlayer : IPointerSource
     private const int FramesPerMove = 120;
     private const int LongestGestureFrames = 40;
     private const int LongestFocusLossFrames = 90;
+    private const int LongestKeyHoldFrames = 90;
     private const int SmallestWindowSide = 200;
     private const int LargestWindowSide = 2400;
+    /// <summary>Tries at finding a random point off the quit button before the move is given up.</summary>
+    private const int PointTries = 8;
+
+    /// <summary>Where a release goes that would have clicked the quit button: on no button at all.</summary>
+    private static readonly Vector2 OffScreen = new(-1f, -1f);
+
+    private static readonly GameKeys[] TappableKeys =
+    {
+        GameKeys.Left, GameKeys.Right, GameKeys.Confirm, GameKeys.Back, GameKeys.Pause,
+    };
 
     private readonly IPointerSource bot;
     private readonly GameRandom random;
-    private readonly Action<Runtime, GameRandom>? pressRandomKey;
     private readonly List<Button> buttons = new();
     private Vector2 from;
     private Vector2 to;
     private int gestureFrames;
     private int gestureLength;
     private int focusLostFrames;
+    private GameKeys heldKeys;
+    private int keyHoldFrames;
 
     /// <param name="bot">Plays whenever chaos is not moving.</param>
-    /// <param name="pressRandomKey">
-    /// Presses a random key of the game's keyboard input; null while the game has none. A keyboard source plugs
-    /// in here and gets its share of the moves.
-    /// </param>
-    public ChaosPlayer(IPointerSource bot, ulong seed, Action<Runtime, GameRandom>? pressRandomKey = null)
+    public ChaosPlayer(IPointerSource bot, ulong seed)
     {
         this.bot = bot;
-        this.pressRandomKey = pressRandomKey;
         random = new GameRandom(seed ^ 0xC4A0_5EEDUL);
     }
+
+    /// <summary>The keyboard chaos types on; the host reads it after the pointer, so a key pressed in a frame's read counts in that frame.</summary>
+    public ScriptedKeys Keys { get; } = new();
 
     /// <summary>Moves of chaos made so far, of every kind.</summary>
     public int Moves { get; private set; }
@@ -52,11 +64,23 @@ internal sealed class ChaosPlayer : IPointerSource
         {
             runtime.NotifyFocus(true);
         }
+        if (keyHoldFrames > 0 && --keyHoldFrames == 0)
+        {
+            Keys.Release(heldKeys);
+            Keys.SetAxis(0f);
+            heldKeys = GameKeys.None;
+        }
         if (gestureFrames > 0)
         {
             gestureFrames--;
             var t = 1f - gestureFrames / (float)gestureLength;
-            return new PointerSample(Vector2.Lerp(from, to, t), gestureFrames > 0);
+            var point = Vector2.Lerp(from, to, t);
+            // The layout can change under a held press (a panel scaling in), so the release is checked where it lands.
+            if (gestureFrames == 0 && WouldQuit(runtime, point))
+            {
+                point = OffScreen;
+            }
+            return new PointerSample(point, gestureFrames > 0);
         }
         if (random.Range(0, FramesPerMove) != 0)
         {
@@ -68,7 +92,10 @@ internal sealed class ChaosPlayer : IPointerSource
             case 0:
             case 1:
                 // A press and drag anywhere, released where it ends.
-                StartGesture(RandomPoint(runtime), RandomPoint(runtime), random.Range(1, LongestGestureFrames));
+                if (RandomSafePoint(runtime) is { } start && RandomSafePoint(runtime) is { } end)
+                {
+                    StartGesture(start, end, random.Range(1, LongestGestureFrames));
+                }
                 break;
             case 2:
             case 3:
@@ -80,7 +107,11 @@ internal sealed class ChaosPlayer : IPointerSource
                 break;
             case 4:
                 // A press and a release both between two frames.
-                return new PointerSample(RandomPoint(runtime), false, TappedBetweenFrames: true);
+                if (RandomSafePoint(runtime) is { } tap)
+                {
+                    return new PointerSample(tap, false, TappedBetweenFrames: true);
+                }
+                break;
             case 5:
                 if (focusLostFrames == 0)
                 {
@@ -97,10 +128,36 @@ internal sealed class ChaosPlayer : IPointerSource
                 }
                 break;
             default:
-                pressRandomKey?.Invoke(runtime, random);
+                PressRandomKeys(runtime);
                 break;
         }
         return bot.Read(runtime);
+    }
+
+    /// <summary>A tap of one key, or an arrow or the stick held for a while; no key closes the application.</summary>
+    private void PressRandomKeys(Runtime runtime)
+    {
+        switch (random.Range(0, 3))
+        {
+            case 0:
+                Keys.Tap(TappableKeys[random.Range(0, TappableKeys.Length)]);
+                break;
+            case 1:
+                if (keyHoldFrames == 0)
+                {
+                    heldKeys = random.Range(0, 2) == 0 ? GameKeys.Left : GameKeys.Right;
+                    Keys.Hold(heldKeys);
+                    keyHoldFrames = random.Range(1, LongestKeyHoldFrames);
+                }
+                break;
+            default:
+                if (keyHoldFrames == 0)
+                {
+                    Keys.SetAxis(random.Range(-1f, 1f));
+                    keyHoldFrames = random.Range(1, LongestKeyHoldFrames);
+                }
+                break;
+        }
     }
 
     private void StartGesture(Vector2 start, Vector2 end, int frames)
@@ -113,6 +170,35 @@ internal sealed class ChaosPlayer : IPointerSource
 
     private Vector2 RandomPoint(Runtime runtime) =>
         new(random.Range(0f, runtime.Window.ScreenWidth), random.Range(0f, runtime.Window.ScreenHeight));
+
+    /// <summary>A random point that does not press the quit button while it would close the application; null if none was found.</summary>
+    private Vector2? RandomSafePoint(Runtime runtime)
+    {
+        for (var i = 0; i < PointTries; i++)
+        {
+            var point = RandomPoint(runtime);
+            if (!WouldQuit(runtime, point))
+            {
+                return point;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether a press at <paramref name="point"/> is on the settings' quit button while it quits the application.</summary>
+    private static bool WouldQuit(Runtime runtime, Vector2 point) =>
+        QuitButtonThatQuits(runtime) is { } quit && quit.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Contains(point);
+
+    /// <summary>The settings' quit button while it would close the application (the settings open outside play); null otherwise.</summary>
+    private static Button? QuitButtonThatQuits(Runtime runtime)
+    {
+        var singletons = runtime.Singletons;
+        if (singletons.Find<UIManager>() is not { } ui || singletons.Find<FsmManager>() is not { } fsm || fsm.CurrentState is PlayState)
+        {
+            return null;
+        }
+        return ui.Top is UISetting settings ? settings.m_Quit : null;
+    }
 
     /// <summary>The centre of a random button in the active part of the scene; null when none is.</summary>
     private Vector2? RandomButton(Runtime runtime)
@@ -127,9 +213,10 @@ internal sealed class ChaosPlayer : IPointerSource
                 root.GetComponentsInChildren(buttons);
             }
         }
+        var quit = QuitButtonThatQuits(runtime);
         for (var i = buttons.Count - 1; i >= 0; i--)
         {
-            if (!buttons[i].GameObject.ActiveInHierarchy || buttons[i].GameObject.GetComponent<RectTransform>() is null)
+            if (!buttons[i].GameObject.ActiveInHierarchy || buttons[i].GameObject.GetComponent<RectTransform>() is null || buttons[i] == quit)
             {
                 buttons.RemoveAt(i);
             }

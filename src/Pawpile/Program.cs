@@ -110,9 +110,12 @@ internal static class Program
         using var analytics = new JsonLinesAttributionService(dataDir, log);
         var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, Console.Out) : null;
         IPointerSource? pointer = (IPointerSource?)tour ?? bot;
+        ScriptedKeys? keys = null;
         if (bot is not null && options.Chaos)
         {
-            pointer = new ChaosPlayer(bot, options.Seed);
+            var chaos = new ChaosPlayer(bot, options.Seed);
+            pointer = chaos;
+            keys = chaos.Keys;
         }
         var stats = options.Stats && pointer is not null ? new StatsRecorder(pointer) : null;
         pointer = stats ?? pointer;
@@ -147,8 +150,8 @@ internal static class Program
         try
         {
             exitCode = options.Headless
-                ? RunHeadless(runtimeOptions, load, pointer, crash)
-                : RunWindow(runtimeOptions, load, options, pointer, tour, stats, crash, dataDir);
+                ? RunHeadless(runtimeOptions, load, pointer, keys, crash)
+                : RunWindow(runtimeOptions, load, options, pointer, keys, tour, stats, crash, dataDir);
         }
         catch (InvariantViolationException e)
         {
@@ -230,12 +233,12 @@ internal static class Program
         }
     }
 
-    private static int RunHeadless(RuntimeOptions runtimeOptions, Action<Runtime> load, IPointerSource? pointer, CrashContext crash)
+    private static int RunHeadless(RuntimeOptions runtimeOptions, Action<Runtime> load, IPointerSource? pointer, IKeySource? keys, CrashContext crash)
     {
         HeadlessHost? host = null;
         try
         {
-            host = new HeadlessHost(runtimeOptions, load, pointer);
+            host = new HeadlessHost(runtimeOptions, load, pointer, keys: keys);
             host.RunToEnd();
             return ExitOk;
         }
@@ -250,7 +253,7 @@ internal static class Program
         }
     }
 
-    private static int RunWindow(RuntimeOptions runtimeOptions, Action<Runtime> load, CommandLineOptions options, IPointerSource? pointer,
+    private static int RunWindow(RuntimeOptions runtimeOptions, Action<Runtime> load, CommandLineOptions options, IPointerSource? pointer, IKeySource? keys,
         Tour? tour, StatsRecorder? stats, CrashContext crash, string dataDir)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -272,8 +275,9 @@ internal static class Program
                 WidestAspect = CameraAdapter.WidestAspect,
                 FirstFrameColor = GameScene.SkyColor,
             };
-            // The bot and the tour play alone: keys pressed in their window reach only the window itself (full screen).
-            var keys = pointer is null ? null : new ScriptedKeys();
+            // The bot and the tour play alone: keys pressed in their window reach only the window itself (full screen);
+            // the chaos player types its own.
+            keys ??= pointer is null ? null : new ScriptedKeys();
             using var host = new DesktopHost(runtimeOptions with { Audio = audio }, load, pointer, window, keys);
             if (tour is not null)
             {
