@@ -1,3 +1,4 @@
+using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using NVector2 = System.Numerics.Vector2;
@@ -34,7 +35,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     private readonly SpriteBatch batch;
     private readonly FontSystem fonts;
     private readonly Texture2D whitePixel;
-    private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, AtlasEntry> textures = new(ReferenceEqualityComparer.Instance);
     private readonly SpriteAtlas atlas = new();
     private readonly HeldDraws<HeldText> heldTexts = new(HeldTextCapacity);
     private Camera? camera;
@@ -101,9 +102,9 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
 
     private void ForgetLateTextures()
     {
-        foreach (var texture in textures.Values)
+        foreach (var entry in textures.Values)
         {
-            texture.Dispose();
+            entry.Texture.Dispose();
         }
         textures.Clear();
     }
@@ -122,13 +123,13 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
         camera = mainCamera;
         viewWidth = width;
         viewHeight = height;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        BeginBlended();
     }
 
     /// <summary>
     /// Fills the whole view with <paramref name="color"/> under everything drawn after it, unless the first thing
-    /// drawn is an upright, opaque-tinted picture covering the whole view: then the fill would be painted over
-    /// pixel for pixel, so it is left out.
+    /// drawn is an upright picture, opaque in every texel and tint, covering the whole view: then the fill would be
+    /// painted over pixel for pixel, so it is left out, and that picture is drawn without blending.
     /// </summary>
     public void FillBackground(Color color) => pendingBackground = color;
 
@@ -146,48 +147,39 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
         {
             return;
         }
-        if (pendingBackground is not null)
-        {
-            // Within half a pixel: a picture the view's size in the world lands there up to rounding.
-            if (tint.A >= 1f && rotation == 0f && centre.X - size.X * 0.5f <= 0.5f && centre.Y - size.Y * 0.5f <= 0.5f
-                && centre.X + size.X * 0.5f >= viewWidth - 0.5f && centre.Y + size.Y * 0.5f >= viewHeight - 0.5f)
-            {
-                pendingBackground = null;
-            }
-            else
-            {
-                FlushBackground();
-            }
-        }
         var wantWidth = Math.Clamp((int)MathF.Ceiling(size.X), 1, MaxTexturePixels);
         var wantHeight = Math.Clamp((int)MathF.Ceiling(size.Y), 1, MaxTexturePixels);
-        Texture2D texture;
-        XRectangle? source = null;
-        int sourceWidth, sourceHeight;
-        if (atlas.TryFind(sprite, wantWidth, wantHeight, RegrowFactor, out var entry)
-            || (StretchPrepared && atlas.TryFind(sprite, 1, 1, float.PositiveInfinity, out entry)))
+        if (!atlas.TryFind(sprite, wantWidth, wantHeight, RegrowFactor, out var entry)
+            && !(StretchPrepared && atlas.TryFind(sprite, 1, 1, float.PositiveInfinity, out entry)))
         {
-            texture = entry.Texture;
-            source = entry.Source;
-            sourceWidth = entry.Source.Width;
-            sourceHeight = entry.Source.Height;
+            entry = TextureFor(sprite, wantWidth, wantHeight);
         }
-        else
-        {
-            texture = TextureFor(sprite, wantWidth, wantHeight);
-            sourceWidth = texture.Width;
-            sourceHeight = texture.Height;
-        }
+        var sourceWidth = entry.Source.Width;
+        var sourceHeight = entry.Source.Height;
         var scale = new XVector2(size.X / sourceWidth, size.Y / sourceHeight);
         var origin = new XVector2(sourceWidth * 0.5f, sourceHeight * 0.5f);
         // A picture shown upright at the size it was rasterized at lands texel on pixel, or filtering would soften it by up to half a pixel.
-        if (rotation == 0f && MathF.Abs(size.X - sourceWidth) < SnapTolerancePixels && MathF.Abs(size.Y - sourceHeight) < SnapTolerancePixels)
+        var texelOnPixel = rotation == 0f && MathF.Abs(size.X - sourceWidth) < SnapTolerancePixels
+            && MathF.Abs(size.Y - sourceHeight) < SnapTolerancePixels;
+        if (texelOnPixel)
         {
             centre = new NVector2(MathF.Round(centre.X - origin.X) + origin.X, MathF.Round(centre.Y - origin.Y) + origin.Y);
         }
+        if (pendingBackground is { } fill)
+        {
+            pendingBackground = null;
+            // Within half a pixel: a picture the view's size in the world lands there up to rounding.
+            if (entry.Opaque && tint.A >= 1f && rotation == 0f && centre.X - size.X * 0.5f <= 0.5f && centre.Y - size.Y * 0.5f <= 0.5f
+                && centre.X + size.X * 0.5f >= viewWidth - 0.5f && centre.Y + size.Y * 0.5f >= viewHeight - 0.5f)
+            {
+                DrawBackdrop(entry, centre, origin, scale, Premultiplied(tint), texelOnPixel);
+                return;
+            }
+            FillView(fill);
+        }
         heldTexts.MakeWayFor(ScreenBox.AroundTurned(centre.X, centre.Y, size.X, size.Y, rotation, OverlapMarginPixels), this);
-        CountBatch(texture);
-        batch.Draw(texture, new XVector2(centre.X, centre.Y), source, Premultiplied(tint), rotation, origin, scale, SpriteEffects.None, 0f);
+        CountBatch(entry.Texture);
+        batch.Draw(entry.Texture, new XVector2(centre.X, centre.Y), entry.Source, Premultiplied(tint), rotation, origin, scale, SpriteEffects.None, 0f);
     }
 
     public void FillRect(in System.Numerics.Matrix3x2 transform, Color color, DrawSpace space)
@@ -206,7 +198,14 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
             new XVector2(size.X, size.Y), SpriteEffects.None, 0f);
     }
 
-    public void DrawText(string text, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space)
+    public void DrawText(string text, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space) =>
+        HoldText(text, null, anchor, size, color, align, space);
+
+    public void DrawText(StringBuilder text, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space) =>
+        HoldText(null, text, anchor, size, color, align, space);
+
+    /// <summary>Lays out one line, from a string or else from a builder, and holds it until it must be drawn.</summary>
+    private void HoldText(string? text, StringBuilder? builder, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space)
     {
         FlushBackground();
         var pixels = size;
@@ -227,7 +226,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
         var snapped = SnapFontSize(pixels);
         var font = fonts.GetFont(snapped);
         var scale = pixels / snapped;
-        var measured = font.MeasureString(text);
+        var measured = text is not null ? font.MeasureString(text) : font.MeasureString(builder!);
         var width = measured.X * scale;
         var x = align switch
         {
@@ -239,17 +238,24 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
         var position = new XVector2(x, y);
         var scales = new XVector2(scale, scale);
         // The glyphs' own quads, which may reach past the measured line (overhangs, descenders).
-        var glyphs = font.TextBounds(text, position, scales);
+        var glyphs = text is not null ? font.TextBounds(text, position, scales) : font.TextBounds(builder!, position, scales);
         var box = new ScreenBox(glyphs.X - OverlapMarginPixels, glyphs.Y - OverlapMarginPixels,
             glyphs.X2 + OverlapMarginPixels, glyphs.Y2 + OverlapMarginPixels);
-        heldTexts.Hold(new HeldText(text, font, position, Premultiplied(color), scales), box);
+        heldTexts.Hold(new HeldText(text, builder, font, position, Premultiplied(color), scales), box);
     }
 
     void IHeldDrawer<HeldText>.DrawHeld(in HeldText text)
     {
         // Glyphs come from the font system's own atlas texture.
         CountBatch(fonts);
-        batch.DrawString(text.Font, text.Text, text.Position, text.Color, 0f, XVector2.Zero, text.Scale);
+        if (text.Text is not null)
+        {
+            batch.DrawString(text.Font, text.Text, text.Position, text.Color, 0f, XVector2.Zero, text.Scale);
+        }
+        else
+        {
+            batch.DrawString(text.Font, text.Builder!, text.Position, text.Color, 0f, XVector2.Zero, text.Scale);
+        }
     }
 
     public NVector2 MeasureText(string text, float size)
@@ -276,17 +282,43 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
 
     private void FlushBackground()
     {
-        if (pendingBackground is not { } color)
+        if (pendingBackground is { } color)
         {
-            return;
+            pendingBackground = null;
+            FillView(color);
         }
-        pendingBackground = null;
+    }
+
+    private void FillView(Color color)
+    {
         var whole = System.Numerics.Matrix3x2.CreateScale(viewWidth, viewHeight)
             * System.Numerics.Matrix3x2.CreateTranslation(viewWidth * 0.5f, viewHeight * 0.5f);
         FillRect(whole, color, DrawSpace.Screen);
     }
 
-    internal readonly record struct HeldText(string Text, SpriteFontBase Font, XVector2 Position, XColor Color, XVector2 Scale);
+    /// <summary>
+    /// An opaque picture under everything else replaces what is there, so it is drawn unblended in a batch of its
+    /// own, and point-sampled when its texels land on pixels, where filtering would give the same colours: the
+    /// cheapest way for a software renderer to cover every pixel of the view.
+    /// </summary>
+    private void DrawBackdrop(in AtlasEntry entry, NVector2 centre, XVector2 origin, XVector2 scale, XColor tint, bool texelOnPixel)
+    {
+        batch.End();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, texelOnPixel ? SamplerState.PointClamp : SamplerState.LinearClamp,
+            DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(entry.Texture, new XVector2(centre.X, centre.Y), entry.Source, tint, 0f, origin, scale, SpriteEffects.None, 0f);
+        batch.End();
+        batches++;
+        lastTexture = null;
+        Statistics.UnblendedBackdrops++;
+        BeginBlended();
+    }
+
+    private void BeginBlended() =>
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+
+    /// <summary>A held line: its text is a string, or else a builder.</summary>
+    internal readonly record struct HeldText(string? Text, StringBuilder? Builder, SpriteFontBase Font, XVector2 Position, XColor Color, XVector2 Scale);
 
     private void CountBatch(object texture)
     {
@@ -338,23 +370,25 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     }
 
     /// <summary>The sprite's own texture, rasterized at the wanted size unless the cached one is large enough.</summary>
-    private Texture2D TextureFor(Sprite sprite, int wantWidth, int wantHeight)
+    private AtlasEntry TextureFor(Sprite sprite, int wantWidth, int wantHeight)
     {
         if (textures.TryGetValue(sprite, out var cached)
-            && (StretchPrepared || (wantWidth <= cached.Width * RegrowFactor && wantHeight <= cached.Height * RegrowFactor)))
+            && (StretchPrepared || (wantWidth <= cached.Source.Width * RegrowFactor && wantHeight <= cached.Source.Height * RegrowFactor)))
         {
             return cached;
         }
-        cached?.Dispose();
+        cached.Texture?.Dispose();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var pixels = SvgRasterizer.Rasterize(sprite.Svg, wantWidth, wantHeight, sprite.Name);
         var texture = new Texture2D(device, wantWidth, wantHeight, false, SurfaceFormat.Color);
         texture.SetData(pixels);
-        textures[sprite] = texture;
+        var entry = new AtlasEntry(texture, new XRectangle(0, 0, wantWidth, wantHeight),
+            SvgRasterizer.IsOpaque(pixels, wantWidth * 4, 0, 0, wantWidth, wantHeight));
+        textures[sprite] = entry;
         var milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Statistics.LateRasterizations++;
         Statistics.LateRasterizeMilliseconds += milliseconds;
         Statistics.LongestLateRasterizeMilliseconds = Math.Max(Statistics.LongestLateRasterizeMilliseconds, milliseconds);
-        return texture;
+        return entry;
     }
 }

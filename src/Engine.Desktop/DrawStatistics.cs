@@ -21,6 +21,12 @@ public sealed class DrawStatistics
     public long DrawTicksLastFrame { get; internal set; }
 
     /// <summary>
+    /// Frames drawn whose first picture was an opaque backdrop covering the view, drawn without blending and with
+    /// nothing under it.
+    /// </summary>
+    public long UnblendedBackdrops { get; internal set; }
+
+    /// <summary>
     /// Wall-clock milliseconds the last rasterization of the declared sprites took (atlas pages and separate pictures);
     /// for a rebuild after a resize, the time its worker spent drawing them.
     /// </summary>

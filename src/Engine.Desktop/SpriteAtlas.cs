@@ -9,8 +9,9 @@ namespace Engine.Desktop;
 /// <summary>
 /// The game's declared sprites (<see cref="SpriteCatalog"/>) rasterized ahead of drawing at the view's current
 /// scale, packed onto as few atlas pages as fit, so consecutive sprites share a texture and draw in one batch.
-/// Backgrounds share the page with the tiles and the panels, so the board under its HUD draws in few batches; only
-/// a picture too big for any page gets a texture of its own. One page also holds a small white block for flat fills. Each declaration
+/// The tiles and the panels share a page, so the board under its HUD draws in few batches; a picture too big for
+/// any page, or covering the whole view (a backdrop, drawn on its own anyway), gets a texture of its own. Each
+/// picture is marked opaque when every one of its texels is. One page also holds a small white block for flat fills. Each declaration
 /// gives one entry per sprite and size; a sprite declared in both spaces can have two.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
@@ -227,7 +228,9 @@ internal sealed class SpriteAtlas : IDisposable
             }
         }
 
-        // Anything too big for a page stands alone; the rest, with the white block, go to the packer.
+        // Anything too big for a page stands alone, and so does a picture covering the whole view: a backdrop is drawn
+        // in a batch of its own, and reading it from a texture of its own width costs the renderer less than from a
+        // wide page. The rest, with the white block, go to the packer.
         var plan = new Plan(catalog.Version, viewWidth, viewHeight, worldScale, screenScale);
         plan.PackedSprites.Add(null);
         plan.PackedDocuments.Add(null);
@@ -236,7 +239,8 @@ internal sealed class SpriteAtlas : IDisposable
         {
             var size = sizes[i];
             var tooBig = size.Width + 2 * Padding > MaxPageSide || size.Height + 2 * Padding > MaxPageSide;
-            if (tooBig)
+            var coversView = size.Width >= viewWidth && size.Height >= viewHeight;
+            if (tooBig || coversView)
             {
                 plan.SeparateSprites.Add(sprites[i]);
                 plan.SeparateDocuments.Add(DocumentFor(sprites[i]));
@@ -250,6 +254,7 @@ internal sealed class SpriteAtlas : IDisposable
             }
         }
         AtlasPacker.Pack(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(packedSizes), MaxPageSide, Padding, plan.Placements, plan.Pages);
+        plan.PackedOpaque = new bool[plan.Placements.Count];
         return plan;
     }
 
@@ -261,7 +266,17 @@ internal sealed class SpriteAtlas : IDisposable
     {
         for (var page = 0; page < plan.Pages.Count; page++)
         {
-            plan.PagePixels.Add(DrawPage(plan, page, token));
+            var pixels = DrawPage(plan, page, token);
+            plan.PagePixels.Add(pixels);
+            var stride = plan.Pages[page].Width * 4;
+            for (var i = 0; i < plan.Placements.Count; i++)
+            {
+                var placed = plan.Placements[i];
+                if (placed.Page == page)
+                {
+                    plan.PackedOpaque[i] = SvgRasterizer.IsOpaque(pixels, stride, placed.X, placed.Y, placed.Width, placed.Height);
+                }
+            }
         }
         for (var i = 0; i < plan.SeparateSprites.Count; i++)
         {
@@ -273,7 +288,9 @@ internal sealed class SpriteAtlas : IDisposable
                 canvas.Clear(SKColors.Transparent);
                 SvgRasterizer.Draw(canvas, plan.SeparateDocuments[i], 0, 0, size.Width, size.Height);
             }
-            plan.SeparatePixels.Add(bitmap.Bytes);
+            var pixels = bitmap.Bytes;
+            plan.SeparatePixels.Add(pixels);
+            plan.SeparateOpaque.Add(SvgRasterizer.IsOpaque(pixels, size.Width * 4, 0, 0, size.Width, size.Height));
         }
     }
 
@@ -291,7 +308,7 @@ internal sealed class SpriteAtlas : IDisposable
                 {
                     continue;
                 }
-                var entry = new AtlasEntry(texture, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height));
+                var entry = new AtlasEntry(texture, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height), plan.PackedOpaque[i]);
                 if (plan.PackedSprites[i] is { } sprite)
                 {
                     Add(sprite, entry);
@@ -307,7 +324,7 @@ internal sealed class SpriteAtlas : IDisposable
         {
             var size = plan.SeparateSizes[i];
             var texture = Upload(device, size.Width, size.Height, plan.SeparatePixels[i]);
-            Add(plan.SeparateSprites[i], new AtlasEntry(texture, new Rectangle(0, 0, texture.Width, texture.Height)));
+            Add(plan.SeparateSprites[i], new AtlasEntry(texture, new Rectangle(0, 0, texture.Width, texture.Height), plan.SeparateOpaque[i]));
         }
         foreach (var list in entries.Values)
         {
@@ -420,6 +437,9 @@ internal sealed class SpriteAtlas : IDisposable
         public List<PixelSize> SeparateSizes { get; } = new();
         public List<byte[]> PagePixels { get; } = new();
         public List<byte[]> SeparatePixels { get; } = new();
+        // Whether every texel of each placed picture, and of each separate one, is opaque; found as they are drawn.
+        public bool[] PackedOpaque { get; set; } = Array.Empty<bool>();
+        public List<bool> SeparateOpaque { get; } = new();
         public CancellationTokenSource Cancel { get; } = new();
         public Task Work { get; set; } = Task.CompletedTask;
         public double DrawMilliseconds { get; set; }

@@ -43,6 +43,23 @@ public static class SvgRasterizer
         }
     }
 
+    /// <summary>Whether every pixel of a rectangle of premultiplied RGBA bytes, <paramref name="stride"/> bytes a row, is fully opaque.</summary>
+    internal static bool IsOpaque(ReadOnlySpan<byte> rgba, int stride, int x, int y, int width, int height)
+    {
+        for (var row = y; row < y + height; row++)
+        {
+            var start = row * stride + x * 4;
+            for (var i = start + 3; i < start + width * 4; i += 4)
+            {
+                if (rgba[i] != byte.MaxValue)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
     /// <summary>A transparent premultiplied RGBA bitmap, the layout <see cref="Microsoft.Xna.Framework.Graphics.Texture2D.SetData{T}(T[])"/> takes.</summary>
     internal static SKBitmap NewBitmap(int width, int height) =>
         new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));

@@ -114,6 +114,15 @@ internal sealed class StatsRecorder : IPointerSource
         {
             json.Append(c, $"{drawCallsTotal / (double)draw.Count:0.00}");
         }
+        json.Append(",\"unblended_backdrop_share\":");
+        if (window?.Statistics is { FramesDrawn: > 0 } drawn)
+        {
+            json.Append(c, $"{drawn.UnblendedBackdrops / (double)drawn.FramesDrawn:0.000}");
+        }
+        else
+        {
+            json.Append("null");
+        }
         if (window?.FirstFrameShownUtc is { } shown)
         {
             // What an outside benchmark cannot see from the window: start-up, CPU and memory of this process.

@@ -44,9 +44,11 @@ public sealed class WindowTests
         using var json = System.Text.Json.JsonDocument.Parse(lines[^1]);
         var root = json.RootElement;
         Assert.Equal(420, root.GetProperty("frames").GetInt32(), tolerance: 1);
-        // Backdrop, tiles and panels share one atlas page; the text's glyphs are the other texture.
+        // The backdrop alone, then tiles and panels from one atlas page, then the text's glyphs.
         Assert.InRange(root.GetProperty("draw_calls_per_frame").GetDouble(), 1.0, 4.0);
         Assert.True(root.GetProperty("draw_us").GetProperty("p50").GetInt64() > 0);
+        // The board's backdrop covers the view: every frame draws it unblended over nothing else.
+        Assert.Equal(1.0, root.GetProperty("unblended_backdrop_share").GetDouble());
         Assert.InRange(root.GetProperty("first_frame_ms").GetInt64(), 1, 60_000);
     }
 

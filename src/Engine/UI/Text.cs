@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Engine;
 
@@ -12,7 +13,11 @@ public sealed class Text : Graphic
 {
     public const float DefaultFontSize = 40f;
 
-    private string value = "";
+    // Longest whole number in decimal: a sign and 19 digits.
+    private const int NumberCapacity = 20;
+
+    private readonly StringBuilder number = new(NumberCapacity);
+    private string? value = "";
     private float fontSize = DefaultFontSize;
     private long shownNumber;
     private bool showsNumber;
@@ -22,14 +27,17 @@ public sealed class Text : Graphic
         RaycastTarget = false;
     }
 
-    /// <summary>The text shown; null shows nothing. Setting the text it already has does nothing.</summary>
+    /// <summary>
+    /// The text shown; null shows nothing. Setting the text it already has does nothing. After
+    /// <see cref="SetNumber"/> the string is made only when it is read.
+    /// </summary>
     public string Value
     {
-        get => value;
+        get => value ??= number.ToString();
         set
         {
             var text = value ?? "";
-            if (string.Equals(text, this.value, StringComparison.Ordinal))
+            if (showsNumber ? number.Equals(text.AsSpan()) : string.Equals(text, this.value, StringComparison.Ordinal))
             {
                 return;
             }
@@ -54,14 +62,20 @@ public sealed class Text : Graphic
 
     public TextAlign Align { get; set; } = TextAlign.Center;
 
-    /// <summary>Shows a whole number in decimal, without separators; builds a new string only when the number changes.</summary>
+    /// <summary>
+    /// Shows a whole number in decimal, without separators. Its digits are kept in a buffer that is drawn as it
+    /// is, so a number that changes every frame makes no string.
+    /// </summary>
     public void SetNumber(long number)
     {
         if (showsNumber && shownNumber == number)
         {
             return;
         }
-        Value = number.ToString(CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[NumberCapacity];
+        number.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        this.number.Clear().Append(digits[..written]);
+        value = null;
         shownNumber = number;
         showsNumber = true;
     }
@@ -69,7 +83,8 @@ public sealed class Text : Graphic
     internal override void DrawAt(IDrawContext context, in Matrix3x2 rectToScreen, UIRect localRect, float groupAlpha)
     {
         var tint = Color.WithAlpha(Color.A * groupAlpha);
-        if (value.Length == 0 || !(tint.A > 0f))
+        var length = showsNumber ? number.Length : Value.Length;
+        if (length == 0 || !(tint.A > 0f))
         {
             return;
         }
@@ -83,7 +98,14 @@ public sealed class Text : Graphic
         var pixels = fontSize * Vector2.TransformNormal(Vector2.UnitY, rectToScreen).Length();
         if (pixels > 0f)
         {
-            context.DrawText(value, anchor, pixels, tint, Align, DrawSpace.Screen);
+            if (showsNumber)
+            {
+                context.DrawText(number, anchor, pixels, tint, Align, DrawSpace.Screen);
+            }
+            else
+            {
+                context.DrawText(Value, anchor, pixels, tint, Align, DrawSpace.Screen);
+            }
         }
     }
 }

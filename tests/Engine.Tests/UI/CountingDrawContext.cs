@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Engine.Tests.UI;
 
@@ -12,6 +13,8 @@ public sealed class CountingDrawContext : IDrawContext
     public void FillRect(in Matrix3x2 transform, Color color, DrawSpace space) => Calls++;
 
     public void DrawText(string text, Vector2 anchor, float size, Color color, TextAlign align, DrawSpace space) => Calls++;
+
+    public void DrawText(StringBuilder text, Vector2 anchor, float size, Color color, TextAlign align, DrawSpace space) => Calls++;
 
     public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
 }

@@ -75,6 +75,36 @@ public sealed class UIAllocationTests
         Assert.Equal("1235", label.Value);
     }
 
+    [Fact]
+    public void Text_ShowingANumberThatChangesEveryFrame_DrawsItWithoutMakingAString()
+    {
+        using var scene = new UIScene();
+        var label = scene.Text("score");
+        var context = new CountingDrawContext();
+        var number = 1_000_000L;
+
+        // Numbers of 300 and more are past the runtime's cache of small number strings.
+        void ShowNextNumbers()
+        {
+            for (var i = 0; i < MeasuredFrames; i++)
+            {
+                label.SetNumber(++number);
+                scene.Runtime.RunFrame(UIScene.FrameSeconds);
+                scene.Runtime.Renderers.DrawAll(context);
+            }
+        }
+        ShowNextNumbers();
+
+        Assert.Equal(0, Allocations.LeastOver(ShowNextNumbers));
+        var recording = new RecordingDrawContext();
+        scene.Runtime.Renderers.DrawAll(recording);
+        var drawn = Assert.Single(recording.Calls, call => call.Kind == RecordingDrawContext.CallKind.Text);
+        Assert.Equal(number.ToString(System.Globalization.CultureInfo.InvariantCulture), drawn.Name);
+        Assert.Equal(drawn.Name, label.Value);
+        label.SetNumber(-42);
+        Assert.Equal("-42", label.Value);
+    }
+
     /// <summary>Every fourth frame presses a button, the next releases it there (a click), and the pointer wanders in between.</summary>
     private static void RunFrames(UIScene scene, CountingDrawContext context, List<Text> labels, List<Vector2> places, int frames)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine;
 using MyGame;
 using Pawpile.Testing;
@@ -18,7 +19,6 @@ public sealed class SteadyPlayAllocationTests : IDisposable
     private const float PressDepthMetres = 3f;
     private const int DragFrames = 20;
     private const int MergeFrames = 60;
-    private const int MergesPerRound = 3;
 
     private readonly GameWorld world = new();
 
@@ -64,14 +64,15 @@ public sealed class SteadyPlayAllocationTests : IDisposable
         // Smoke, pop, sound, "+N", shake and the flourish of a big merge; the first round warms every pool.
         MergeRound();
         var score = world.Game.GameScore;
-        // The in-game score label makes the text of each new score, a four-digit number here; nothing else may allocate.
+        // The in-game score label keeps each new score, a four-digit number here, in its own buffer: no text is made.
         var label = UIManager.Instance.GetUI<UIGame>().m_ScoreValue;
         var shown = score;
         var oneScoreText = AllocatedOver(() => label.SetNumber(++shown));
 
         var allocated = AllocatedOver(MergeRound);
 
-        Assert.Equal(MergesPerRound * oneScoreText, allocated);
+        Assert.Equal(0, oneScoreText);
+        Assert.Equal(0, allocated);
         Assert.True(world.Game.GameScore > score);
         Assert.True(MergeFeedback.Instance.FlourishCount >= 2);
     }
@@ -155,6 +156,8 @@ public sealed class SteadyPlayAllocationTests : IDisposable
         public void FillRect(in Matrix3x2 transform, Color color, DrawSpace space) { }
 
         public void DrawText(string text, Vector2 anchor, float size, Color color, TextAlign align, DrawSpace space) { }
+
+        public void DrawText(StringBuilder text, Vector2 anchor, float size, Color color, TextAlign align, DrawSpace space) { }
 
         public Vector2 MeasureText(string text, float size) => Vector2.Zero;
     }
