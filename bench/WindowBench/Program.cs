@@ -8,7 +8,8 @@ namespace WindowBench;
 /// The game's window against an empty MonoGame DesktopGL window, in the same run: paired launches of each for the
 /// same number of frames at 60 frames a second, and the medians of their first visible frame after launch, CPU
 /// in the window after a warm-up, and peak memory; for the game also the bytes allocated per frame and the draw
-/// calls per frame, from its <c>--autoplay --stats</c> line. Needs a display; under Xvfb:
+/// calls per frame, from its <c>--autoplay --stats</c> line. One launch of each comes first and is not counted.
+/// Needs a display; under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1200x2000x24" dotnet run -c Release --project bench/WindowBench</c>.
 /// </summary>
 internal static class Program
@@ -25,6 +26,10 @@ internal static class Program
         var frames = Frames.ToString(CultureInfo.InvariantCulture);
         try
         {
+            // One launch of each first, not counted: it fills the file cache for both, and leaves the game the record
+            // of its start-up's compiled methods that every launch after a player's first one has.
+            Run(Path.Combine(folder, "EmptyWindow.dll"), frames);
+            Run(Path.Combine(folder, "Pawpile.dll"), "--autoplay", "--stats", "--frames", frames, "--seed", "1", "--data-dir", data);
             for (var i = 0; i < Pairs; i++)
             {
                 empty.Add(Run(Path.Combine(folder, "EmptyWindow.dll"), frames));
@@ -38,7 +43,7 @@ internal static class Program
                 Directory.Delete(data, recursive: true);
             }
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"medians of {Pairs} paired runs of {Frames} frames at 60 fps"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"medians of {Pairs} paired runs of {Frames} frames at 60 fps, after one launch of each"));
         Console.WriteLine("                                      Pawpile   empty window   ratio");
         Row("first visible frame after launch, ms", Median(game, "first_frame_ms"), Median(empty, "first_frame_ms"));
         Row("CPU in the window, % of a core", Median(game, "cpu_percent"), Median(empty, "cpu_percent"));

@@ -44,6 +44,11 @@ internal static class Program
         {
             return WriteContactSheet(options.ContactSheetPath);
         }
+        // Only a player's window waits on its start-up; the tour keeps out of the player's folder.
+        if (!options.Headless && options.TourDir is null)
+        {
+            StartupJitProfile.Start(options.DataDir, ProductName);
+        }
 
         var log = new Logger(Console.Error);
         GameConfig config;

@@ -53,6 +53,26 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void StartupRecord_IsLeftByAWindowLaunch_AndADamagedOneChangesNothingButTheSpeed()
+    {
+        var wrapper = WindowFactAttribute.Wrapper();
+        using var data = new TempFolder();
+        var record = data.File(StartupJitProfile.FileName);
+        var environment = new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" };
+
+        var first = GameProcess.Run(new[] { "--frames", "30", "--data-dir", data.Path }, environment, wrapper);
+
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Errors}");
+        Assert.True(new FileInfo(record).Length > 0, "The first launch left no record of its start-up.");
+
+        File.WriteAllBytes(record, new byte[] { 0x50, 0x41, 0x57, 0x00, 0xFF, 0x13 });
+        var second = GameProcess.Run(new[] { "--frames", "30", "--data-dir", data.Path }, environment, wrapper);
+
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Errors}");
+        Assert.Equal("", second.Errors);
+    }
+
+    [WindowFact]
     public void Tour_PressesThroughEveryScreenAndSavesAPictureOfEach()
     {
         var wrapper = WindowFactAttribute.Wrapper();
