@@ -44,6 +44,12 @@ internal static class Program
         {
             return WriteContactSheet(options.ContactSheetPath);
         }
+        if (!options.Headless && !DisplayProbe.XDisplayAnswers())
+        {
+            Console.Error.WriteLine($"pawpile: no display answers at DISPLAY={Shorten(Environment.GetEnvironmentVariable("DISPLAY") ?? "")}. Run with --headless, or start it under xvfb-run.");
+            return ExitFailure;
+        }
+
         // Only a player's window waits on its start-up; the tour keeps out of the player's folder.
         if (!options.Headless && options.TourDir is null)
         {
@@ -78,12 +84,6 @@ internal static class Program
             tour = new Tour(options.TourDir, Console.Out);
             // The tour plays games of its own; the player's saved data stays as it was.
             tourData = options.DataDir ?? Directory.CreateTempSubdirectory("pawpile-tour-").FullName;
-        }
-
-        if (!options.Headless && !DisplayProbe.XDisplayAnswers())
-        {
-            Console.Error.WriteLine($"pawpile: no display answers at DISPLAY={Shorten(Environment.GetEnvironmentVariable("DISPLAY") ?? "")}. Run with --headless, or start it under xvfb-run.");
-            return ExitFailure;
         }
 
         FilePreferenceStore store;
