@@ -27,6 +27,10 @@ internal sealed class StatsRecorder : IPointerSource
     private int tilesPeak;
     private long drawCallsTotal;
     private long allocatedAtWarmUp;
+    // After the warm-up: how many frames allocated anything, and the last that did (0 for none), so a run shows
+    // whether what it allocated was first sights that stop or a cost that every frame pays.
+    private int allocatingFrames;
+    private int lastAllocatingFrame;
     private long lastAllocated;
     private long timestampAtWarmUp;
     private long lastTimestamp;
@@ -52,7 +56,13 @@ internal sealed class StatsRecorder : IPointerSource
     /// <summary>Takes the figures of the last frame run; <see cref="Read"/> does it before each frame.</summary>
     public void RecordFrame(Runtime runtime)
     {
-        lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (frames >= WarmUpFrames && allocated != lastAllocated)
+        {
+            allocatingFrames++;
+            lastAllocatingFrame = frames + 1;
+        }
+        lastAllocated = allocated;
         lastTimestamp = Stopwatch.GetTimestamp();
         lastCpu = Environment.CpuUsage.TotalTime;
         frames++;
@@ -105,6 +115,7 @@ internal sealed class StatsRecorder : IPointerSource
         {
             json.Append("null");
         }
+        json.Append(c, $",\"alloc_frames\":{allocatingFrames},\"last_alloc_frame\":{lastAllocatingFrame}");
         json.Append(",\"draw_calls_per_frame\":");
         if (window is null || draw.Count == 0)
         {

@@ -48,6 +48,10 @@ public sealed class RobustnessRunTests
         }
         Assert.Equal(JsonValueKind.Null, root.GetProperty("draw_us").ValueKind);
         Assert.Equal(JsonValueKind.Number, root.GetProperty("alloc_bytes_per_frame").ValueKind);
+        // A game's allocation is first sights (a tile the pool has not made yet): a small share of its frames.
+        var measured = frames - StatsRecorder.WarmUpFrames;
+        Assert.InRange(root.GetProperty("alloc_frames").GetInt32(), 1, measured / 20);
+        Assert.InRange(root.GetProperty("last_alloc_frame").GetInt32(), StatsRecorder.WarmUpFrames + 1, frames);
         Assert.Equal(JsonValueKind.Null, root.GetProperty("draw_calls_per_frame").ValueKind);
     }
 
