@@ -30,8 +30,8 @@ internal sealed class CommandLineOptions
                               separated by commas, over those of config/game.json: fill (share of
                               loads filled, 0-1), latency and countdown (seconds), fail-load and
                               fail-display (share that fails, 0-1); e.g. --ads fill=0.5,latency=2
-          --chaos             with --autoplay: random presses, drags, focus losses and resizes between the
-                              bot's moves, with the game's invariants checked after every frame
+          --chaos             with --autoplay: random presses, drags, keys, focus losses and resizes
+                              between the bot's moves, with the game's invariants checked before every frame
           --stats             with --autoplay: print frame statistics as one JSON line at the end
           --stress N          fill a widened container with N tiles and print the frame times
           --contact-sheet PATH
