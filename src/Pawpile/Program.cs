@@ -44,16 +44,18 @@ internal static class Program
         {
             return WriteContactSheet(options.ContactSheetPath);
         }
-        if (!options.Headless && !DisplayProbe.XDisplayAnswers())
+        if (!options.Headless)
         {
-            Console.Error.WriteLine($"pawpile: no display answers at DISPLAY={Shorten(Environment.GetEnvironmentVariable("DISPLAY") ?? "")}. Run with --headless, or start it under xvfb-run.");
-            return ExitFailure;
-        }
-
-        // Only a player's window waits on its start-up; the tour keeps out of the player's folder.
-        if (!options.Headless && options.TourDir is null)
-        {
-            StartupJitProfile.Start(options.DataDir, ProductName);
+            if (!DisplayProbe.XDisplayAnswers())
+            {
+                Console.Error.WriteLine($"pawpile: no display answers at DISPLAY={Shorten(Environment.GetEnvironmentVariable("DISPLAY") ?? "")}. Run with --headless, or start it under xvfb-run.");
+                return ExitFailure;
+            }
+            // Only a player's window waits on its start-up; the tour keeps out of the player's folder.
+            if (options.TourDir is null)
+            {
+                StartupJitProfile.Start(options.DataDir, ProductName);
+            }
         }
 
         var log = new Logger(Console.Error);
