@@ -104,7 +104,7 @@ internal sealed class AutoPlayer : IPointerSource
         {
             // A new panel takes input only once its scale-in is over.
             lastState = fsm.CurrentState;
-            waitFrames = fsm.IsState<PauseState>() || fsm.IsState<FailState>() ? LingerFrames : ButtonPauseFrames;
+            waitFrames = fsm.IsState<PauseState>() || fsm.IsState<FailState>() || fsm.IsState<WinState>() ? LingerFrames : ButtonPauseFrames;
             return new PointerSample(position, false);
         }
         var playing = fsm.IsState<PlayState>();
@@ -116,7 +116,7 @@ internal sealed class AutoPlayer : IPointerSource
             pausedThisGame = false;
             nextHammerFrame = 0;
         }
-        if (!playing && wasPlaying && fsm.IsState<FailState>())
+        if (!playing && wasPlaying && (fsm.IsState<FailState>() || fsm.IsState<WinState>()))
         {
             FinishGame(runtime);
         }
@@ -135,6 +135,10 @@ internal sealed class AutoPlayer : IPointerSource
         else if (fsm.IsState<FailState>())
         {
             PressButton(runtime, "RestartButton");
+        }
+        else if (fsm.IsState<WinState>())
+        {
+            PressButton(runtime, "NextButton");
         }
         else if (fsm.IsState<PauseState>())
         {

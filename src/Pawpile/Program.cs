@@ -46,6 +46,13 @@ internal static class Program
         }
         if (!options.Headless)
         {
+            // Before the data folder is touched, so a launch that cannot show a window changes nothing there.
+            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                Console.Error.WriteLine("pawpile: no display found (DISPLAY is not set). Run with --headless, or start it under xvfb-run.");
+                return ExitFailure;
+            }
             if (!DisplayProbe.XDisplayAnswers())
             {
                 Console.Error.WriteLine($"pawpile: no display answers at DISPLAY={Shorten(Environment.GetEnvironmentVariable("DISPLAY") ?? "")}. Run with --headless, or start it under xvfb-run.");
@@ -263,12 +270,6 @@ internal static class Program
     private static int RunWindow(RuntimeOptions runtimeOptions, Action<Runtime> load, CommandLineOptions options, IPointerSource? pointer, IKeySource? keys,
         Tour? tour, StatsRecorder? stats, CrashContext crash, string dataDir)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Console.Error.WriteLine("pawpile: no display found (DISPLAY is not set). Run with --headless, or start it under xvfb-run.");
-            return ExitFailure;
-        }
         try
         {
             // Made before the window, as MonoGame advises, so a missing sound card is found and reported first.

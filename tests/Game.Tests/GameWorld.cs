@@ -82,6 +82,12 @@ internal sealed class GameWorld : IDisposable
         Host.Step();
     }
 
+    /// <summary>
+    /// Gives every level a goal no merge makes, so a test of merges at any level keeps its board in play instead of
+    /// winning the level.
+    /// </summary>
+    public void GoalsOutOfReach() => Game.m_LevelGoals = [new LevelGoal(GameConst.LevelCount, 0)];
+
     /// <summary>Puts a tile straight on the board, dynamic, with a tag, as a merge or a landing would leave it.</summary>
     public TileBase Place(int level, float x, float y, string tag = GameConst.TagDropped)
     {

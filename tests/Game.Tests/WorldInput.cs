@@ -60,6 +60,19 @@ internal static class WorldInput
         return frames;
     }
 
+    /// <summary>
+    /// Wins the level being played as a player would: two tiles of the level below the goal animal, side by side on the
+    /// floor, merge into it. Returns once the win state is entered.
+    /// </summary>
+    public static void WinLevel(this GameWorld world)
+    {
+        var level = world.Game.Goal.TileLevel - 1;
+        var r = TileSizes.RadiusMetres[level];
+        world.Place(level, -r * 0.95f, BoardLayout.FloorTopY + r);
+        world.Place(level, r * 0.95f, BoardLayout.FloorTopY + r);
+        world.RunUntil(() => world.Fsm.CurrentState is WinState);
+    }
+
     /// <summary>Waits for a tile and drops it by a click over the board at world x.</summary>
     public static TileBase DropAt(this GameWorld world, float worldX)
     {

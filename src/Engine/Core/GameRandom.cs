@@ -14,6 +14,24 @@ public sealed class GameRandom
         Reseed(seed);
     }
 
+    /// <summary>
+    /// Where the sequence stands: setting a state taken earlier makes the source repeat the numbers it gave from
+    /// there, so a game can be taken back to a moment and replay from it.
+    /// </summary>
+    public GameRandomState State
+    {
+        get => new(s0, s1, s2, s3);
+        set
+        {
+            if ((value.S0 | value.S1 | value.S2 | value.S3) == 0)
+            {
+                // All zeros is the one state the generator never leaves; no seed produces it.
+                throw new ArgumentException("A random state of all zeros is not one this source can be in.", nameof(value));
+            }
+            (s0, s1, s2, s3) = (value.S0, value.S1, value.S2, value.S3);
+        }
+    }
+
     public void Reseed(ulong seed)
     {
         // SplitMix64 spreads any seed, including 0, over the whole state.

@@ -91,6 +91,7 @@ public static class GameScene
         game.m_SpawnInterval = BoardTuning.SpawnIntervalSeconds;
         game.m_Velocity = BoardTuning.DropSpeed;
         game.m_SpawnBase = BoardTuning.SpawnBase;
+        game.m_LevelGoals = LevelGoals.Standard();
         managerObject.SetActive(true);
 
         UiTemplates.CreateUIManager(scene);

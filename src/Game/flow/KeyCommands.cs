@@ -8,12 +8,17 @@ namespace MyGame;
 /// first: one that handles it itself (<see cref="IBackKeyHandler"/>, the web page), else its close button; during play
 /// it pauses and in the pause it continues. Pause only pauses and continues. Each answer is a press of the button a
 /// pointer would click, so keys and pointer reach the game the same way, and a panel that takes no input yet (one
-/// still scaling in) takes no key either.
+/// still scaling in) takes no key either. While a full-screen ad is up, neither key does anything.
 /// </summary>
 public sealed class KeyCommands : Component, IUpdatable
 {
     public void Update()
     {
+        // The ad covers every panel: a key meant for one would act behind the player's back.
+        if (ADManager.Instance.IsAdShowing)
+        {
+            return;
+        }
         var keys = Scene.Runtime.Keys;
         if (keys.Down(GameKeys.Back))
         {

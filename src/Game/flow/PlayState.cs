@@ -50,7 +50,12 @@ public sealed class PlayState : FsmState
         var game = GameManager.Instance;
         game.ShowGame();
         game.ShowGameBackground();
-        if (!game.IsResume)
+        if (!game.IsResume && game.HasGameToContinue)
+        {
+            var waiting = game.StartContinuedGame(out var secondsSinceDrop);
+            TakeRestoredBoard(waiting, secondsSinceDrop);
+        }
+        else if (!game.IsResume)
         {
             game.GenerateLevel();
             tilePosition = new Vector3(0f, game.SpawnHeight, DragDepth);
@@ -69,6 +74,12 @@ public sealed class PlayState : FsmState
         var game = GameManager.Instance;
         var runtime = Runtime.Current;
 
+        // A full-screen ad stops the game's clock; the keys it does not catch must not drop a tile behind it either.
+        if (ADManager.Instance.IsAdShowing)
+        {
+            control.Track(runtime.Pointer, overUI: true);
+            return;
+        }
         // Nothing spawns or drops while the hammer is out.
         if (game.IsBoosterUsing)
         {
@@ -112,11 +123,32 @@ public sealed class PlayState : FsmState
         }
         if (command.Releases)
         {
+            game.NoteDrop(tile);
             tile.StartDrop();
             spawnPending = true;
             lastDropTime = Time.Now;
         }
     }
+
+    /// <summary>
+    /// The game manager put a kept board back (an undo, a saved game taken up): <paramref name="waiting"/> is the tile
+    /// at the spawn point again, or, when none waited, the next one appears once the spawn interval has passed since
+    /// the last drop, <paramref name="secondsSinceDrop"/> ago.
+    /// </summary>
+    public void TakeRestoredBoard(TileBase? waiting, float secondsSinceDrop)
+    {
+        control.Reset();
+        currentTile = waiting;
+        spawnPending = waiting is null;
+        lastDropTime = Time.Now - secondsSinceDrop;
+        var spawnHeight = GameManager.Instance.SpawnHeight;
+        tilePosition = waiting is null
+            ? new Vector3(0f, spawnHeight, DragDepth)
+            : new Vector3(waiting.Transform.Position.X, spawnHeight, DragDepth);
+    }
+
+    /// <summary>Seconds of play since the last drop, for a snapshot of the game.</summary>
+    public float SecondsSinceDrop => Time.Now - lastDropTime;
 
     /// <summary>
     /// Leaving play hides the board. For the pause it keeps its tiles, frozen where they are; any other way out

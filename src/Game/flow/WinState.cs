@@ -1,6 +1,6 @@
 namespace MyGame;
 
-/// <summary>A won level: the win panel. No change of this game leads here yet; the state is ready for levels.</summary>
+/// <summary>A won level: the win panel, entered when a merge makes the level's goal animal.</summary>
 public sealed class WinState : FsmState
 {
     private UIWin? winPanel;

@@ -7,8 +7,9 @@ namespace MyGame;
 /// <summary>
 /// Owner of the game in progress: starts new games, rolls the level of each new tile, performs merges and
 /// hammer smashes, keeps the score, the per-game record and the persisted statistics, ends the game when the
-/// overflow line reports a landed tile, and holds the coin balance and the level number. It reads no input and
-/// owns no physics: tiles report their contacts to it and the pool makes and recycles them.
+/// overflow line reports a landed tile or the level's goal animal is made, takes back the last drop, and holds the
+/// coin balance and the level number. It reads no input and owns no physics: tiles report their contacts to it and
+/// the pool makes and recycles them.
 /// </summary>
 public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 {
@@ -26,6 +27,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     private bool mergeGateOpen;
     private float lastMergeTime;
     private Transform? hammer;
+    private readonly BoardSnapshot undoSnapshot = new();
+    private bool undoAvailable;
+    private BoardSnapshot? continueFrom;
+    private bool levelRewardPending;
 
     // Set by the scene.
     public Transform m_PlayRoot = null!;
@@ -42,15 +47,19 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public float m_Velocity;
     /// <summary>Base of the logarithm of the next-level roll; between 0 and 1.</summary>
     public float m_SpawnBase;
+    /// <summary>Each level's goal, from level 1; see <see cref="LevelGoals"/>.</summary>
+    public LevelGoal[] m_LevelGoals = LevelGoals.Standard();
 
     public event Action<int>? OnScoreUpdate;
     public event Action<Sprite>? OnAnimalChanged;
     public event Action<int>? OnCoinUpdate;
     public event Action<int>? OnLevelUpdate;
-#pragma warning disable CS0067 // Declared for subscribers; undo is not offered, so nothing raises them yet.
+
+    /// <summary>Raised at every new game, and when a saved game is taken up again.</summary>
     public event Action? OnGameStart;
+
+    /// <summary>True once a drop can be taken back; false after an undo, at a new game and whenever nothing can be.</summary>
     public event Action<bool>? OnUndoStatusChanged;
-#pragma warning restore CS0067
 
     public int GameScore => record?.Score ?? 0;
     public GameRecord? Record => record;
@@ -66,8 +75,17 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public bool IsNewRecord { get; private set; }
     public bool IsResume { get; set; }
 
-    /// <summary>Coins attributed to the level; nothing sets it, so it stays 0.</summary>
+    /// <summary>Coins the last won level paid; the win panel shows them. 0 before any win.</summary>
     public int LevelCoin { get; private set; }
+
+    /// <summary>The goal of the level being played: the animal that wins it and the coins it pays.</summary>
+    public LevelGoal Goal => LevelGoals.For(m_LevelGoals, LevelId);
+
+    /// <summary>Whether the last drop can be taken back now.</summary>
+    public bool CanUndo => undoAvailable;
+
+    /// <summary>True between a call to <see cref="ContinueGame"/> and the entry to play that takes the saved game up.</summary>
+    public bool HasGameToContinue => continueFrom is not null;
 
     /// <summary>Tiles in play that have reported a contact.</summary>
     public int DroppedTileCount => droppedTiles.Count;
@@ -120,6 +138,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         RollNextAnimal();
         OnScoreUpdate?.Invoke(0);
         droppedTiles.Clear();
+        levelRewardPending = false;
+        SetUndoAvailable(false, force: true);
+        OnGameStart?.Invoke();
     }
 
     /// <summary>Every tile back to the pool and the hammer, if out, removed. The dropped-tile table is kept.</summary>
@@ -127,6 +148,145 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     {
         ObjectPoolManager.Instance.RecycleAll();
         RemoveHammer();
+        SetUndoAvailable(false);
+    }
+
+    /// <summary>
+    /// Has the next entry to play take up <paramref name="saved"/> instead of starting a new game (a game kept when
+    /// the player left it). The snapshot is copied; null forgets a game asked for before.
+    /// </summary>
+    public void ContinueGame(BoardSnapshot? saved)
+    {
+        if (saved is null || !saved.IsTaken)
+        {
+            continueFrom = null;
+            return;
+        }
+        continueFrom ??= new BoardSnapshot();
+        continueFrom.CopyFrom(saved);
+    }
+
+    /// <summary>
+    /// Takes up the game asked for by <see cref="ContinueGame"/> on the cleared board: its tiles, record, animals and
+    /// random source. Returns the tile waiting at the spawn point, if one was, and the seconds since the last drop. It
+    /// is the same game going on, so it counts no new game; the buttons hear <see cref="OnGameStart"/> all the same.
+    /// </summary>
+    public TileBase? StartContinuedGame(out float secondsSinceDrop)
+    {
+        var saved = continueFrom ?? throw new InvalidOperationException("No saved game was given to continue.");
+        continueFrom = null;
+        record = new GameRecord();
+        levelRewardPending = false;
+        var waiting = RestoreBoard(saved);
+        secondsSinceDrop = saved.SecondsSinceDrop;
+        SetUndoAvailable(false, force: true);
+        OnGameStart?.Invoke();
+        return waiting;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="snapshot"/> with the game in progress. <paramref name="waiting"/> is the tile at the spawn
+    /// point (null when none waits), left out of the board's tiles.
+    /// </summary>
+    public void CaptureBoard(BoardSnapshot snapshot, TileBase? waiting, float secondsSinceDrop)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        snapshot.Clear();
+        // A hidden board's bodies are out of the simulation; it comes back at rest, so that is how it is kept.
+        var moving = IsGameShown;
+        var pool = ObjectPoolManager.Instance;
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            foreach (var tile in pool.Made(level))
+            {
+                if (tile == waiting || !tile.GameObject.ActiveSelf)
+                {
+                    continue;
+                }
+                var body = tile.Body;
+                var transform = tile.Transform;
+                snapshot.Tiles.Add(new TileState(tile.MatchType, tile.GameObject.CompareTag(GameConst.TagDropped), transform.Position,
+                    transform.Rotation, moving ? body.LinearVelocity : Vector2.Zero, moving ? body.AngularVelocity : 0f));
+            }
+        }
+        var hasWaiting = waiting is not null && waiting.GameObject.ActiveSelf;
+        snapshot.HasWaitingTile = hasWaiting;
+        snapshot.WaitingLevel = hasWaiting ? waiting!.MatchType : 0;
+        snapshot.WaitingPosition = hasWaiting ? waiting!.Transform.Position : Vector3.Zero;
+        snapshot.SecondsSinceDrop = secondsSinceDrop;
+        snapshot.NextLevel = nextLevel;
+        snapshot.Record.CopyFrom(record ?? new GameRecord());
+        snapshot.Random = Scene.Runtime.Random.State;
+        snapshot.MarkTaken();
+    }
+
+    /// <summary>
+    /// The player lets go of <paramref name="waiting"/>: the board as it is now is kept so the drop can be taken back,
+    /// and the undo button hears that it can be.
+    /// </summary>
+    public void NoteDrop(TileBase waiting)
+    {
+        CaptureBoard(undoSnapshot, waiting, 0f);
+        SetUndoAvailable(true);
+    }
+
+    /// <summary>
+    /// Takes back the last drop: the board, score, record, the waiting and next animals and the random source return
+    /// to just before it. One step deep; nothing happens when no drop can be taken back.
+    /// </summary>
+    public void Undo()
+    {
+        var fsm = FsmManager.Instance;
+        if (!undoAvailable || !undoSnapshot.IsTaken || !fsm.IsState<PlayState>() || IsBoosterUsing)
+        {
+            return;
+        }
+        var waiting = RestoreBoard(undoSnapshot);
+        SetUndoAvailable(false);
+        fsm.GetState<PlayState>()!.TakeRestoredBoard(waiting, undoSnapshot.SecondsSinceDrop);
+    }
+
+    /// <summary>Empties the board, then puts back every tile, the record, the next animal and the random source of <paramref name="snapshot"/>.</summary>
+    private TileBase? RestoreBoard(BoardSnapshot snapshot)
+    {
+        var pool = ObjectPoolManager.Instance;
+        pool.RecycleAll();
+        RemoveHammer();
+        droppedTiles.Clear();
+        var tiles = snapshot.Tiles;
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            var state = tiles[i];
+            var tile = pool.Acquire(state.Level, state.Position, state.RotationDegrees, BodyKind.Dynamic);
+            tile.Restore(state);
+            if (state.Landed)
+            {
+                droppedTiles[tile.Id] = tile;
+            }
+        }
+        TileBase? waiting = null;
+        if (snapshot.HasWaitingTile)
+        {
+            waiting = pool.Acquire(snapshot.WaitingLevel, snapshot.WaitingPosition, 0f, BodyKind.Static);
+            MergeFeedback.Instance.OnSpawn(waiting);
+        }
+        record ??= new GameRecord();
+        record.CopyFrom(snapshot.Record);
+        Scene.Runtime.Random.State = snapshot.Random;
+        nextLevel = snapshot.NextLevel;
+        OnAnimalChanged?.Invoke(GetNextAnimalSprite());
+        OnScoreUpdate?.Invoke(record.Score);
+        return waiting;
+    }
+
+    private void SetUndoAvailable(bool available, bool force = false)
+    {
+        if (undoAvailable == available && !force)
+        {
+            return;
+        }
+        undoAvailable = available;
+        OnUndoStatusChanged?.Invoke(available);
     }
 
     public void Restart()
@@ -219,6 +379,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         SetMergeRecord(level + 1);
         lastMergeTime = Time.Now;
         mergeGateOpen = false;
+        if (level + 1 >= Goal.TileLevel)
+        {
+            WinLevel();
+        }
     }
 
     public void AddScore(int points)
@@ -264,6 +428,8 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public void UseHammer()
     {
         IsBoosterUsing = true;
+        // The hammer was paid for with an ad; taking back the drop before it would take the hammer back too.
+        SetUndoAvailable(false);
         if (hammer is null || hammer.GameObject.IsDestroying || hammer.GameObject.IsDestroyed)
         {
             hammer = ResourcesManager.Instance.GetHammer();
@@ -333,6 +499,42 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         AnalyticsEvents.SendGameOver(finished.Score, finished.HammerUses, finished.MaxMerge);
     }
 
+    /// <summary>
+    /// The level's goal animal was made: a finished game like any other (best score, the game-over event, the play
+    /// time as play is left), then the win panel, which collects the level's coins once with <see cref="ClaimLevelReward"/>.
+    /// Ignored outside play, so one game is won once.
+    /// </summary>
+    private void WinLevel()
+    {
+        var fsm = FsmManager.Instance;
+        if (!fsm.IsState<PlayState>())
+        {
+            return;
+        }
+        UpdateBestScore();
+        LevelCoin = Goal.Coins;
+        levelRewardPending = true;
+        var finished = record ?? new GameRecord();
+        AnalyticsEvents.SendGameOver(finished.Score, finished.HammerUses, finished.MaxMerge);
+        fsm.ChangeState<WinState>();
+    }
+
+    /// <summary>
+    /// Pays the won level's coins and moves on to the next level, once per win: showing the win panel again (after a
+    /// panel over it closes) pays nothing more. True when it paid.
+    /// </summary>
+    public bool ClaimLevelReward()
+    {
+        if (!levelRewardPending)
+        {
+            return false;
+        }
+        levelRewardPending = false;
+        AddCoin(LevelCoin);
+        UnlockNextLevel();
+        return true;
+    }
+
     public void UpdateBestScore()
     {
         IsNewRecord = false;
@@ -342,6 +544,13 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
             GameStats.SetHighestScore(score);
             IsNewRecord = true;
         }
+    }
+
+    /// <summary>Adds earned coins; the balance stops at <see cref="int.MaxValue"/>.</summary>
+    public void AddCoin(int amount)
+    {
+        CoinAmount = PrefInt.SaturatingAdd(CoinAmount, amount);
+        OnCoinUpdate?.Invoke(CoinAmount);
     }
 
     /// <summary>Spends coins; no floor, so callers check the balance first.</summary>
@@ -384,9 +593,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     public bool GetVibrateSetting() => UserSettings.GetVibrate();
 
-    /// <summary>The undo button's action; undo is not offered, so nothing happens.</summary>
-    public void Undo() { }
-
-    /// <summary>The skip button's action; skipping is not offered, so nothing happens.</summary>
-    public void SkipLevel() { }
+    /// <summary>
+    /// The skip button's reward: the level counts as passed without its coins, so the level number and the goal move
+    /// on while the game in progress goes on.
+    /// </summary>
+    public void SkipLevel() => UnlockNextLevel();
 }

@@ -17,4 +17,15 @@ public sealed class GameRecord
 
     /// <summary>Points earned by hammer smashes in this game.</summary>
     public int SmashPoints { get; set; }
+
+    /// <summary>Takes every figure of <paramref name="other"/>, so a kept record can be put back without a new object.</summary>
+    public void CopyFrom(GameRecord other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Score = other.Score;
+        MaxMerge = other.MaxMerge;
+        HammerUses = other.HammerUses;
+        MergePoints = other.MergePoints;
+        SmashPoints = other.SmashPoints;
+    }
 }

@@ -50,6 +50,18 @@ public sealed class TileBase : Component, ICollisionHandler
         fallSoundPending = true;
     }
 
+    /// <summary>
+    /// Puts back how a kept tile was moving and whether it had landed, after <see cref="Init"/> placed it with a
+    /// dynamic body. A landed tile makes no landing sound when it touches the pile again.
+    /// </summary>
+    public void Restore(in TileState state)
+    {
+        SetTag(state.Landed ? GameConst.TagDropped : GameConst.TagDropping);
+        body.LinearVelocity = state.Velocity;
+        body.AngularVelocity = state.AngularVelocity;
+        fallSoundPending = !state.Landed;
+    }
+
     /// <summary>The player's release: the tile falls at the game's drop speed.</summary>
     public void StartDrop()
     {

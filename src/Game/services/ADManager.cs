@@ -9,6 +9,10 @@ namespace MyGame;
 /// fills when there is none), starts it when it is made, and hands the network's events to the main thread in its
 /// per-frame step, before the game's own step runs. Only rewarded ads, which the player asks for, are ever shown:
 /// an interstitial request runs its continuation at once and the banner never appears.
+/// <para>
+/// While an ad covers the screen the game's clock stands still, so the board, its timers and its animations wait
+/// exactly where they were and go on when the ad closes; the ad itself runs on real time.
+/// </para>
 /// </summary>
 public sealed class ADManager : MonoSingleton<ADManager>, IUpdatable
 {
@@ -17,6 +21,7 @@ public sealed class ADManager : MonoSingleton<ADManager>, IUpdatable
 
     private readonly AdEventQueue sdkEvents = new();
     private IAdService? adService;
+    private bool clockStopped;
 
     /// <summary>The ad service; made with the ad manager and never replaced.</summary>
     public IAdService AdService => adService ?? throw new InvalidOperationException("The ad manager has not been created.");
@@ -41,7 +46,14 @@ public sealed class ADManager : MonoSingleton<ADManager>, IUpdatable
 
     protected override void OnEnable() => adService?.NotifyEnabled();
 
-    public void Update() => sdkEvents.DispatchPending();
+    /// <summary>True while a full-screen ad covers the game.</summary>
+    public bool IsAdShowing => adService is { IsShowingFullScreen: true };
+
+    public void Update()
+    {
+        sdkEvents.DispatchPending();
+        FollowAdWithClock();
+    }
 
     /// <summary>
     /// Shows a rewarded ad when one is ready; <paramref name="onComplete"/> later hears whether the reward was
@@ -52,6 +64,7 @@ public sealed class ADManager : MonoSingleton<ADManager>, IUpdatable
         if (AdService.IsRewardedReady())
         {
             AdService.ShowRewarded(placement, onComplete);
+            FollowAdWithClock();
             return;
         }
         UIManager.Instance.Popup(AdNotLoadedMessage);
@@ -72,4 +85,16 @@ public sealed class ADManager : MonoSingleton<ADManager>, IUpdatable
     public void HideBanner() => AdService.HideBanner();
 
     private void HandleAdsInitialized() => ShowBanner();
+
+    // The frame that shows the ad has its time already; the clock stops from the next frame to the one the ad closes in.
+    private void FollowAdWithClock()
+    {
+        var showing = IsAdShowing;
+        if (showing == clockStopped)
+        {
+            return;
+        }
+        clockStopped = showing;
+        Scene.Runtime.Clock.TimeScale = showing ? 0f : 1f;
+    }
 }

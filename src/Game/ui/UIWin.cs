@@ -3,7 +3,10 @@ using GameFramework;
 
 namespace MyGame;
 
-/// <summary>The win panel: the level's coin reward; each showing unlocks the next level; then home or the next game.</summary>
+/// <summary>
+/// The win panel: the coins the won level paid, collected as it first shows, which also moves on to the next level;
+/// then home or the next level's game.
+/// </summary>
 public sealed class UIWin : UIBase
 {
     public Button m_Home = null!;
@@ -25,7 +28,7 @@ public sealed class UIWin : UIBase
         base.Show();
         var game = GameManager.Instance;
         m_CoinText.SetNumber(game.LevelCoin);
-        game.UnlockNextLevel();
+        game.ClaimLevelReward();
     }
 
     private static void OnHomeClick() => FsmManager.Instance.ChangeState<MainState>();

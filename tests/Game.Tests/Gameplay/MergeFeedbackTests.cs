@@ -247,6 +247,7 @@ public sealed class MergeFeedbackTests
     /// <summary>Two touching tiles of a level on the floor around x, run until they have merged; the merged tile.</summary>
     private static TileBase MergePair(GameWorld world, int level, float x)
     {
+        world.GoalsOutOfReach();
         var r = TileSizes.RadiusMetres[level];
         world.Place(level, x - r * 0.95f, FloorY + r);
         world.Place(level, x + r * 0.95f, FloorY + r);

@@ -6,7 +6,11 @@ public sealed class MergeTests : IDisposable
 {
     private readonly GameWorld world = new();
 
-    public MergeTests() => world.StartGame();
+    public MergeTests()
+    {
+        world.GoalsOutOfReach();
+        world.StartGame();
+    }
 
     public void Dispose() => world.Dispose();
 

@@ -24,6 +24,7 @@ public sealed class SteadyPlayAllocationTests : IDisposable
 
     public SteadyPlayAllocationTests()
     {
+        world.GoalsOutOfReach();
         world.StartGame();
         world.RunFrames(60);
     }

@@ -158,26 +158,29 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
-    public void Win_UnlocksTheNextLevelOnEveryShowingAndLeadsOn()
+    public void Win_PaysTheLevelOnceHoweverOftenItShowsAndLeadsOn()
     {
-        world.Fsm.ChangeState<WinState>();
+        Play();
+        world.WinLevel();
         var win = Assert.IsType<UIWin>(ui.Top);
-        Assert.Equal("0", win.m_CoinText.Value);
+        var paid = LevelGoals.For(1).Coins;
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), win.m_CoinText.Value);
+        Assert.Equal(paid, world.Game.CoinAmount);
         Assert.Equal(2, world.Game.LevelId);
 
-        // Shown again when a panel above it closes: another level.
-        world.Press("HomeButton");
-        Assert.IsType<MainState>(world.Fsm.CurrentState);
-        world.Fsm.ChangeState<WinState>();
+        // Shown again when a panel above it closes: the same coins on it, and nothing paid twice.
         ui.Open<UISetting>();
         world.RunFrames(WorldInput.ScaleInFrames);
         ui.Close(ui.GetUI<UISetting>());
-        Assert.Equal(4, world.Game.LevelId);
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), win.m_CoinText.Value);
+        Assert.Equal(paid, world.Game.CoinAmount);
+        Assert.Equal(2, world.Game.LevelId);
 
         var events = world.Analytics.Events.Count;
         world.Press("NextButton");
         Assert.IsType<PlayState>(world.Fsm.CurrentState);
         Assert.Equal(events, world.Analytics.Events.Count);
+        Assert.Equal(LevelGoals.For(2), world.Game.Goal);
     }
 
     [Fact]

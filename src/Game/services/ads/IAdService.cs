@@ -35,6 +35,12 @@ public interface IAdService
 
     bool IsRewardedReady();
 
+    /// <summary>
+    /// True from the moment a full-screen ad is asked to show until it closes or its display fails: the time the ad
+    /// covers the game.
+    /// </summary>
+    bool IsShowingFullScreen { get; }
+
     void LoadAppOpen();
 
     void ShowAppOpen();

@@ -45,6 +45,7 @@ public sealed class MediationAdService : IAdService
     private bool rewardEarned;
     private Action<bool>? rewardedCallback;
     private Action? interstitialCallback;
+    private bool showingFullScreen;
 
     public MediationAdService(IAdSdk sdk, GameConfig config, AdEventQueue events)
     {
@@ -105,9 +106,12 @@ public sealed class MediationAdService : IAdService
 
     public void LoadInterstitial() => sdk.LoadAd(AdFormat.Interstitial, InterstitialAdUnitId);
 
+    public bool IsShowingFullScreen => showingFullScreen;
+
     public void ShowInterstitial(string placement, Action? onFinished)
     {
         interstitialCallback = onFinished;
+        showingFullScreen = true;
         sdk.ShowAd(AdFormat.Interstitial, InterstitialAdUnitId, null, null);
     }
 
@@ -119,6 +123,7 @@ public sealed class MediationAdService : IAdService
     {
         rewardedCallback = onComplete;
         rewardEarned = false;
+        showingFullScreen = true;
         sdk.ShowAd(AdFormat.Rewarded, RewardedAdUnitId, null, null);
     }
 
@@ -216,11 +221,16 @@ public sealed class MediationAdService : IAdService
 
     private void HandleRewardedHidden()
     {
+        showingFullScreen = false;
         LoadRewarded();
         rewardedCallback?.Invoke(rewardEarned);
     }
 
-    private void HandleRewardedDisplayFailed() => LoadRewarded();
+    private void HandleRewardedDisplayFailed()
+    {
+        showingFullScreen = false;
+        LoadRewarded();
+    }
 
     private void HandleInterstitialLoaded() => interstitialRetryAttempt = 0;
 
@@ -228,11 +238,16 @@ public sealed class MediationAdService : IAdService
 
     private void HandleInterstitialHidden()
     {
+        showingFullScreen = false;
         LoadInterstitial();
         interstitialCallback?.Invoke();
     }
 
-    private void HandleInterstitialDisplayFailed() => LoadInterstitial();
+    private void HandleInterstitialDisplayFailed()
+    {
+        showingFullScreen = false;
+        LoadInterstitial();
+    }
 
     private void HandleAppOpenHidden() => LoadAppOpen();
 

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine;
+
+namespace MyGame;
+
+/// <summary>
+/// A game in progress at one moment, everything needed to carry on from there: every tile on the board, the tile
+/// waiting at the spawn point (or how long ago the last one was let go, when none waits), the next animal, the
+/// game's record and where the random source stands. The game manager fills one before every drop, for undo, and
+/// the saved game is one written to a file. A snapshot is reused: taking one again overwrites it without allocating
+/// once its tile list has grown to the size of a full board.
+/// </summary>
+public sealed class BoardSnapshot
+{
+    private readonly List<TileState> tiles = new(GameScene.ExpectedBodies);
+
+    /// <summary>False until the snapshot is filled, and again after <see cref="Clear"/>.</summary>
+    public bool IsTaken { get; private set; }
+
+    /// <summary>The tiles on the board, the waiting one excepted, in the order they are to be put back.</summary>
+    public List<TileState> Tiles => tiles;
+
+    /// <summary>True when a tile waits at the spawn point; then <see cref="WaitingLevel"/> and <see cref="WaitingPosition"/> describe it.</summary>
+    public bool HasWaitingTile { get; set; }
+
+    public int WaitingLevel { get; set; }
+
+    /// <summary>Where the waiting tile is held, in metres.</summary>
+    public Vector3 WaitingPosition { get; set; }
+
+    /// <summary>Seconds of play since the last tile was let go; with no tile waiting, the next appears once this passes the spawn interval.</summary>
+    public float SecondsSinceDrop { get; set; }
+
+    /// <summary>The level of the tile after the waiting one, shown as the next animal.</summary>
+    public int NextLevel { get; set; }
+
+    /// <summary>The game's score and tallies at that moment.</summary>
+    public GameRecord Record { get; } = new();
+
+    /// <summary>Where the game's random source stood, so the animals that follow are the same ones.</summary>
+    public GameRandomState Random { get; set; }
+
+    /// <summary>Marks the snapshot as holding a game; the caller has filled every field.</summary>
+    public void MarkTaken() => IsTaken = true;
+
+    /// <summary>Forgets the game it held; the tile list keeps its room.</summary>
+    public void Clear()
+    {
+        tiles.Clear();
+        HasWaitingTile = false;
+        WaitingLevel = 0;
+        WaitingPosition = Vector3.Zero;
+        SecondsSinceDrop = 0f;
+        NextLevel = 0;
+        Record.CopyFrom(Empty);
+        Random = default;
+        IsTaken = false;
+    }
+
+    /// <summary>Copies another snapshot into this one.</summary>
+    public void CopyFrom(BoardSnapshot other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        tiles.Clear();
+        tiles.AddRange(other.tiles);
+        HasWaitingTile = other.HasWaitingTile;
+        WaitingLevel = other.WaitingLevel;
+        WaitingPosition = other.WaitingPosition;
+        SecondsSinceDrop = other.SecondsSinceDrop;
+        NextLevel = other.NextLevel;
+        Record.CopyFrom(other.Record);
+        Random = other.Random;
+        IsTaken = other.IsTaken;
+    }
+
+    private static readonly GameRecord Empty = new();
+}
