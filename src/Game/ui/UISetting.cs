@@ -19,6 +19,8 @@ public sealed class UISetting : UIBase
     private Image audioImage = null!;
     private Image vibrateImage = null!;
     private Image quitImage = null!;
+    private static readonly Action<BrowserLaunch> PrivacyAnswered = OnPrivacyAnswered;
+
     private bool skipInterstitial;
     private Action? backToMain;
 
@@ -103,7 +105,20 @@ public sealed class UISetting : UIBase
         ads.ShowInterAd(AdPlacements.Setting, backToMain);
     }
 
-    private static void OnPrivacyClick() => App.OpenUrl(GameConfig.Current.PrivacyPolicyUrl);
+    private static void OnPrivacyClick() => App.OpenUrl(GameConfig.Current.PrivacyPolicyUrl, PrivacyAnswered);
+
+    // The browser may open behind the game's window, and may not open at all: say which.
+    private static void OnPrivacyAnswered(BrowserLaunch launch)
+    {
+        if (launch.State == BrowserLaunchState.Opened)
+        {
+            UIManager.Instance.Popup(BrowserMessages.Opened);
+        }
+        else
+        {
+            UIManager.Instance.Popup(BrowserMessages.CouldNotOpen, BrowserMessages.ShownAddress(launch.Address));
+        }
+    }
 
     private void RefreshAudioIcon() => audioImage.Sprite = m_SwitchSprites[UserSettings.GetAudio() ? 1 : 0];
 

@@ -124,6 +124,44 @@ public sealed class PanelTests : IDisposable
         Assert.IsType<UISetting>(ui.Top);
     }
 
+    [Theory]
+    [InlineData(BrowserLaunchState.Opened, BrowserMessages.Opened, "")]
+    [InlineData(BrowserLaunchState.Failed, BrowserMessages.CouldNotOpen, "https://")]
+    public void Settings_PrivacySaysInAToastWhetherTheBrowserTookTheDocument(BrowserLaunchState answer, string message, string detailStart)
+    {
+        Assert.IsType<RecordingBrowser>(world.Runtime.Browser).Answer = answer;
+        world.Press("SettingButton");
+        world.Press("PrivacyButton");
+
+        var toast = ui.m_Popup;
+        Assert.True(toast.IsShowing);
+        Assert.Equal(message, toast.m_Content.Value);
+        Assert.StartsWith(detailStart, toast.m_Detail.Value);
+        if (answer == BrowserLaunchState.Failed)
+        {
+            Assert.Equal(BrowserMessages.Failure(GameConfig.Current.PrivacyPolicyUrl), toast.m_Content.Value + " " + toast.m_Detail.Value);
+        }
+        Assert.IsType<UISetting>(ui.Top);
+    }
+
+    [Fact]
+    public void Settings_APrivacyLaunchThatFailsLate_StillSaysSoAfterThePanelHasClosed()
+    {
+        var browser = Assert.IsType<RecordingBrowser>(world.Runtime.Browser);
+        browser.Answer = BrowserLaunchState.Waiting;
+        world.Press("SettingButton");
+        world.Press("PrivacyButton");
+        world.Press("CloseButton");
+        Assert.False(ui.m_Popup.IsShowing);
+
+        LauncherThread.AnswerFromAnotherThread(() => browser.Launches[0].Fail("exited with code 3"));
+        world.RunFrames(1);
+
+        Assert.True(ui.m_Popup.IsShowing);
+        Assert.Equal(BrowserMessages.CouldNotOpen, ui.m_Popup.m_Content.Value);
+        Assert.Equal(GameConfig.Current.PrivacyPolicyUrl, ui.m_Popup.m_Detail.Value);
+    }
+
     [Fact]
     public void GameOver_MarksANewRecordAndHidesTheMarkAfterAGameWithoutOne()
     {
