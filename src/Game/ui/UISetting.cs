@@ -49,6 +49,9 @@ public sealed class UISetting : UIBase
     public override void Show()
     {
         base.Show();
+        // The switches may have changed behind the panel's back (the pause panel turns the sound too).
+        RefreshAudioIcon();
+        RefreshVibrateIcon();
         if (IsPlaying)
         {
             GameManager.Instance.HideGame();
