@@ -87,6 +87,7 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Browser launches whose callers wait to hear how they went.</summary>
     public BrowserLaunches Launches { get; } = new();
+
     public IVibrator Vibrator { get; }
     public IPreferenceStore PreferenceStore { get; }
     public Logger Log { get; }

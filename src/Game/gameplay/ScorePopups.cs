@@ -35,11 +35,11 @@ public sealed class ScorePopups : Renderer, IUpdatable
     private const float RimShare = 0.045f;
 
     /// <summary>
-    /// The room a number keeps for itself, as shares of its line height: across, per character (wider than any
-    /// digit or the plus sign with its rim), and up and down.
+    /// The room a number keeps for itself, as shares of its line height: across, per character (a digit or the
+    /// plus sign fits in it with its rim), and up and down.
     /// </summary>
-    public const float BoxWidthPerCharacter = 0.8f;
-    public const float BoxHeight = 1f;
+    private const float BoxWidthPerCharacter = 0.8f;
+    private const float BoxHeight = 1f;
 
     public static readonly Color TextColor = UiBuilder.TextDark;
     public static readonly Color FlourishColor = Color.FromHex("#b8461a");

@@ -14,6 +14,9 @@ public sealed class Popup : Component
     public const float FadeSeconds = 0.3f;
     public const float LeaveAtSeconds = 1.8f;
 
+    /// <summary>Room between a line and the toast's edges, in reference pixels.</summary>
+    private const float LinePadding = 30f;
+
     public RectTransform m_Root = null!;
     public Text m_Content = null!;
 
@@ -22,8 +25,6 @@ public sealed class Popup : Component
 
     /// <summary>The toast's size with two lines, in reference pixels; each line gets half of it.</summary>
     public Vector2 m_TwoLineSize;
-
-    private const float LinePadding = 30f;
 
     private CanvasGroup group = null!;
     private Vector3 originPosition;

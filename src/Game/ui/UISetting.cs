@@ -16,11 +16,11 @@ public sealed class UISetting : UIBase
     public Button m_Privacy = null!;
     public Sprite[] m_SwitchSprites = Array.Empty<Sprite>();
 
+    private static readonly Action<BrowserLaunch> PrivacyAnswered = OnPrivacyAnswered;
+
     private Image audioImage = null!;
     private Image vibrateImage = null!;
     private Image quitImage = null!;
-    private static readonly Action<BrowserLaunch> PrivacyAnswered = OnPrivacyAnswered;
-
     private bool skipInterstitial;
     private Action? backToMain;
 
