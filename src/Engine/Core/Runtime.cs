@@ -84,6 +84,10 @@ public sealed class Runtime : IDisposable
     public IAudioOutput Audio { get; }
     public IHostWindow Window { get; }
     public IBrowser Browser { get; }
+
+    /// <summary>Browser launches whose callers wait to hear how they went.</summary>
+    public BrowserLaunches Launches { get; } = new();
+
     public IVibrator Vibrator { get; }
     public IPreferenceStore PreferenceStore { get; }
     public Logger Log { get; }
@@ -184,6 +188,9 @@ public sealed class Runtime : IDisposable
         // 2-3. First-frame steps, then per-frame steps.
         Scene.RunStartPhase();
         Scene.RunUpdatePhase();
+
+        // Answers from outside the game (a browser launch) reach whoever asked, this frame's clicks included.
+        Launches.Deliver();
 
         // 4. Fixed-rate physics; contact reports go out after each step, when bodies may be changed again.
         var physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -24,16 +24,28 @@ public static class App
     /// <summary>
     /// Opens an absolute http or https address in the system browser. Anything else (a file path, another
     /// scheme, text that is no address) is refused with a warning, so data can never make us run a program.
+    /// The launch says how it went; <paramref name="onAnswered"/>, when given, hears it once on the main thread,
+    /// at the earliest later in the frame that asked (see <see cref="BrowserLaunches"/>).
     /// </summary>
-    public static bool OpenUrl(string address)
+    public static BrowserLaunch OpenUrl(string address, Action<BrowserLaunch>? onAnswered = null)
     {
+        var runtime = Runtime.Current;
+        BrowserLaunch launch;
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Runtime.Current.Log.Warning($"Refused to open '{address}': only http and https addresses are opened.");
-            return false;
+            runtime.Log.Warning($"Refused to open '{address}': only http and https addresses are opened.");
+            launch = new BrowserLaunch(address ?? "");
+            launch.Refuse("only http and https addresses are opened");
         }
-        Runtime.Current.Browser.Open(uri);
-        return true;
+        else
+        {
+            launch = runtime.Browser.Open(uri);
+        }
+        if (onAnswered is not null)
+        {
+            runtime.Launches.Watch(launch, onAnswered);
+        }
+        return launch;
     }
 
     /// <summary>A short buzz of the device; with none, the camera shakes.</summary>

@@ -21,6 +21,11 @@ public sealed class Text : Graphic
     private float fontSize = DefaultFontSize;
     private long shownNumber;
     private bool showsNumber;
+    private IDrawContext? fittedBy;
+    private string? fittedText;
+    private float fittedPixels;
+    private float fittedRoom;
+    private float fittedResult;
 
     public Text()
     {
@@ -63,6 +68,12 @@ public sealed class Text : Graphic
     public TextAlign Align { get; set; } = TextAlign.Center;
 
     /// <summary>
+    /// When set, a line wider than its rectangle is drawn smaller, just enough to fit across it; it never grows.
+    /// For text that comes from outside, such as an address. Measured once per text and size, not every frame.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>
     /// Shows a whole number in decimal, without separators. Its digits are kept in a buffer that is drawn as it
     /// is, so a number that changes every frame makes no string.
     /// </summary>
@@ -96,6 +107,11 @@ public sealed class Text : Graphic
         };
         var anchor = Vector2.Transform(new Vector2(x, localRect.Center.Y), rectToScreen);
         var pixels = fontSize * Vector2.TransformNormal(Vector2.UnitY, rectToScreen).Length();
+        if (ShrinkToFit && !showsNumber && pixels > 0f)
+        {
+            var room = Vector2.TransformNormal(new Vector2(localRect.Width, 0f), rectToScreen).Length();
+            pixels = Fitted(context, Value, pixels, room);
+        }
         if (pixels > 0f)
         {
             if (showsNumber)
@@ -107,5 +123,21 @@ public sealed class Text : Graphic
                 context.DrawText(Value, anchor, pixels, tint, Align, DrawSpace.Screen);
             }
         }
+    }
+
+    /// <summary>The size that makes <paramref name="text"/> at most <paramref name="room"/> pixels wide, remembered until something changes.</summary>
+    private float Fitted(IDrawContext context, string text, float pixels, float room)
+    {
+        if (ReferenceEquals(context, fittedBy) && ReferenceEquals(text, fittedText) && pixels == fittedPixels && room == fittedRoom)
+        {
+            return fittedResult;
+        }
+        var width = context.MeasureText(text, pixels).X;
+        fittedBy = context;
+        fittedText = text;
+        fittedPixels = pixels;
+        fittedRoom = room;
+        fittedResult = width > room && room > 0f ? pixels * room / width : pixels;
+        return fittedResult;
     }
 }

@@ -95,4 +95,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     /// <summary>Shows a short message in the toast.</summary>
     public void Popup(string message) => m_Popup.PopUp(message);
+
+    /// <summary>Shows a message in the toast with a detail, such as an address, on a second line.</summary>
+    public void Popup(string message, string detail) => m_Popup.PopUp(message, detail);
 }

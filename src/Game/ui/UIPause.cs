@@ -3,7 +3,10 @@ using GameFramework;
 
 namespace MyGame;
 
-/// <summary>The pause panel: continue the game, start again, go home, and the music and sound switches.</summary>
+/// <summary>
+/// The pause panel: continue the game, start again, go home, and the music and sound switches. The switches can
+/// change while it is away (the settings panel, an ad), so their icons are drawn afresh each time it shows.
+/// </summary>
 public sealed class UIPause : UIBase
 {
     public Button m_MusicBtn = null!;
@@ -19,6 +22,21 @@ public sealed class UIPause : UIBase
 
     public override UIAnimType GetAnimType() => UIAnimType.Scale;
 
+    // The first showing comes before the panel's set-up, so the icons are found as soon as it is made.
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        audioImage = UiBuilder.IconOf(m_AudioBtn);
+        musicImage = UiBuilder.IconOf(m_MusicBtn);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        RefreshAudioIcon();
+        RefreshMusicIcon();
+    }
+
     public override void OnInit()
     {
         m_Home.OnClick += OnHomeClick;
@@ -26,10 +44,6 @@ public sealed class UIPause : UIBase
         m_Close.OnClick += OnCloseClick;
         m_MusicBtn.OnClick += OnMusicClick;
         m_AudioBtn.OnClick += OnAudioClick;
-        audioImage = UiBuilder.IconOf(m_AudioBtn);
-        musicImage = UiBuilder.IconOf(m_MusicBtn);
-        RefreshAudioIcon();
-        RefreshMusicIcon();
     }
 
     private static void OnHomeClick() => FsmManager.Instance.ChangeState<MainState>();
@@ -48,11 +62,12 @@ public sealed class UIPause : UIBase
         RefreshMusicIcon();
     }
 
-    // The sound switch also turns the music switch, but only the sound icon is redrawn here.
+    // The sound switch turns the music switch with it, so both icons are redrawn.
     private void OnAudioClick()
     {
         AudioManager.Instance.EnableAudio();
         RefreshAudioIcon();
+        RefreshMusicIcon();
     }
 
     private void RefreshMusicIcon() => musicImage.Sprite = m_MusicIcon[AudioManager.Instance.GetMusicSetting() ? 1 : 0];

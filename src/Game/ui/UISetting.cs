@@ -16,6 +16,8 @@ public sealed class UISetting : UIBase
     public Button m_Privacy = null!;
     public Sprite[] m_SwitchSprites = Array.Empty<Sprite>();
 
+    private static readonly Action<BrowserLaunch> PrivacyAnswered = OnPrivacyAnswered;
+
     private Image audioImage = null!;
     private Image vibrateImage = null!;
     private Image quitImage = null!;
@@ -47,6 +49,9 @@ public sealed class UISetting : UIBase
     public override void Show()
     {
         base.Show();
+        // The switches may have changed behind the panel's back (the pause panel turns the sound too).
+        RefreshAudioIcon();
+        RefreshVibrateIcon();
         if (IsPlaying)
         {
             GameManager.Instance.HideGame();
@@ -103,7 +108,20 @@ public sealed class UISetting : UIBase
         ads.ShowInterAd(AdPlacements.Setting, backToMain);
     }
 
-    private static void OnPrivacyClick() => App.OpenUrl(GameConfig.Current.PrivacyPolicyUrl);
+    private static void OnPrivacyClick() => App.OpenUrl(GameConfig.Current.PrivacyPolicyUrl, PrivacyAnswered);
+
+    // The browser may open behind the game's window, and may not open at all: say which.
+    private static void OnPrivacyAnswered(BrowserLaunch launch)
+    {
+        if (launch.State == BrowserLaunchState.Opened)
+        {
+            UIManager.Instance.Popup(BrowserMessages.Opened);
+        }
+        else
+        {
+            UIManager.Instance.Popup(BrowserMessages.CouldNotOpen, BrowserMessages.ShownAddress(launch.Address));
+        }
+    }
 
     private void RefreshAudioIcon() => audioImage.Sprite = m_SwitchSprites[UserSettings.GetAudio() ? 1 : 0];
 

@@ -22,6 +22,7 @@ public static class UiTemplates
     private static readonly Vector2 CardSize = new(880f, 1100f);
     private static readonly Vector2 HeaderSize = new(640f, 170f);
     private static readonly Vector2 ToastSize = new(760f, 150f);
+    private static readonly Vector2 TwoLineToastSize = new(1000f, 240f);
     private static readonly Vector2 LogoSize = new(840f, 340f);
     private static readonly Vector2 PillSize = new(420f, 150f);
     private static readonly Vector2 SmallPillSize = new(300f, 100f);
@@ -57,7 +58,7 @@ public static class UiTemplates
     public static void DeclareArt(SpriteCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        Declare(catalog, GameArt.Toast, ToastSize);
+        Declare(catalog, GameArt.Toast, TwoLineToastSize);
         Declare(catalog, GameArt.Panel, CardSize);
         Declare(catalog, GameArt.PanelHeader, HeaderSize);
         Declare(catalog, GameArt.Logo, LogoSize);
@@ -119,9 +120,14 @@ public static class UiTemplates
         var toastRoot = UiBuilder.Image(toastObject.Transform, "Root", GameArt.Toast, Top, new Vector2(0f, -380f), ToastSize);
         toastRoot.RaycastTarget = false;
         var toastText = UiBuilder.Label(toastRoot.Transform, "Message", "", 56f, UiBuilder.TextLight, Centre, Vector2.Zero, new Vector2(720f, 120f));
+        toastText.ShrinkToFit = true;
+        var toastDetail = UiBuilder.Label(toastRoot.Transform, "Detail", "", 48f, UiBuilder.TextLight, Centre, Vector2.Zero, new Vector2(720f, 120f));
+        toastDetail.ShrinkToFit = true;
         var popup = toastObject.AddComponent<Popup>();
         popup.m_Root = toastRoot.RectTransform;
         popup.m_Content = toastText;
+        popup.m_Detail = toastDetail;
+        popup.m_TwoLineSize = TwoLineToastSize;
         toastObject.SetActive(false);
 
         var manager = canvasObject.AddComponent<UIManager>();

@@ -16,7 +16,8 @@ public sealed class AppTests
         var warnings = new StringWriter();
         using (new Runtime(new RuntimeOptions { Browser = browser, Log = new Logger(warnings) }))
         {
-            Assert.Equal(opened, App.OpenUrl(address));
+            var launch = App.OpenUrl(address);
+            Assert.Equal(opened ? BrowserLaunchState.Opened : BrowserLaunchState.Refused, launch.State);
         }
         Assert.Equal(opened ? 1 : 0, browser.Opened.Count);
         Assert.Equal(opened, warnings.ToString().Length == 0);

@@ -134,6 +134,27 @@ public sealed class CanvasDrawTests
         Assert.Equal(40f * 1.5f * scale, call.Size, Tolerance);
     }
 
+    /// <summary>The recording context measures half the size per character, so "0123456789" at 40 is 200 wide.</summary>
+    [Theory]
+    [InlineData(400f, false, 40f)]
+    [InlineData(100f, false, 40f)]
+    [InlineData(400f, true, 40f)]
+    [InlineData(100f, true, 20f)]
+    public void Text_ShrinksToFitItsRectangleOnlyWhenAskedAndNeverGrows(float width, bool shrink, float drawnSize)
+    {
+        using var scene = new UIScene(540, 960);
+        var label = scene.Text("address", size: new Vector2(width * 2f, 80f));
+        label.Value = "0123456789";
+        label.FontSize = 80f;
+        label.ShrinkToFit = shrink;
+
+        Assert.Equal(drawnSize, Assert.Single(scene.Draw().Calls).Size, Tolerance);
+
+        // A new text is measured afresh: twice as long, 400 wide at 40.
+        label.Value = "01234567890123456789";
+        Assert.Equal(shrink ? 40f * MathF.Min(1f, width / 400f) : 40f, Assert.Single(scene.Draw().Calls).Size, Tolerance);
+    }
+
     [Fact]
     public void Graphic_AlphaCanBeTweened()
     {

@@ -20,6 +20,13 @@ public sealed class ArtPixels
 
     public byte Alpha(int x, int y) => rgba[(y * Width + x) * 4 + 3];
 
+    /// <summary>One pixel's channels, 0 to 255, premultiplied as rasterized (the same as plain for an opaque pixel).</summary>
+    public (byte R, byte G, byte B, byte A) Pixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+    }
+
     public int CountVisible()
     {
         var count = 0;

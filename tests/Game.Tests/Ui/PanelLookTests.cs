@@ -26,7 +26,11 @@ public sealed class PanelLookTests : IDisposable
     public static TheoryData<string> Screens => new()
     {
         nameof(UIMain), nameof(UIGame), nameof(UIPause), nameof(UISetting), nameof(UIFail), nameof(UIWin), nameof(UIWebView),
+        WebPageFailure, PrivacyFailure,
     };
+
+    private const string WebPageFailure = "UIWebView with no browser";
+    private const string PrivacyFailure = "UISetting with no browser";
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -79,10 +83,45 @@ public sealed class PanelLookTests : IDisposable
         Assert.InRange(score.Right, 0f, width);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(1440, 1920)]
+    public void TheToastsTwoLines_StayWithinTheToastAndLargeEnoughToRead(int width, int height)
+    {
+        using var sized = new GameWorld(width, height);
+        UIManager.Instance.Popup(BrowserMessages.CouldNotOpen, BrowserMessages.ShownAddress(GameConfig.Current.PrivacyPolicyUrl));
+        sized.RunFrames(30);
+
+        using var picture = PanelPicture.Draw(sized.Runtime);
+        var toast = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.Toast)).Bounds;
+        var message = picture.Texts.Find(t => t.Text == BrowserMessages.CouldNotOpen).Bounds;
+        var detail = picture.Texts.Find(t => t.Text == GameConfig.Current.PrivacyPolicyUrl).Bounds;
+        Assert.False(toast.IsEmpty);
+        foreach (var line in new[] { message, detail })
+        {
+            Assert.True(toast.Contains(line), $"The line at {line} leaves the toast at {toast}.");
+            // Lines at least a sixtieth of the view's height, about the smallest line on the panels.
+            Assert.True(line.Height >= height / 60f, $"The line at {line} is too small to read.");
+        }
+        Assert.False(message.IntersectsWith(detail), $"The lines at {message} and {detail} overlap.");
+    }
+
     private void Show(string screen)
     {
         switch (screen)
         {
+            case WebPageFailure:
+                Assert.IsType<RecordingBrowser>(world.Runtime.Browser).Answer = BrowserLaunchState.Failed;
+                WebPageOpener.Open(GameCenter.Address(GameConfig.Current));
+                break;
+            case PrivacyFailure:
+                Assert.IsType<RecordingBrowser>(world.Runtime.Browser).Answer = BrowserLaunchState.Failed;
+                ui.Open<UISetting>();
+                world.RunFrames(WorldInput.ScaleInFrames);
+                world.Click(world.CentreOnTop("PrivacyButton"));
+                Assert.True(ui.m_Popup.IsShowing);
+                break;
             case nameof(UIMain):
                 break;
             case nameof(UIGame):

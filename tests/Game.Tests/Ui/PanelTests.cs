@@ -46,7 +46,7 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
-    public void Pause_SoundToggleRedrawsOnlyItsOwnIconAndTheMusicToggleOnlyMusic()
+    public void Pause_SoundToggleTurnsAndRedrawsBothSwitchesAndTheMusicToggleOnlyMusic()
     {
         Pause();
         var pause = ui.GetUI<UIPause>();
@@ -59,14 +59,84 @@ public sealed class PanelTests : IDisposable
         Assert.False(UserSettings.GetAudio());
         Assert.False(UserSettings.GetMusic());
         Assert.Same(pause.m_AudioIcon[0], sound.Sprite);
-        // The music switch went off with the sound, but its icon waits for its own refresh.
-        Assert.Same(pause.m_MusicIcon[1], music.Sprite);
+        // The music switch went off with the sound, and its icon says so.
+        Assert.Same(pause.m_MusicIcon[0], music.Sprite);
+        Assert.False(AudioManager.Instance.MusicSource.IsPlaying);
 
         world.Press("MusicButton");
         Assert.True(UserSettings.GetMusic());
         Assert.False(UserSettings.GetAudio());
         Assert.Same(pause.m_MusicIcon[1], music.Sprite);
         Assert.Same(pause.m_AudioIcon[0], sound.Sprite);
+        Assert.True(AudioManager.Instance.MusicSource.IsPlaying);
+    }
+
+    /// <summary>Each row: the sound, music and vibration switches as they are changed while the panels are away.</summary>
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void Panels_ShowEverySwitchAsItIsNowEachTimeTheyShow(bool soundOn, bool musicOn, bool vibrationOn)
+    {
+        // Both panels made and shown once with every switch on, so any stale copy would say "on".
+        Play();
+        world.Press("SettingButton");
+        world.Press("CloseButton");
+        world.Press("PauseButton");
+        world.Press("ContinueButton");
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+
+        UserSettings.SetAudio(soundOn);
+        UserSettings.SetMusic(musicOn);
+        UserSettings.SetVibrate(vibrationOn);
+
+        world.Press("PauseButton");
+        world.RunFrames(WorldInput.ScaleInFrames);
+        var pause = ui.GetUI<UIPause>();
+        Assert.Same(pause.m_AudioIcon[soundOn ? 1 : 0], UiBuilder.IconOf(pause.m_AudioBtn).Sprite);
+        Assert.Same(pause.m_MusicIcon[musicOn ? 1 : 0], UiBuilder.IconOf(pause.m_MusicBtn).Sprite);
+
+        world.Press("ContinueButton");
+        world.Press("SettingButton");
+        var settings = Assert.IsType<UISetting>(ui.Top);
+        Assert.Same(settings.m_SwitchSprites[soundOn ? 1 : 0], UiBuilder.IconOf(settings.m_Audio).Sprite);
+        Assert.Same(settings.m_SwitchSprites[vibrationOn ? 1 : 0], UiBuilder.IconOf(settings.m_Vibrate).Sprite);
+    }
+
+    [Fact]
+    public void Pause_AfterTheSettingsTurnedTheSoundOff_ShowsSoundAndMusicOffAndOnePressOfMusicTurnsItBackOn()
+    {
+        Pause();
+        world.Press("ContinueButton");
+        world.Press("SettingButton");
+        world.Press("SoundSwitch");
+        world.Press("CloseButton");
+        world.Press("PauseButton");
+        Assert.False(UserSettings.GetAudio());
+        Assert.False(UserSettings.GetMusic());
+        var pause = Assert.IsType<UIPause>(ui.Top);
+        var music = UiBuilder.IconOf(pause.m_MusicBtn);
+
+        world.RunFrames(WorldInput.ScaleInFrames);
+        Assert.Same(pause.m_AudioIcon[0], UiBuilder.IconOf(pause.m_AudioBtn).Sprite);
+        Assert.Same(pause.m_MusicIcon[0], music.Sprite);
+
+        world.Press("MusicButton");
+        Assert.True(UserSettings.GetMusic());
+        Assert.Same(pause.m_MusicIcon[1], music.Sprite);
+    }
+
+    [Fact]
+    public void Pause_ShownForTheFirstTime_DrawsTheSwitchesAsTheyAre()
+    {
+        Play();
+        UserSettings.SetMusic(false);
+        world.Press("PauseButton");
+
+        var pause = Assert.IsType<UIPause>(ui.Top);
+        Assert.Same(pause.m_MusicIcon[0], UiBuilder.IconOf(pause.m_MusicBtn).Sprite);
+        Assert.Same(pause.m_AudioIcon[1], UiBuilder.IconOf(pause.m_AudioBtn).Sprite);
     }
 
     [Fact]
@@ -122,6 +192,44 @@ public sealed class PanelTests : IDisposable
         var browser = Assert.IsType<RecordingBrowser>(world.Runtime.Browser);
         Assert.Equal(new Uri(GameConfig.Current.PrivacyPolicyUrl), Assert.Single(browser.Opened));
         Assert.IsType<UISetting>(ui.Top);
+    }
+
+    [Theory]
+    [InlineData(BrowserLaunchState.Opened, BrowserMessages.Opened, "")]
+    [InlineData(BrowserLaunchState.Failed, BrowserMessages.CouldNotOpen, "https://")]
+    public void Settings_PrivacySaysInAToastWhetherTheBrowserTookTheDocument(BrowserLaunchState answer, string message, string detailStart)
+    {
+        Assert.IsType<RecordingBrowser>(world.Runtime.Browser).Answer = answer;
+        world.Press("SettingButton");
+        world.Press("PrivacyButton");
+
+        var toast = ui.m_Popup;
+        Assert.True(toast.IsShowing);
+        Assert.Equal(message, toast.m_Content.Value);
+        Assert.StartsWith(detailStart, toast.m_Detail.Value);
+        if (answer == BrowserLaunchState.Failed)
+        {
+            Assert.Equal(BrowserMessages.Failure(GameConfig.Current.PrivacyPolicyUrl), toast.m_Content.Value + " " + toast.m_Detail.Value);
+        }
+        Assert.IsType<UISetting>(ui.Top);
+    }
+
+    [Fact]
+    public void Settings_APrivacyLaunchThatFailsLate_StillSaysSoAfterThePanelHasClosed()
+    {
+        var browser = Assert.IsType<RecordingBrowser>(world.Runtime.Browser);
+        browser.Answer = BrowserLaunchState.Waiting;
+        world.Press("SettingButton");
+        world.Press("PrivacyButton");
+        world.Press("CloseButton");
+        Assert.False(ui.m_Popup.IsShowing);
+
+        LauncherThread.AnswerFromAnotherThread(() => browser.Launches[0].Fail("exited with code 3"));
+        world.RunFrames(1);
+
+        Assert.True(ui.m_Popup.IsShowing);
+        Assert.Equal(BrowserMessages.CouldNotOpen, ui.m_Popup.m_Content.Value);
+        Assert.Equal(GameConfig.Current.PrivacyPolicyUrl, ui.m_Popup.m_Detail.Value);
     }
 
     [Fact]

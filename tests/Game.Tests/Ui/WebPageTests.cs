@@ -12,6 +12,16 @@ public sealed class WebPageTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    private RecordingBrowser Browser => Assert.IsType<RecordingBrowser>(world.Runtime.Browser);
+
+    /// <summary>The card's lines of text from the top down, those with any text, joined by spaces.</summary>
+    private static string CardText(OverlayWebView view)
+    {
+        string Line(string name) => view.Transform.Find(name)!.GameObject.GetComponent<Text>()!.Value;
+        var lines = new[] { Line("Failure"), Line("Address") + Line("AddressQuery"), Line("Line"), Line("Back") };
+        return string.Join(" ", Array.FindAll(lines, l => l.Length > 0));
+    }
+
     private OverlayWebView OpenGameCentre()
     {
         world.Press("GameCenterButton");
@@ -50,6 +60,85 @@ public sealed class WebPageTests : IDisposable
         // Faded in over 0.4 s.
         world.RunFrames((int)(WebPageOpener.ShowSeconds / world.Host.FrameSeconds) + 1);
         Assert.Equal(1f, view.Opacity);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Open_WhenNoBrowserTakesThePage_SaysSoWithTheAddressAndStopsTheSpinner(bool answersLate)
+    {
+        Browser.Answer = answersLate ? BrowserLaunchState.Waiting : BrowserLaunchState.Failed;
+        var view = OpenGameCentre();
+        var address = GameCenter.Address(GameConfig.Current);
+        if (answersLate)
+        {
+            // Until the launcher answers, the card claims nothing.
+            Assert.True(view.ShowsSpinner);
+            Assert.Equal($"{address} {OverlayWebView.OpeningLine} {OverlayWebView.BackLine}", CardText(view));
+            world.RunFrames(30);
+            // The launcher answers from a thread of its own; the card hears it in the next frame.
+            LauncherThread.AnswerFromAnotherThread(() => Browser.Launches[0].Fail("exited with code 3"));
+            world.RunFrames(1);
+        }
+
+        Assert.False(view.ShowsSpinner);
+        Assert.False(view.OpenedInBrowser);
+        Assert.Equal($"{BrowserMessages.Failure(address)} {OverlayWebView.BackLine}", CardText(view));
+        Assert.StartsWith("Could not open a web browser. The address is https://", CardText(view));
+        // The spinner stays stopped, and the close button still takes the page down.
+        world.RunFrames(30);
+        Assert.False(view.ShowsSpinner);
+        world.Press("CloseWebViewButton");
+        Assert.IsType<UIMain>(ui.Top);
+        Assert.Null(WebPageOpener.HostObject);
+    }
+
+    [Fact]
+    public void Open_WhenTheBrowserTakesThePageLate_SaysItHasOpened()
+    {
+        Browser.Answer = BrowserLaunchState.Waiting;
+        var view = OpenGameCentre();
+        Assert.False(view.OpenedInBrowser);
+
+        Browser.Launches[0].Succeed();
+        world.RunFrames(1);
+
+        Assert.True(view.OpenedInBrowser);
+        Assert.Equal($"{GameCenter.Address(GameConfig.Current)} {OverlayWebView.OpenedLine} {OverlayWebView.BackLine}", CardText(view));
+    }
+
+    [Fact]
+    public void AnAnswerAfterThePageHasClosed_ChangesNothing()
+    {
+        Browser.Answer = BrowserLaunchState.Waiting;
+        OpenGameCentre();
+        world.Press("CloseWebViewButton");
+
+        Browser.Launches[0].Fail("exited with code 3");
+        world.RunFrames(2);
+
+        Assert.IsType<UIMain>(ui.Top);
+        Assert.Equal(0, world.Runtime.Launches.WaitingCount);
+        Assert.False(ui.m_Popup.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(40, false)]
+    [InlineData(200, true)]
+    public void TheFailureCard_ShowsALongAddressCutShort(int length, bool cut)
+    {
+        Browser.Answer = BrowserLaunchState.Failed;
+        var address = "https://games.example.com/" + new string('a', length - 26);
+
+        WebPageOpener.Open(address);
+        world.RunFrames(1);
+        var view = WebPageOpener.HostObject!.GetComponent<OverlayWebView>()!;
+
+        var shown = CardText(view);
+        Assert.Equal(cut, !shown.Contains(address, StringComparison.Ordinal));
+        Assert.Equal(cut, shown.Contains(TextCut.Ellipsis, StringComparison.Ordinal));
+        Assert.StartsWith(BrowserMessages.CouldNotOpen + " " + address[..40], shown);
+        Assert.True(BrowserMessages.ShownAddress(address).Length <= BrowserMessages.MaxAddressChars);
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace MyGame;
 /// <summary>
 /// The web views of a desktop game. No in-app browser engine serves this platform, so a view hands its page to
 /// the system browser and covers its frame with a card of our own: a spinner, the page's address and a line
-/// saying where the page has gone.
+/// saying where the page has gone — or, when no browser took it, that it could not be opened, with the address
+/// to type into one.
 /// </summary>
 public sealed class OverlayWebViewHost : IWebViewHost
 {
@@ -40,6 +41,7 @@ public sealed class OverlayWebViewHost : IWebViewHost
 /// <summary>One page of <see cref="OverlayWebViewHost"/>: its own canvas above the game's, filling the view's frame.</summary>
 public sealed class OverlayWebView : Component, IWebView, IUpdatable
 {
+    public const string OpeningLine = "Opening the page in your web browser…";
     public const string OpenedLine = "The page has opened in your web browser.";
     public const string RefusedLine = "This page cannot be opened.";
     public const string BackLine = "Close this page with the button above.";
@@ -62,6 +64,10 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
     private Text address = null!;
     private Text query = null!;
     private Text line = null!;
+    private Text failure = null!;
+    private Action<BrowserLaunch> launchAnswered = null!;
+    private BrowserLaunch? launch;
+    private bool spinnerWanted;
     private int frameX;
     private int frameY;
     private int frameWidth;
@@ -78,8 +84,8 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
     /// <summary>The address given to <see cref="Load"/>, or null before.</summary>
     public string? Address { get; private set; }
 
-    /// <summary>Whether the system browser took the page.</summary>
-    public bool OpenedInBrowser { get; private set; }
+    /// <summary>Whether the system browser took the page; false while its launcher has not answered.</summary>
+    public bool OpenedInBrowser => launch?.State == BrowserLaunchState.Opened;
 
     public bool IsClosed { get; private set; }
 
@@ -114,6 +120,10 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
         address = UiBuilder.Label(page.Transform, "Address", "", AddressFontSize, UiBuilder.TextDark, Centre, new Vector2(0f, 20f), new Vector2(1000f, 60f));
         query = UiBuilder.Label(page.Transform, "AddressQuery", "", AddressFontSize, UiBuilder.TextDark, Centre, new Vector2(0f, -30f), new Vector2(1000f, 60f));
         line = UiBuilder.Label(page.Transform, "Line", "", 44f, UiBuilder.TextDark, Centre, new Vector2(0f, -110f), new Vector2(1000f, 60f));
+        // Where the spinner was, so the failure reads on into the address below it.
+        failure = UiBuilder.Label(page.Transform, "Failure", "", 44f, UiBuilder.TextDark, Centre, new Vector2(0f, 110f), new Vector2(1000f, 60f));
+        failure.ShrinkToFit = true;
+        launchAnswered = OnLaunchAnswered;
         UiBuilder.Label(page.Transform, "Back", BackLine, 36f, UiBuilder.TextDark, Centre, new Vector2(0f, -200f), new Vector2(1000f, 60f));
     }
 
@@ -130,9 +140,10 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
     {
         ArgumentNullException.ThrowIfNull(address);
         Address = address;
-        var split = address.Length > LineCharacters ? address.IndexOf('?', StringComparison.Ordinal) : -1;
-        var first = split > 0 ? address[..split] : address;
-        var second = split > 0 ? address[split..] : "";
+        var shown = BrowserMessages.ShownAddress(address);
+        var split = shown.Length > LineCharacters ? shown.IndexOf('?', StringComparison.Ordinal) : -1;
+        var first = split > 0 ? shown[..split] : shown;
+        var second = split > 0 ? shown[split..] : "";
         this.address.Value = first;
         query.Value = second;
         // Whatever still does not fit shrinks to stay within the card.
@@ -140,11 +151,16 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
         var size = longest > LineCharacters ? AddressFontSize * LineCharacters / longest : AddressFontSize;
         this.address.FontSize = size;
         query.FontSize = size;
-        OpenedInBrowser = App.OpenUrl(address);
-        line.Value = OpenedInBrowser ? OpenedLine : RefusedLine;
+        launch = App.OpenUrl(address, launchAnswered);
+        ShowLaunch();
     }
 
-    public void SetShowSpinnerWhileLoading(bool show) => spinner.GameObject.SetActive(show);
+    /// <summary>The spinner turns while the page is on its way; it stops for good once no browser took it.</summary>
+    public void SetShowSpinnerWhileLoading(bool show)
+    {
+        spinnerWanted = show;
+        ShowLaunch();
+    }
 
     public void Show(bool fade, WebViewEdge edge, float seconds)
     {
@@ -186,6 +202,29 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
             var spin = spinner.Transform;
             spin.LocalRotation = (spin.LocalRotation - SpinDegreesPerSecond * Time.UnscaledDeltaTime) % 360f;
         }
+    }
+
+    private void OnLaunchAnswered(BrowserLaunch answered)
+    {
+        if (!IsClosed && ReferenceEquals(answered, launch))
+        {
+            ShowLaunch();
+        }
+    }
+
+    private void ShowLaunch()
+    {
+        var state = launch?.State ?? BrowserLaunchState.Waiting;
+        var failed = state is BrowserLaunchState.Failed or BrowserLaunchState.Refused;
+        spinner.GameObject.SetActive(spinnerWanted && !failed);
+        failure.Value = state == BrowserLaunchState.Failed ? BrowserMessages.CouldNotOpen : "";
+        line.Value = state switch
+        {
+            BrowserLaunchState.Opened => OpenedLine,
+            BrowserLaunchState.Refused => RefusedLine,
+            BrowserLaunchState.Failed => "",
+            _ => launch is null ? "" : OpeningLine,
+        };
     }
 
     protected override void OnDestroy()
