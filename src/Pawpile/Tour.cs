@@ -63,6 +63,10 @@ internal sealed class Tour : IPointerSource
         Shot("toast-not-enough-coin", settle: 20);
         Drops(14);
         Shot("game-with-merges");
+        // The free undo takes the last drop back.
+        Drops(1);
+        Press("UndoButton");
+        Shot("undo", settle: 20);
         // The hammer: its rewarded ad watched to the end and closed, then carried onto a landed tile and let go.
         Press("HammerButton");
         Shot("house-ad", settle: 60);
@@ -87,9 +91,15 @@ internal sealed class Tour : IPointerSource
         PlayToEnd(ShortGameFrames);
         Shot("game-over");
         Press("HomeButton");
-        // No game of this build is won, so the tour enters the win state itself.
-        Do(static () => FsmManager.Instance.ChangeState<WinState>());
-        Shot("win");
+        // A won level: the tour makes the goal animal at once, where a player would take a few minutes.
+        Press("PlayButton");
+        Drops(1);
+        Do(MakeGoalAnimal);
+        WaitFor(static () => UIManager.Instance.Top is UIWin { Group.Interactable: true });
+        Shot("level-won", settle: 20);
+        Press("NextButton");
+        Shot("next-level", settle: 20);
+        Press("PauseButton");
         Press("HomeButton");
         Shot("main-menu-after", settle: 20);
     }
@@ -134,6 +144,18 @@ internal sealed class Tour : IPointerSource
             stepStarted = false;
         }
         return new PointerSample(position, holdFrames > 0 || carrying);
+    }
+
+    /// <summary>Two tiles of the level below the goal animal, side by side on the floor, about to merge into it.</summary>
+    private static void MakeGoalAnimal()
+    {
+        var level = GameManager.Instance.Goal.TileLevel - 1;
+        var radius = TileSizes.RadiusMetres[level];
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var tile = ObjectPoolManager.Instance.Acquire(level, new Vector3(side * radius * 0.95f, BoardLayout.FloorTopY + radius, 0f), 0f, BodyKind.Dynamic);
+            tile.SetTag(GameConst.TagDropped);
+        }
     }
 
     private static HouseAdOverlay? FindOverlay() => Runtime.Current.Scene.FindComponent<HouseAdOverlay>();
