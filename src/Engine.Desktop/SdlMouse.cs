@@ -9,9 +9,9 @@ namespace Engine.Desktop;
 /// through an SDL event watch: MonoGame only lets us poll the mouse once a frame, so a click shorter than a frame
 /// would never be seen. The watch runs inside SDL's event pump on the main thread, during MonoGame's own event
 /// loop. The pointer's position is read from SDL's own record of it (<see cref="TryReadPosition"/>), which every
-/// pointer event moves. MonoGame's poll takes the desktop position and subtracts the window's, and on X11 SDL
-/// refreshes that desktop position only when the device itself moves, so a pointer warped by another program (a
-/// remote desktop, a test's xdotool, an accessibility tool) would stay where it was while the button is held.
+/// pointer event moves. MonoGame's poll takes SDL's desktop position and subtracts the window's, and on X11 SDL
+/// keeps that desktop position from the device's own motion: a pointer warped by another program (a remote
+/// desktop, a test's xdotool, an accessibility tool) while the button is held stayed where it was in that poll.
 /// Where SDL's library cannot be found the window simply keeps MonoGame's once-a-frame poll.
 /// </summary>
 internal sealed unsafe class SdlMouse : IDisposable
