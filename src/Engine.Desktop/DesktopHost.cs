@@ -33,7 +33,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private readonly IKeySource keys;
     private readonly WindowPlacement? savedPlacement;
     private float aspect;
-    private SdlMouseButtons? mouseButtons;
+    private SdlMouse? sdlMouse;
     private GameLoop? loop;
     private DesktopDrawContext? draw;
     private Rectangle view;
@@ -42,6 +42,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private bool fullScreenToggleRequested;
     private Point? requestedWindowSize;
     private WindowPlacement windowed;
+    private Point? placedAt;
     private bool atlasSettling;
     private long atlasSettlesAt;
 
@@ -121,7 +122,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         SetTargetFrameRate(RefreshRateHz);
         PlaceWindow();
         UpdateView();
-        mouseButtons = SdlMouseButtons.TryAttach(windowPointer);
+        sdlMouse = SdlMouse.TryAttach(windowPointer);
     }
 
     /// <summary>
@@ -144,6 +145,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             {
                 return;
             }
+            SettlePlacement();
             LoadGame();
         }
         if (loop is null)
@@ -197,8 +199,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             SaveScreenshot(windowOptions.ScreenshotPath);
         }
         SavePlacement();
-        mouseButtons?.Dispose();
-        mouseButtons = null;
+        sdlMouse?.Dispose();
+        sdlMouse = null;
         loop?.Dispose();
         base.OnExiting(sender, args);
     }
@@ -306,18 +308,25 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
         var mouse = Mouse.GetState();
         var pressed = IsActive && mouse.LeftButton == ButtonState.Pressed;
-        windowPointer.SetReading(new NVector2(mouse.X, mouse.Y), pressed, viewTopLeft);
+        if (sdlMouse is null || !sdlMouse.TryReadPosition(out var at))
+        {
+            at = new NVector2(mouse.X, mouse.Y);
+        }
+        windowPointer.SetReading(at, pressed, viewTopLeft);
     }
 
     /// <summary>
-    /// Opens the window where it was last time, and takes the view's aspect from the window's: held between the
-    /// tallest and the widest aspects the game's screen fit follows, so the fit at start-up sees that aspect.
+    /// Opens the window where it was last time, brought on screen if that is off every display now, and takes the
+    /// view's aspect from the window's: held between the tallest and the widest aspects the game's screen fit
+    /// follows, so the fit at start-up sees that aspect.
     /// </summary>
     private void PlaceWindow()
     {
-        if (savedPlacement is { } placement && OnSomeDisplay(placement))
+        if (savedPlacement is { } placement)
         {
-            Window.Position = new Point(placement.X, placement.Y);
+            var onScreen = placement.OnScreen(DisplayInfo.DesktopBounds());
+            placedAt = new Point(onScreen.X, onScreen.Y);
+            Window.Position = placedAt.Value;
         }
         var bounds = Window.ClientBounds;
         if (bounds.Width > 0 && bounds.Height > 0)
@@ -327,13 +336,25 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         windowed = new WindowPlacement(Window.Position.X, Window.Position.Y, Math.Max(1, bounds.Width), Math.Max(1, bounds.Height));
     }
 
-    // A window placed on a display that is gone would open out of sight; some of its top edge must be on the desktop.
-    private static bool OnSomeDisplay(WindowPlacement placement)
+    /// <summary>
+    /// Puts the window where it was placed once more, now that it is on screen. Placed before it was shown, it had no
+    /// frame yet: the window manager took the position as its frame's, and the window itself landed a title bar
+    /// lower (and a border to the right) than where it was last time. Now the frame is known and the move is exact.
+    /// It is asked even when the window reports the right place already: that report may predate the frame.
+    /// </summary>
+    private void SettlePlacement()
     {
-        const int VisibleMargin = 64;
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        return placement.X + placement.Width > VisibleMargin && placement.X < mode.Width - VisibleMargin
-            && placement.Y >= 0 && placement.Y < mode.Height - VisibleMargin;
+        if (placedAt is not { } position)
+        {
+            return;
+        }
+        placedAt = null;
+        if (graphics.IsFullScreen)
+        {
+            return;
+        }
+        Window.Position = position;
+        windowed = CurrentPlacement();
     }
 
     /// <summary>Keeps the window's size and position for the next launch; in full screen, those of the window before it.</summary>

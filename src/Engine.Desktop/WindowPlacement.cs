@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Microsoft.Xna.Framework;
 
 namespace Engine.Desktop;
 
@@ -16,6 +17,12 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 
     /// <summary>Farther than this from the origin, a position belongs to no desktop.</summary>
     public const int MaxOffset = 65536;
+
+    /// <summary>
+    /// How much of the window's top edge must lie on a display, in pixels, for the player to reach its title bar
+    /// and drag it; a window with less is off screen.
+    /// </summary>
+    public const int ReachableEdge = 64;
 
     /// <summary>Larger files are not placements; they are not read.</summary>
     private const int MaxFileBytes = 4096;
@@ -57,6 +64,56 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     /// <summary>A size each way between <see cref="MinSide"/> and <see cref="MaxSide"/> and a position near a desktop.</summary>
     public bool IsSensible => Width is >= MinSide and <= MaxSide && Height is >= MinSide and <= MaxSide
         && Math.Abs((long)X) <= MaxOffset && Math.Abs((long)Y) <= MaxOffset;
+
+    /// <summary>
+    /// This placement where the player can reach it on <paramref name="displays"/> (their rectangles on the desktop):
+    /// unchanged while some display holds <see cref="ReachableEdge"/> pixels of its top edge, and otherwise moved,
+    /// at its size, onto the display nearest to it, as wholly as it fits there. A display that was unplugged, or a
+    /// desktop that got smaller, would else open the window out of sight.
+    /// </summary>
+    public WindowPlacement OnScreen(IReadOnlyList<Rectangle> displays)
+    {
+        ArgumentNullException.ThrowIfNull(displays);
+        if (displays.Count == 0)
+        {
+            return this;
+        }
+        var nearest = displays[0];
+        var nearestDistance = long.MaxValue;
+        for (var i = 0; i < displays.Count; i++)
+        {
+            var display = displays[i];
+            if (TopEdgeReachableOn(display))
+            {
+                return this;
+            }
+            var distance = SquaredDistance(display);
+            if (distance < nearestDistance)
+            {
+                nearest = display;
+                nearestDistance = distance;
+            }
+        }
+        var x = Math.Clamp(X, nearest.Left, Math.Max(nearest.Left, nearest.Right - Width));
+        var y = Math.Clamp(Y, nearest.Top, Math.Max(nearest.Top, nearest.Bottom - Height));
+        return this with { X = x, Y = y };
+    }
+
+    private bool TopEdgeReachableOn(Rectangle display)
+    {
+        var shared = Math.Min((long)X + Width, display.Right) - Math.Max(X, display.Left);
+        return Y >= display.Top && Y <= display.Bottom - ReachableEdge && shared >= ReachableEdge;
+    }
+
+    /// <summary>From the window's centre to the nearest point of <paramref name="display"/>, squared; 0 inside it.</summary>
+    private long SquaredDistance(Rectangle display)
+    {
+        var centreX = X + (long)Width / 2;
+        var centreY = Y + (long)Height / 2;
+        var dx = Math.Max(0, Math.Max(display.Left - centreX, centreX - display.Right));
+        var dy = Math.Max(0, Math.Max(display.Top - centreY, centreY - display.Bottom));
+        return dx * dx + dy * dy;
+    }
 
     /// <summary>Writes the placement to <paramref name="path"/> atomically; a failure is one warning line.</summary>
     public void Save(string path, Logger log)

@@ -17,7 +17,7 @@ public sealed class WindowFactAttribute : FactAttribute
 
     // One virtual display for the whole test run. Window tests run side by side, and xvfb-run per test raced for
     // display numbers and temporary folders: now and then a run never got its server and waited forever.
-    private static readonly Lazy<string> SharedDisplay = new(StartDisplay);
+    private static readonly Lazy<string> SharedDisplay = new(VirtualDisplay.Start);
 
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -33,38 +33,5 @@ public sealed class WindowFactAttribute : FactAttribute
             Assert.Fail("No display and no Xvfb: install xvfb (apt-get install -y xvfb) so window tests can run.");
         }
         return new[] { "env", "DISPLAY=" + SharedDisplay.Value };
-    }
-
-    /// <summary>Starts Xvfb on a display number it finds free itself, kept until the test run ends.</summary>
-    private static string StartDisplay()
-    {
-        var start = new System.Diagnostics.ProcessStartInfo("Xvfb")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        var server = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("Could not start Xvfb.");
-        _ = server.StandardError.ReadToEndAsync();
-        var number = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
-        if (string.IsNullOrWhiteSpace(number))
-        {
-            throw new InvalidOperationException("Xvfb started but named no display.");
-        }
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try
-            {
-                server.Kill();
-            }
-            catch (InvalidOperationException)
-            {
-            }
-        };
-        return ":" + number.Trim();
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using Microsoft.Xna.Framework;
 using SkiaSharp;
 
 namespace Pawpile.Tests;
@@ -72,6 +73,48 @@ public sealed class WindowPlacementTests
         Assert.Equal(0, log.WarningCount);
     }
 
+    public enum Desktop
+    {
+        OneScreen,
+        SecondScreenRight,
+        SecondScreenAbove,
+    }
+
+    private static Rectangle[] Displays(Desktop desktop) => desktop switch
+    {
+        Desktop.OneScreen => new[] { new Rectangle(0, 0, 1280, 1024) },
+        Desktop.SecondScreenRight => new[] { new Rectangle(0, 0, 1280, 1024), new Rectangle(1280, 0, 1920, 1080) },
+        _ => new[] { new Rectangle(0, 0, 1280, 1024), new Rectangle(0, -1080, 1920, 1080) },
+    };
+
+    /// <summary>
+    /// A kept place the player can reach stays; one off every display moves, at its size, onto the nearest, as wholly
+    /// as it fits (a 960-pixel-tall window fits a 1024-pixel-tall screen from y 0 to 64).
+    /// </summary>
+    [Theory]
+    [InlineData(Desktop.OneScreen, 200, 150, 960, 200, 150)]
+    [InlineData(Desktop.OneScreen, 200, 900, 960, 200, 900)]
+    [InlineData(Desktop.OneScreen, 200, 2000, 960, 200, 64)]
+    [InlineData(Desktop.OneScreen, 3000, 100, 960, 740, 64)]
+    [InlineData(Desktop.OneScreen, 200, -500, 960, 200, 0)]
+    [InlineData(Desktop.OneScreen, 1250, 100, 960, 740, 64)]
+    [InlineData(Desktop.OneScreen, -500, 100, 960, 0, 64)]
+    [InlineData(Desktop.OneScreen, 100, 3000, 1100, 100, 0)]
+    [InlineData(Desktop.OneScreen, 1500, 100, 960, 740, 64)]
+    [InlineData(Desktop.SecondScreenRight, 1500, 100, 960, 1500, 100)]
+    [InlineData(Desktop.SecondScreenRight, 3300, 100, 960, 2660, 100)]
+    [InlineData(Desktop.SecondScreenRight, 1500, 1500, 960, 1500, 120)]
+    [InlineData(Desktop.SecondScreenAbove, 200, -900, 960, 200, -900)]
+    public void OnScreen_KeepsAReachablePlace_AndBringsOneOffEveryDisplayOntoTheNearest(Desktop desktop, int x, int y, int height,
+        int expectedX, int expectedY)
+    {
+        var kept = new WindowPlacement(x, y, 540, height);
+
+        var placed = kept.OnScreen(Displays(desktop));
+
+        Assert.Equal(new WindowPlacement(expectedX, expectedY, 540, height), placed);
+    }
+
     /// <summary>Window size kept from the last launch, and where in the window the view's corners must be (bars outside it).</summary>
     [WindowTheory]
     [InlineData(600, 900, 0, 0, 600, 900)]
@@ -112,6 +155,19 @@ public sealed class WindowPlacementTests
         Assert.Equal((DefaultWidth, DefaultHeight), (bitmap.Width, bitmap.Height));
         Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("window.json", StringComparison.Ordinal));
         Assert.NotNull(WindowPlacement.Load(data.File("window.json"), Logger.Silent));
+    }
+
+    [WindowFact]
+    public void Window_KeptOffEveryScreen_OpensOnTheScreenAndIsKeptThere()
+    {
+        using var data = new TempFolder();
+        var path = data.File("window.json");
+        new WindowPlacement(3000, 2000, DefaultWidth, DefaultHeight).Save(path, Logger.Silent);
+
+        using var bitmap = RunAndShoot(data, out _);
+
+        // The virtual screen is 1280 x 1024: the window's bottom right corner of it.
+        Assert.Equal(new WindowPlacement(1280 - DefaultWidth, 1024 - DefaultHeight, DefaultWidth, DefaultHeight), WindowPlacement.Load(path, Logger.Silent));
     }
 
     private static SKBitmap RunAndShoot(TempFolder data, out GameProcess.Result result)

@@ -15,6 +15,10 @@ namespace MyGame;
 /// loud flourish (<see cref="DuckMusic"/>). Dips fade in real time, so they move while the game is paused; they never
 /// start or stop the music, which the music switch alone decides.
 /// </para>
+/// <para>
+/// While the game is in the background (<see cref="SetBackgroundMute"/>) everything is quiet: the music plays on
+/// at no volume, so it comes back where it has got to, and no effect sounds. The switches stay as they are.
+/// </para>
 /// </summary>
 public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
 {
@@ -61,6 +65,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     private AudioSource effectsSource = null!;
     private bool soundOn;
     private bool panelDuck;
+    private bool backgroundMute;
     private float duckHoldSeconds;
     private float duckHoldFactor = 1f;
     private float flourishInSeconds = -1f;
@@ -75,6 +80,9 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
 
     /// <summary>Whether a panel that stops play holds the music down.</summary>
     public bool IsPanelDucked => panelDuck;
+
+    /// <summary>Whether the game is quiet because it is in the background.</summary>
+    public bool IsBackgroundMuted => backgroundMute;
 
     /// <summary>The pan, -<see cref="BoardPanWidth"/> to +<see cref="BoardPanWidth"/>, of a sound at <paramref name="xMetres"/> on the board.</summary>
     public static float BoardPan(float xMetres)
@@ -114,7 +122,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     /// </summary>
     public void PlayAudio(AudioType type, float volume)
     {
-        if (!soundOn)
+        if (!soundOn || backgroundMute)
         {
             return;
         }
@@ -151,7 +159,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     /// </summary>
     public void PlayFlourish(float pan)
     {
-        if (!soundOn || m_FlourishClip is null)
+        if (!soundOn || backgroundMute || m_FlourishClip is null)
         {
             return;
         }
@@ -195,6 +203,26 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         ApplyDuck();
     }
 
+    /// <summary>
+    /// Silences the music and every effect at once while <paramref name="muted"/>, and lets them come back when it
+    /// is cleared, the music fading up to whatever dip a panel asks for then. The music and sound switches are
+    /// not touched: a player's choice is not changed by the window going to the background.
+    /// </summary>
+    public void SetBackgroundMute(bool muted)
+    {
+        if (backgroundMute == muted)
+        {
+            return;
+        }
+        backgroundMute = muted;
+        if (muted)
+        {
+            // A flourish due while away would sound on the way back, out of its moment.
+            flourishInSeconds = -1f;
+        }
+        ApplyDuck();
+    }
+
     public void Update()
     {
         var seconds = Scene.Runtime.Clock.UnscaledDeltaTime;
@@ -227,16 +255,22 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         {
             target = MathF.Min(target, duckHoldFactor);
         }
+        if (backgroundMute)
+        {
+            target = 0f;
+        }
         if (target == musicSource.DuckTarget)
         {
             return;
         }
-        musicSource.DuckTo(target, target < musicSource.DuckFactor ? DuckFadeSeconds : UnduckFadeSeconds);
+        // Going to the background is silent at once; any other dip is a short fade.
+        var seconds = backgroundMute ? 0f : target < musicSource.DuckFactor ? DuckFadeSeconds : UnduckFadeSeconds;
+        musicSource.DuckTo(target, seconds);
     }
 
     private void PlayEffect(AudioClip? clip, float volume, float pan, float pitchSemitones)
     {
-        if (soundOn && clip is not null)
+        if (soundOn && !backgroundMute && clip is not null)
         {
             effectsSource.PlayOneShot(clip, volume, pan, pitchSemitones);
         }

@@ -2,7 +2,7 @@ namespace MyGame;
 
 /// <summary>
 /// Every key the game keeps in the preference store. The player-data keys are reached through
-/// <see cref="PlayerData"/>; the last three are read and written directly in the store on each access,
+/// <see cref="PlayerData"/>; the rest are read (and written) directly in the store on each access,
 /// so their read defaults live here too. The texts are the save format: never rename them.
 /// </summary>
 public static class PrefKeys
@@ -26,4 +26,10 @@ public static class PrefKeys
 
     /// <summary>A random level from 1 to 10, written once the level number passes 10; nothing reads it.</summary>
     public const string RandomLevel = "RandomLevel";
+
+    /// <summary>
+    /// 1 keeps the music and sounds playing while the window is in the background; read directly in the store, off
+    /// when missing or anything else.
+    /// </summary>
+    public const string SettingPlayInBackground = "setting_play_in_background";
 }

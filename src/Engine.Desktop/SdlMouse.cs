@@ -5,12 +5,16 @@ using System.Runtime.InteropServices;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Tells a <see cref="WindowPointer"/> about every press and release of the left mouse button as SDL sees it,
-/// through an SDL event watch. MonoGame only lets us poll the mouse once a frame, so a click shorter than a frame
-/// would never be seen. The watch runs inside SDL's event pump on the main thread, during MonoGame's own
-/// event loop. Where SDL's library cannot be found the window simply keeps the once-a-frame poll.
+/// The mouse as SDL itself sees it. Every press and release of the left button reaches a <see cref="WindowPointer"/>
+/// through an SDL event watch: MonoGame only lets us poll the mouse once a frame, so a click shorter than a frame
+/// would never be seen. The watch runs inside SDL's event pump on the main thread, during MonoGame's own event
+/// loop. The pointer's position is read from SDL's own record of it (<see cref="TryReadPosition"/>), which every
+/// pointer event moves. MonoGame's poll takes SDL's desktop position and subtracts the window's, and on X11 SDL
+/// keeps that desktop position from the device's own motion: a pointer warped by another program (a remote
+/// desktop, a test's xdotool, an accessibility tool) while the button is held stayed where it was in that poll.
+/// Where SDL's library cannot be found the window simply keeps MonoGame's once-a-frame poll.
 /// </summary>
-internal sealed unsafe class SdlMouseButtons : IDisposable
+internal sealed unsafe class SdlMouse : IDisposable
 {
     // SDL_EventType values and the SDL_MouseButtonEvent layout of SDL 2: type, timestamp, windowID, which
     // (four 32-bit words), then button, state, clicks, padding (bytes), then x and y (32-bit).
@@ -25,11 +29,13 @@ internal sealed unsafe class SdlMouseButtons : IDisposable
 
     private readonly WindowPointer pointer;
     private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> deleteWatch;
+    private readonly delegate* unmanaged[Cdecl]<int*, int*, uint> getMouseState;
     private GCHandle self;
 
-    private SdlMouseButtons(WindowPointer pointer, IntPtr library)
+    private SdlMouse(WindowPointer pointer, IntPtr library)
     {
         this.pointer = pointer;
+        getMouseState = (delegate* unmanaged[Cdecl]<int*, int*, uint>)NativeLibrary.GetExport(library, "SDL_GetMouseState");
         var add = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_AddEventWatch");
         deleteWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_DelEventWatch");
         self = GCHandle.Alloc(this);
@@ -37,18 +43,36 @@ internal sealed unsafe class SdlMouseButtons : IDisposable
     }
 
     /// <summary>Starts watching, or returns null when SDL's library is not loaded in this process.</summary>
-    public static SdlMouseButtons? TryAttach(WindowPointer pointer)
+    public static SdlMouse? TryAttach(WindowPointer pointer)
     {
         foreach (var name in LibraryNames)
         {
             if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)
                 && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out _)
-                && NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out _))
+                && NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out _)
+                && NativeLibrary.TryGetExport(library, "SDL_GetMouseState", out _))
             {
-                return new SdlMouseButtons(pointer, library);
+                return new SdlMouse(pointer, library);
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Where the pointer is, in pixels of the window with the mouse (the game's only window), as the last pointer
+    /// event left it: inside the window, or anywhere while a held button keeps the mouse captured. False once disposed.
+    /// </summary>
+    public bool TryReadPosition(out Vector2 windowPixels)
+    {
+        if (!self.IsAllocated)
+        {
+            windowPixels = default;
+            return false;
+        }
+        int x, y;
+        _ = getMouseState(&x, &y);
+        windowPixels = new Vector2(x, y);
+        return true;
     }
 
     public void Dispose()
@@ -66,7 +90,7 @@ internal sealed unsafe class SdlMouseButtons : IDisposable
     {
         var type = *(uint*)sdlEvent;
         if ((type == MouseButtonDown || type == MouseButtonUp) && *((byte*)sdlEvent + ButtonOffset) == LeftButton
-            && GCHandle.FromIntPtr(userData).Target is SdlMouseButtons watcher)
+            && GCHandle.FromIntPtr(userData).Target is SdlMouse watcher)
         {
             var at = new Vector2(*(int*)((byte*)sdlEvent + XOffset), *(int*)((byte*)sdlEvent + YOffset));
             watcher.pointer.ButtonChanged(type == MouseButtonDown, at);

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using GameFramework;
+using MyGame;
+
+namespace WindowProbe;
+
+/// <summary>
+/// Works the game's window from outside, frame by frame, and prints what the game made of it. Quit: the settings'
+/// power button's call, <see cref="App.Quit"/>, on <see cref="QuitFrame"/>. Close: Alt+F4 to the window manager on
+/// that frame. Drag: in a game, presses the button over the board and warps the pointer across with it held, the
+/// way xdotool and remote desktops move a pointer. Focus: in a game, minimizes the window and brings it back.
+/// Every wait has a frame limit, so a window that never answers ends the run with what was seen.
+/// </summary>
+public sealed class WindowScript : Component, IUpdatable
+{
+    public const int QuitFrame = 30;
+
+    /// <summary>Where the pointer is pressed over the board, and where it is warped to with the button held, in metres.</summary>
+    public const float PressXMetres = -1.2f;
+    public const float WarpXMetres = 1.2f;
+
+    private const float PressDepthMetres = 3f;
+    private const int SettleFrames = 15;
+    private const int WaitLimitFrames = 600;
+
+    public Act m_Act;
+
+    private int step;
+    private int stepFrames;
+    private string windowId = "";
+
+    public enum Act
+    {
+        Quit,
+        Close,
+        Drag,
+        Focus,
+    }
+
+    public void Update()
+    {
+        stepFrames++;
+        if (stepFrames > WaitLimitFrames)
+        {
+            Report("timed_out_in_step", step.ToString(CultureInfo.InvariantCulture));
+            App.Quit();
+            return;
+        }
+        switch (m_Act)
+        {
+            case Act.Quit when Scene.Runtime.FramesRun >= QuitFrame:
+                App.Quit();
+                break;
+            case Act.Close when step == 0 && Scene.Runtime.FramesRun >= QuitFrame:
+                // Sent as keys the window manager's own binding catches, as a player's Alt+F4 is.
+                Xdotool("key", "alt+F4");
+                Next();
+                break;
+            case Act.Drag:
+                Drag();
+                break;
+            case Act.Focus:
+                Focus();
+                break;
+        }
+    }
+
+    private void Drag()
+    {
+        switch (step)
+        {
+            case 0:
+            case 1:
+                EnterPlay();
+                break;
+            case 2 when stepFrames >= SettleFrames:
+                FindWindow();
+                MovePointerTo(PressXMetres);
+                Xdotool("mousedown", "1");
+                Next();
+                break;
+            case 3 when stepFrames >= SettleFrames:
+                Report("pressed_x", TileX());
+                MovePointerTo(WarpXMetres);
+                Next();
+                break;
+            case 4 when stepFrames >= SettleFrames:
+                Report("warped_x", TileX());
+                Xdotool("mouseup", "1");
+                App.Quit();
+                Next();
+                break;
+        }
+    }
+
+    private void Focus()
+    {
+        switch (step)
+        {
+            case 0:
+            case 1:
+                EnterPlay();
+                break;
+            case 2 when stepFrames >= SettleFrames:
+                FindWindow();
+                Xdotool("windowminimize", windowId);
+                Next();
+                break;
+            case 3 when FsmManager.Instance.CurrentState is PauseState && AudioManager.Instance.IsBackgroundMuted:
+                Report("away_state", FsmManager.Instance.CurrentState.GetType().Name);
+                Report("away_muted", "True");
+                Xdotool("windowactivate", windowId);
+                Next();
+                break;
+            case 4 when !AudioManager.Instance.IsBackgroundMuted:
+                Report("back_state", FsmManager.Instance.CurrentState?.GetType().Name ?? "none");
+                Report("back_muted", "False");
+                Report("sound_switch", UserSettings.GetAudio().ToString());
+                Report("music_switch", UserSettings.GetMusic().ToString());
+                App.Quit();
+                Next();
+                break;
+        }
+    }
+
+    /// <summary>Starts a game from the menu, then waits until a tile waits and the in-game panel takes input.</summary>
+    private void EnterPlay()
+    {
+        var fsm = FsmManager.Instance;
+        if (step == 0)
+        {
+            fsm.ChangeState<PlayState>();
+            Next();
+            return;
+        }
+        if (fsm.GetState<PlayState>() is { SpawnPending: false, CurrentTile: not null } && UIManager.Instance.Top is UIGame { Group.Interactable: true })
+        {
+            Next();
+        }
+    }
+
+    private void Next()
+    {
+        step++;
+        stepFrames = 0;
+    }
+
+    private void FindWindow()
+    {
+        var found = Xdotool("search", "--all", "--onlyvisible", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^Pawpile$");
+        windowId = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
+        Report("window", windowId);
+    }
+
+    /// <summary>
+    /// Warps the pointer over the board at <paramref name="xMetres"/>. A fresh data folder opens the window at the
+    /// view's own size, so window pixels are the view's.
+    /// </summary>
+    private void MovePointerTo(float xMetres)
+    {
+        var point = Scene.Runtime.MainCamera!.WorldToScreenPoint(new Vector3(xMetres, GameManager.Instance.SpawnHeight - PressDepthMetres, 0f));
+        Xdotool("mousemove", "--window", windowId, Pixels(point.X), Pixels(point.Y));
+    }
+
+    private static string TileX() =>
+        FsmManager.Instance.GetState<PlayState>()?.CurrentTile?.Transform.Position.X.ToString("0.###", CultureInfo.InvariantCulture) ?? "none";
+
+    private static string Pixels(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+
+    private static void Report(string name, string value) => Console.Out.WriteLine($"{name}={value}");
+
+    private static string Xdotool(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start xdotool.");
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output.Trim();
+    }
+}
