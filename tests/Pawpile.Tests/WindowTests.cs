@@ -88,8 +88,8 @@ public sealed class WindowTests
         var expected = new[]
         {
             "01-main-menu", "02-settings-from-menu", "03-game-centre", "04-toast-not-enough-coin", "05-game-with-merges",
-            "06-house-ad", "07-house-ad-reward-earned", "08-hammer", "09-hammer-smash", "10-pause", "11-settings-from-play",
-            "12-game-over-new-record", "13-game-over", "14-win", "15-main-menu-after",
+            "06-undo", "07-house-ad", "08-house-ad-reward-earned", "09-hammer", "10-hammer-smash", "11-pause",
+            "12-settings-from-play", "13-game-over-new-record", "14-game-over", "15-level-won", "16-next-level", "17-main-menu-after",
         };
         var printed = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(expected.Length, printed.Length);
