@@ -6,7 +6,9 @@ namespace MyGame;
 
 /// <summary>
 /// The in-game display: the running score, the next animal (which pops in at its own size whenever it changes)
-/// and the hammer booster. Its other buttons carry their own behaviour.
+/// and the hammer booster. The hammer button is drawn at half brightness while it cannot give a hammer, yet still
+/// takes presses, so that a press can say why; while a hammer is out a caption says what to do with it. Its other
+/// buttons carry their own behaviour.
 /// </summary>
 public sealed class UIGame : UIBase, IUpdatable
 {
@@ -16,7 +18,15 @@ public sealed class UIGame : UIBase, IUpdatable
     /// <summary>The preview's scale when a new animal appears in it.</summary>
     public const float SwapStartScale = 0.55f;
 
+    /// <summary>The caption while a hammer is out, and the toast when the button is pressed then.</summary>
+    public const string HammerHintText = "Tap a tile to smash it";
+
+    /// <summary>The toast when the button is pressed before any tile has landed.</summary>
+    public const string DropFirstMessage = "Drop a tile first";
+
     public Button m_HammerButton = null!;
+    public Image m_HammerIcon = null!;
+    public SceneObject m_HammerHint = null!;
     public Image m_NextAnimal = null!;
     public Text m_ScoreValue = null!;
 
@@ -25,27 +35,60 @@ public sealed class UIGame : UIBase, IUpdatable
     // The swap is stepped here rather than by the tween runner, so a new animal costs no allocation.
     private float swapElapsed = SwapSeconds;
 
+    private Image hammerImage = null!;
+    private bool hammerLookKnown;
+    private bool hammerLookUsable;
+
     /// <summary>Whether the preview is still growing into place.</summary>
     public bool IsSwapping => swapElapsed < SwapSeconds;
 
+    /// <summary>Whether the hammer button is drawn at full brightness: a press would ask for an ad now.</summary>
+    public bool IsHammerUsable => hammerLookUsable;
+
     public override void OnInit()
     {
+        hammerImage = m_HammerButton.GameObject.GetComponent<Image>()
+            ?? throw new InvalidOperationException($"{nameof(UIGame)}'s hammer button '{m_HammerButton.Name}' needs an {nameof(Image)}.");
         m_HammerButton.OnClick += OnHammerClick;
         var game = GameManager.Instance;
         game.OnAnimalChanged += SetNextAnimal;
         game.OnScoreUpdate += SetScore;
         ShowNextAnimal(game.GetNextAnimalSprite());
         SetScore(0);
+        RefreshHammer();
     }
 
     public void Update()
     {
+        RefreshHammer();
         if (swapElapsed >= SwapSeconds)
         {
             return;
         }
         swapElapsed = MathF.Min(swapElapsed + Time.DeltaTime, SwapSeconds);
         ApplySwap(swapElapsed / SwapSeconds);
+    }
+
+    // The button's look follows three conditions with no event between them (an ad loading is one), so it is read
+    // every frame; the tint and the caption are written only when they change.
+    private void RefreshHammer()
+    {
+        var game = GameManager.Instance;
+        var hammerOut = game.IsBoosterUsing;
+        var usable = !hammerOut && game.CanUseHammer() && ADManager.Instance.IsRewardReady();
+        if (!hammerLookKnown || usable != hammerLookUsable)
+        {
+            hammerLookKnown = true;
+            hammerLookUsable = usable;
+            var v = usable ? 1f : UndoButton.DisabledBrightness;
+            var tint = new Color(v, v, v, 1f);
+            hammerImage.Color = tint;
+            m_HammerIcon.Color = tint;
+        }
+        if (m_HammerHint.ActiveSelf != hammerOut)
+        {
+            m_HammerHint.SetActive(hammerOut);
+        }
     }
 
     private void SetNextAnimal(Sprite sprite)
@@ -71,12 +114,19 @@ public sealed class UIGame : UIBase, IUpdatable
 
     private void SetScore(int score) => m_ScoreValue.SetNumber(score);
 
-    // Refused while a hammer is out, so no ad is watched for nothing.
+    // Refused while a hammer is out, so no ad is watched for nothing; each refusal says why. With no ad ready the
+    // ad manager says so itself.
     private static void OnHammerClick()
     {
         var game = GameManager.Instance;
-        if (!game.CanUseHammer() || game.IsBoosterUsing)
+        if (game.IsBoosterUsing)
         {
+            UIManager.Instance.Popup(HammerHintText);
+            return;
+        }
+        if (!game.CanUseHammer())
+        {
+            UIManager.Instance.Popup(DropFirstMessage);
             return;
         }
         ADManager.Instance.ShowRewardAd(AdPlacements.Hammer, OnHammerRewarded);

@@ -34,6 +34,7 @@ public static class UiTemplates
     private static readonly Vector2 BadgeSize = new(64f, 68f);
     private static readonly Vector2 AdBadgeSize = new(80f, 48f);
     private static readonly Vector2 HammerIconSize = new(110f, 110f);
+    private static readonly Vector2 HammerHintSize = new(900f, 80f);
     private static readonly Vector2 BarSize = new(1080f, 200f);
     private static readonly Color Dim = new(0.16f, 0.1f, 0.06f, 0.55f);
 
@@ -227,7 +228,11 @@ public static class UiTemplates
         // Clear but catching the pointer: a press in the strip, on a greyed button too, never drops a tile.
         boosters.GameObject.AddComponent<Image>().Color = Color.Transparent;
         var hammer = UiBuilder.Button(boosters.Transform, "HammerButton", GameArt.ButtonRoundGreen, Centre, new Vector2(-360f, 0f), RoundButton).WithClickSound();
-        UiBuilder.Image(hammer.Transform, "HammerIcon", GameArt.Hammer, Centre, new Vector2(0f, 6f), HammerIconSize).RaycastTarget = false;
+        var hammerIcon = UiBuilder.Image(hammer.Transform, "HammerIcon", GameArt.Hammer, Centre, new Vector2(0f, 6f), HammerIconSize);
+        hammerIcon.RaycastTarget = false;
+        // Above the board, in the gap over the waiting tile, while a hammer is out.
+        var hammerHint = UiBuilder.Rect(rect.Transform, "HammerHint", Top, new Vector2(0f, -570f), HammerHintSize);
+        UiBuilder.OutlinedLabel(hammerHint.Transform, "Caption", UIGame.HammerHintText, 56f, Centre, Vector2.Zero, HammerHintSize);
 
         var restart = Round(boosters.Transform, "PayRestartButton", GameArt.ButtonRoundOrange, GameArt.IconRestart, Centre, new Vector2(-120f, 0f));
         var cost = UiBuilder.OutlinedLabel(restart.Transform, "Cost", "0", 44f, Bottom, new Vector2(0f, 4f), new Vector2(150f, 50f));
@@ -251,6 +256,8 @@ public static class UiTemplates
         panel.m_ScoreValue = score;
         panel.m_NextAnimal = next;
         panel.m_HammerButton = hammer;
+        panel.m_HammerIcon = hammerIcon;
+        panel.m_HammerHint = hammerHint.GameObject;
     }
 
     private static void BuildPause(SceneObject root)

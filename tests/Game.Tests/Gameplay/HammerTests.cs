@@ -92,7 +92,7 @@ public sealed class HammerTests : IDisposable
     }
 
     [Fact]
-    public void HammerButton_WithNoLandedTile_AsksForNoAdAndSaysNothing()
+    public void HammerButton_WithNoLandedTile_AsksForNoAdAndSaysToDropATileFirst()
     {
         ReadyAnAd();
 
@@ -100,7 +100,8 @@ public sealed class HammerTests : IDisposable
         world.RunFrames(2);
 
         Assert.Equal(0, AdsShown);
-        Assert.False(UIManager.Instance.m_Popup.IsShowing);
+        Assert.True(UIManager.Instance.m_Popup.IsShowing);
+        Assert.Equal(UIGame.DropFirstMessage, UIManager.Instance.m_Popup.m_Content.Value);
         Assert.False(world.Game.IsBoosterUsing);
     }
 
@@ -221,6 +222,7 @@ public sealed class HammerTests : IDisposable
         world.ClickObject("HammerButton");
 
         Assert.Equal(1, AdsShown);
+        Assert.Equal(UIGame.HammerHintText, UIManager.Instance.m_Popup.m_Content.Value);
     }
 
     [Fact]
@@ -273,6 +275,265 @@ public sealed class HammerTests : IDisposable
 
         Assert.False(world.Game.IsBoosterUsing);
         Assert.Null(HammerOut);
+    }
+
+    public enum Unready
+    {
+        NoLandedTile,
+        NoAdReady,
+        HammerOut,
+    }
+
+    [Theory]
+    [InlineData(Unready.NoLandedTile, UIGame.DropFirstMessage)]
+    [InlineData(Unready.NoAdReady, ADManager.AdNotLoadedMessage)]
+    [InlineData(Unready.HammerOut, UIGame.HammerHintText)]
+    public void HammerButton_WhileItCannotGiveAHammer_IsGreyedYetAPressSaysWhy(Unready why, string toast)
+    {
+        switch (why)
+        {
+            case Unready.NoLandedTile:
+                ReadyAnAd();
+                break;
+            case Unready.NoAdReady:
+                Landed(3);
+                break;
+            case Unready.HammerOut:
+                Landed(3);
+                EarnHammer();
+                // The next ad is ready too: only the hammer on the board stands in the way.
+                sdk.FinishLoad(AdFormat.Rewarded, Rewarded);
+                break;
+        }
+        world.RunFrames(1);
+        var adsBefore = AdsShown;
+
+        Assert.Equal(UndoButton.DisabledBrightness, HammerButtonBrightness());
+        Assert.False(Panel.IsHammerUsable);
+
+        world.ClickObject("HammerButton");
+
+        Assert.True(UIManager.Instance.m_Popup.IsShowing);
+        Assert.Equal(toast, UIManager.Instance.m_Popup.m_Content.Value);
+        Assert.Equal(adsBefore, AdsShown);
+    }
+
+    [Fact]
+    public void HammerButton_LightsUpOnlyWithALandedTileAndAnAdReady_AndGreysAgainWhileTheHammerIsOut()
+    {
+        world.RunFrames(1);
+        Assert.Equal(UndoButton.DisabledBrightness, HammerButtonBrightness());
+
+        Landed(3);
+        Assert.Equal(UndoButton.DisabledBrightness, HammerButtonBrightness());
+
+        ReadyAnAd();
+        Assert.Equal(1f, HammerButtonBrightness());
+        Assert.True(Panel.IsHammerUsable);
+
+        WatchAd(rewarded: true);
+        sdk.FinishLoad(AdFormat.Rewarded, Rewarded);
+        world.RunFrames(1);
+        Assert.True(world.Game.IsBoosterUsing);
+        Assert.Equal(UndoButton.DisabledBrightness, HammerButtonBrightness());
+
+        // Smashing the only landed tile leaves none: still greyed, now for want of a tile, until another lands.
+        world.Host.Keys.Tap(GameKeys.Right);
+        world.RunFrames(1);
+        world.Host.Keys.Tap(GameKeys.Confirm);
+        world.RunFrames(2);
+        Assert.False(world.Game.IsBoosterUsing);
+        Assert.False(world.Game.CanUseHammer());
+        Assert.Equal(UndoButton.DisabledBrightness, HammerButtonBrightness());
+
+        Landed(2, 2f);
+        Assert.Equal(1f, HammerButtonBrightness());
+    }
+
+    [Fact]
+    public void HammerCaption_ShowsOnlyWhileAHammerIsOut()
+    {
+        var tile = Landed(3);
+        world.RunFrames(1);
+        var caption = world.Runtime.Scene.Find("HammerHint")!;
+        Assert.False(caption.ActiveInHierarchy);
+
+        EarnHammer();
+        world.RunFrames(1);
+        Assert.True(caption.ActiveInHierarchy);
+        Assert.Equal(UIGame.HammerHintText, caption.GetComponentInChildren<Text>()!.Value);
+
+        var at = tile.Transform.Position;
+        PressAndRelease(at.X, at.Y);
+        world.RunFrames(1);
+        Assert.False(world.Game.IsBoosterUsing);
+        Assert.False(caption.ActiveInHierarchy);
+    }
+
+    // Three landed tiles of different levels, by x: the hammer appears at x 0, nearest to the middle one.
+    private static readonly (int Level, float X)[] Row = [(1, -2.5f), (2, 0.4f), (4, 2.4f)];
+
+    /// <summary>
+    /// Presses, one a frame: R and L the arrows, S a tilt of the stick to the right and back, C Confirm. Then Confirm
+    /// smashes the tile the hammer is over, <paramref name="smashed"/> in <see cref="Row"/>.
+    /// </summary>
+    [Theory]
+    [InlineData("R", 1)]
+    [InlineData("L", 1)]
+    [InlineData("RR", 2)]
+    [InlineData("RRR", 2)]
+    [InlineData("RRL", 1)]
+    [InlineData("LL", 0)]
+    [InlineData("LLR", 1)]
+    [InlineData("S", 1)]
+    [InlineData("SS", 2)]
+    [InlineData("C", 1)]
+    public void Keys_CarryTheHammerAcrossLandedTilesByX_AndConfirmSmashesTheOneItIsOver(string presses, int smashed)
+    {
+        var tiles = new TileBase[Row.Length];
+        for (var i = 0; i < Row.Length; i++)
+        {
+            tiles[i] = Landed(Row[i].Level, Row[i].X);
+        }
+        var hammer = EarnHammer();
+        var waiting = world.Play.CurrentTile!;
+        var waitingX = waiting.Transform.Position.X;
+        var keys = world.Host.Keys;
+
+        foreach (var press in presses)
+        {
+            if (press == 'S')
+            {
+                // Held past the step for a few frames: one step, however long.
+                keys.SetAxis(0.9f);
+                world.RunFrames(3);
+                keys.SetAxis(0f);
+            }
+            else
+            {
+                keys.Tap(press switch { 'R' => GameKeys.Right, 'L' => GameKeys.Left, _ => GameKeys.Confirm });
+            }
+            world.RunFrames(1);
+        }
+        var target = tiles[smashed];
+        Assert.Equal(target.Transform.Position.X, hammer.Position.X, 0.01f);
+        Assert.Equal(target.Transform.Position.Y, hammer.Position.Y, 0.01f);
+        Assert.True(world.Game.IsBoosterUsing);
+        var score = world.Game.GameScore;
+
+        keys.Tap(GameKeys.Confirm);
+        world.RunFrames(1);
+
+        Assert.Equal(score + (2 << Row[smashed].Level), world.Game.GameScore);
+        Assert.False(target.GameObject.ActiveSelf);
+        Assert.False(world.Game.IsDroppedTile(target));
+        Assert.True(hammer.GameObject.IsDestroyed);
+        Assert.False(world.Game.IsBoosterUsing);
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            Assert.Equal(i != smashed, tiles[i].GameObject.ActiveSelf);
+        }
+        // The keys never reached the waiting tile, nor did the smashing Confirm drop it.
+        world.RunFrames(5);
+        Assert.Same(waiting, world.Play.CurrentTile);
+        Assert.Equal(GameConst.TagReady, waiting.GameObject.Tag);
+        Assert.Equal(waitingX, waiting.Transform.Position.X);
+    }
+
+    [Fact]
+    public void KeyTarget_ThatMergesAway_IsLetGo_AndTheNextPressPicksAgain()
+    {
+        world.GoalsOutOfReach();
+        var far = Landed(4, -2.4f);
+        var target = Landed(2, 1.2f);
+        var hammer = EarnHammer();
+        var tool = hammer.GameObject.GetComponent<Hammer>()!;
+        world.Host.Keys.Tap(GameKeys.Right);
+        world.RunFrames(1);
+        Assert.Same(target, tool.Target);
+
+        // A second level-2 tile lands on it and the two merge.
+        world.Place(2, 1.2f, target.Transform.Position.Y + 1.1f);
+        world.RunUntil(() => !target.GameObject.ActiveSelf);
+        world.RunFrames(1);
+        Assert.Null(tool.Target);
+        Assert.True(far.GameObject.ActiveSelf);
+
+        world.Host.Keys.Tap(GameKeys.Left);
+        world.RunFrames(1);
+        var merged = tool.Target;
+        Assert.NotNull(merged);
+        Assert.Equal(3, merged.MatchType);
+        var score = world.Game.GameScore;
+        world.Host.Keys.Tap(GameKeys.Confirm);
+        world.RunFrames(1);
+
+        Assert.Equal(score + 16, world.Game.GameScore);
+        Assert.False(merged.GameObject.ActiveSelf);
+        Assert.True(far.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pointer_TakesTheHammerFromTheKeys_AndItsReleaseSmashesWhereItLetGo()
+    {
+        var keyed = Landed(2, -2f);
+        var pointed = Landed(4, 2f);
+        var hammer = EarnHammer();
+        var tool = hammer.GameObject.GetComponent<Hammer>()!;
+        world.Host.Keys.Tap(GameKeys.Left);
+        world.RunFrames(1);
+        Assert.Same(keyed, tool.Target);
+
+        var at = pointed.Transform.Position;
+        world.Host.Press(world.ScreenPoint(at.X, at.Y));
+        world.RunFrames(2);
+        Assert.Null(tool.Target);
+        Assert.Equal(at.X, hammer.Position.X, 0.05f);
+        var score = world.Game.GameScore;
+        world.Host.Release();
+        world.RunFrames(1);
+
+        Assert.Equal(score + (2 << 4), world.Game.GameScore);
+        Assert.False(pointed.GameObject.ActiveSelf);
+        Assert.True(keyed.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Keys_WhileAFullScreenAdIsUp_NeitherMoveNorFireTheHammer()
+    {
+        var tile = Landed(3, 1f);
+        var hammer = EarnHammer();
+        var before = hammer.Position;
+        // The restart button's ad, over a hammer that is out.
+        sdk.FinishLoad(AdFormat.Rewarded, Rewarded);
+        world.RunFrames(1);
+        ADManager.Instance.ShowRewardAd(AdPlacements.Restart, static _ => { });
+        world.RunFrames(1);
+        Assert.True(ADManager.Instance.IsAdShowing);
+
+        world.Host.Keys.Tap(GameKeys.Right);
+        world.RunFrames(1);
+        world.Host.Keys.Tap(GameKeys.Confirm);
+        world.RunFrames(1);
+
+        Assert.Equal(before, hammer.Position);
+        Assert.True(tile.GameObject.ActiveSelf);
+        Assert.True(world.Game.IsBoosterUsing);
+    }
+
+    private UIGame Panel => UIManager.Instance.GetUI<UIGame>();
+
+    /// <summary>The hammer button's brightness; its icon always carries the same tint.</summary>
+    private float HammerButtonBrightness()
+    {
+        var scene = world.Runtime.Scene;
+        var button = scene.Find("HammerButton")!.GetComponent<Image>()!;
+        var icon = scene.Find("HammerIcon")!.GetComponent<Image>()!;
+        Assert.Equal(button.Color, icon.Color);
+        Assert.Equal(button.Color.R, button.Color.G);
+        Assert.Equal(button.Color.R, button.Color.B);
+        Assert.Equal(1f, button.Color.A);
+        return button.Color.R;
     }
 
     private TileBase FallingTile()

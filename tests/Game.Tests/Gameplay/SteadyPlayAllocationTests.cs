@@ -60,6 +60,21 @@ public sealed class SteadyPlayAllocationTests : IDisposable
     }
 
     [Fact]
+    public void CarryingTheHammerWithTheKeys_AllocatesNothing()
+    {
+        PlaceRowsThatCannotMerge();
+        world.RunFrames(240);
+        world.Game.UseHammer();
+        world.RunFrames(2);
+        CarryAcrossTheBoard();
+
+        var allocated = AllocatedOver(CarryAcrossTheBoard);
+
+        Assert.Equal(0, allocated);
+        Assert.True(world.Game.IsBoosterUsing);
+    }
+
+    [Fact]
     public void MergesWithTheirEffects_AllocateNothingOnceWarm()
     {
         // Smoke, pop, sound, "+N", shake and the flourish of a big merge; the first round warms every pool.
@@ -116,6 +131,19 @@ public sealed class SteadyPlayAllocationTests : IDisposable
         {
             world.Host.MovePointer(world.ScreenPoint(left + (right - left) * frame / DragFrames, y));
             world.Host.Step();
+        }
+    }
+
+    /// <summary>The hammer stepped right across every landed tile and back, a frame for each step, with the caption shown.</summary>
+    private void CarryAcrossTheBoard()
+    {
+        var steps = world.Game.DroppedTileCount;
+        var keys = world.Host.Keys;
+        for (var i = 0; i < 2 * steps; i++)
+        {
+            keys.Tap(i < steps ? GameKeys.Right : GameKeys.Left);
+            world.Host.Step();
+            world.Runtime.Renderers.DrawAll(NoDrawing.Instance);
         }
     }
 

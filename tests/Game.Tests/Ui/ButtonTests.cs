@@ -133,11 +133,11 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
-    public void Hammer_BeforeAnyTileLandedDoesNothing()
+    public void Hammer_BeforeAnyTileLanded_GivesNothingAndSaysToDropATileFirst()
     {
         Play();
         world.Press("HammerButton");
-        Assert.Equal("", Toast);
+        Assert.Equal(UIGame.DropFirstMessage, Toast);
         Assert.False(world.Game.IsBoosterUsing);
     }
 

@@ -25,10 +25,12 @@ public sealed class PanelLookTests : IDisposable
 
     public static TheoryData<string> Screens => new()
     {
-        nameof(UIMain), nameof(UIGame), nameof(UIPause), nameof(UISetting), nameof(UIFail), nameof(UIWin), nameof(UIWebView),
+        nameof(UIMain), nameof(UIGame), HammerOut, nameof(UIPause), nameof(UISetting), nameof(UIFail), nameof(UIWin), nameof(UIWebView),
         WebPageFailure, PrivacyFailure,
     };
 
+    /// <summary>The in-game display with a hammer on the board, and its caption.</summary>
+    private const string HammerOut = "UIGame with a hammer out";
     private const string WebPageFailure = "UIWebView with no browser";
     private const string PrivacyFailure = "UISetting with no browser";
 
@@ -55,6 +57,10 @@ public sealed class PanelLookTests : IDisposable
             checkedLines++;
         }
         Assert.True(checkedLines >= 1, $"No text was drawn on {screen}.");
+        if (screen == HammerOut)
+        {
+            Assert.Contains(picture.Texts, t => t.Text == UIGame.HammerHintText);
+        }
     }
 
     [Theory]
@@ -129,6 +135,13 @@ public sealed class PanelLookTests : IDisposable
                 world.WaitForTile();
                 ui.Popup(RestartButton.NotEnoughCoinMessage);
                 world.RunFrames(30);
+                break;
+            case HammerOut:
+                world.StartGame();
+                world.WaitForTile();
+                world.Place(3, -2f, BoardLayout.FloorTopY + TileSizes.RadiusMetres[3]);
+                world.RunFrames(3);
+                world.Game.UseHammer();
                 break;
             case nameof(UIPause):
                 world.StartGame();
