@@ -14,6 +14,31 @@ public sealed partial class AutoPlayTests
     [GeneratedRegex(@" drops=(\d+) .* hammers=(\d+) ")]
     private static partial Regex HammerPart();
 
+    [GeneratedRegex(@" level=(\d+) coins=(\d+) undos=(\d+) skips=(\d+) end=(won|over|restart)$")]
+    private static partial Regex ProgressPart();
+
+    [GeneratedRegex(@" restarts=(\d+) coins_earned=(\d+) coins_spent=(\d+)$")]
+    private static partial Regex CoinSummary();
+
+    /// <summary>Each game line's level, coin balance, undos, skips and end, in order.</summary>
+    private static List<(int Level, int Coins, int Undos, int Skips, string End)> Progress(string[] lines)
+    {
+        var games = new List<(int, int, int, int, string)>();
+        foreach (var line in lines)
+        {
+            if (!line.StartsWith("game ", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var m = ProgressPart().Match(line);
+            Assert.True(m.Success, $"No level, coins, undos, skips and end: '{line}'.");
+            games.Add((Int(m.Groups[1]), Int(m.Groups[2]), Int(m.Groups[3]), Int(m.Groups[4]), m.Groups[5].Value));
+        }
+        return games;
+    }
+
+    private static int Int(Group group) => int.Parse(group.Value, CultureInfo.InvariantCulture);
+
     private static GameProcess.Result RunGames(TempFolder data) =>
         GameProcess.Run(new[] { "--headless", "--autoplay", "--games", Games.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", data.Path });
 
@@ -81,8 +106,73 @@ public sealed partial class AutoPlayTests
             hammers += expected;
         }
         Assert.True(hammers > 0);
+
+        // Every game begins at the level the one before left, pays its level's coins when won, and takes back at
+        // most one drop, its free undo.
+        var games = Progress(lines);
+        var level = 1;
+        var coins = 0;
+        var skips = 0;
+        foreach (var (gameLevel, gameCoins, undos, gameSkips, end) in games)
+        {
+            Assert.Equal(level, gameLevel);
+            Assert.InRange(undos, 0, 1);
+            var won = end == "won";
+            if (won)
+            {
+                coins += MyGame.LevelGoals.For(gameLevel + gameSkips).Coins;
+            }
+            Assert.Equal(coins, gameCoins);
+            level = gameLevel + gameSkips + (won ? 1 : 0);
+            skips += gameSkips;
+        }
+        Assert.Contains(games, g => g.Undos == 1);
+        Assert.Contains(games, g => g.End == "won");
+        // A skip is a watched house ad too.
         Assert.Equal(hammers, hammerEvents);
-        Assert.Equal(hammers, revenueRecords);
+        Assert.Equal(hammers + skips, revenueRecords);
+        using (var prefs = JsonDocument.Parse(File.ReadAllText(first.File("prefs.json"))))
+        {
+            var ints = prefs.RootElement.GetProperty("ints");
+            Assert.Equal(level, ints.GetProperty("CurrentLevel").GetInt32());
+            Assert.Equal(coins, ints.GetProperty("CoinAmount").GetInt32());
+        }
+    }
+
+    [Fact]
+    public void HeadlessAutoplay_PaysForRestartsWithCoinsItWonAndCountsEachAsAGame()
+    {
+        using var data = new TempFolder();
+
+        var result = GameProcess.Run(new[] { "--headless", "--autoplay", "--games", "10", "--seed", "1", "--data-dir", data.Path });
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var games = Progress(lines);
+        Assert.Equal(10, games.Count);
+        var spent = 0;
+        var restarts = 0;
+        for (var i = 0; i < games.Count; i++)
+        {
+            if (games[i].End != "restart")
+            {
+                continue;
+            }
+            // A restart ends its game where it stood: same level, the price taken, nothing won.
+            restarts++;
+            var before = i == 0 ? 0 : games[i - 1].Coins;
+            Assert.InRange(games[i].Coins, 0, before);
+            spent += before - games[i].Coins;
+            if (i + 1 < games.Count)
+            {
+                Assert.Equal(games[i].Level, games[i + 1].Level);
+            }
+        }
+        Assert.True(spent > 0, "No restart was paid for:\n" + result.Output);
+        var summary = CoinSummary().Match(lines[^1]);
+        Assert.True(summary.Success, lines[^1]);
+        Assert.Equal(restarts, Int(summary.Groups[1]));
+        Assert.Equal(spent, Int(summary.Groups[3]));
     }
 
     [Fact]

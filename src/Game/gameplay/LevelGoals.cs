@@ -11,18 +11,23 @@ public static class LevelGoals
     /// <summary>Extra coins each level past the table pays over the one before it.</summary>
     public const int CoinsStepPastTable = 100;
 
-    // Levels 1 to 10: fox, panda, panda, koala, koala, tiger, tiger, lion, lion, bear.
+    // Levels 1 to 13: fox, fox, panda, panda, koala, koala, koala, tiger, tiger, tiger, lion, lion, bear. The bot wins
+    // the first seven in nearly every try, the tigers in two tries of three, a lion in one of fifteen and the bear
+    // never: a player meets the first hard level after about a dozen games, with coins saved for restarts.
     private static readonly LevelGoal[] Table =
     [
         new(5, 50),
+        new(5, 60),
         new(6, 80),
         new(6, 100),
         new(7, 150),
-        new(7, 200),
+        new(7, 180),
+        new(7, 220),
         new(8, 300),
         new(8, 350),
-        new(9, 500),
+        new(8, 400),
         new(9, 600),
+        new(9, 700),
         new(10, 1000),
     ];
 

@@ -29,6 +29,23 @@ public abstract class UIBase : Component
     /// <summary>The panel's name: its class name, the key of the cache and the name of its template under "UI/".</summary>
     public string PanelName => GetType().Name;
 
+    /// <summary>Raised at the end of every <see cref="Show"/>, so labels on the panel can refresh what they show.</summary>
+    public event Action? OnShown;
+
+    /// <summary>The panel <paramref name="transform"/> sits on: the nearest panel among it and its parents, or null.</summary>
+    public static UIBase? Around(Transform transform)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        for (Transform? t = transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<UIBase>() is { } panel)
+            {
+                return panel;
+            }
+        }
+        return null;
+    }
+
     public virtual UIAnimType GetAnimType() => UIAnimType.Not;
 
     protected sealed override void Awake() => OnCreate();
@@ -77,6 +94,7 @@ public abstract class UIBase : Component
         {
             SetInput(true);
         }
+        OnShown?.Invoke();
     }
 
     public void Hide()

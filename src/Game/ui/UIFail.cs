@@ -3,13 +3,18 @@ using GameFramework;
 
 namespace MyGame;
 
-/// <summary>The game-over panel: the final score, a mark for a new best, and the ways on: play again or home.</summary>
+/// <summary>
+/// The game-over panel: the final score, a mark for a new best or else the best score to beat, and the ways on: play
+/// again or home.
+/// </summary>
 public sealed class UIFail : UIBase
 {
     public Button m_Home = null!;
     public Button m_Restart = null!;
     public Text m_Score = null!;
     public SceneObject m_NewObj = null!;
+    /// <summary>The best score, shown when this game did not beat it (a new best is the score itself).</summary>
+    public BestScoreLabel m_Best = null!;
 
     private static readonly Action ToMain = () => FsmManager.Instance.ChangeState<MainState>();
     private static readonly Action AgainThenPlay = () =>
@@ -32,6 +37,12 @@ public sealed class UIFail : UIBase
         var game = GameManager.Instance;
         m_Score.SetNumber(game.GameScore);
         m_NewObj.SetActive(game.IsNewRecord);
+        var showBest = !game.IsNewRecord && GameStats.GetHighestScore() > 0;
+        m_Best.GameObject.SetActive(showBest);
+        if (showBest)
+        {
+            m_Best.Refresh();
+        }
     }
 
     private static void OnHomeClick() => ADManager.Instance.ShowInterAd(AdPlacements.Home, ToMain);

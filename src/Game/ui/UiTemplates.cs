@@ -36,6 +36,12 @@ public static class UiTemplates
     private static readonly Vector2 HammerIconSize = new(110f, 110f);
     private static readonly Vector2 HammerHintSize = new(900f, 80f);
     private static readonly Vector2 BarSize = new(1080f, 200f);
+    private static readonly Vector2 HudGoalPillSize = new(480f, 100f);
+    private static readonly Vector2 HudGoalIconSize = new(84f, 84f);
+    private static readonly Vector2 MenuGoalPillSize = new(600f, 130f);
+    private static readonly Vector2 MenuGoalIconSize = new(112f, 112f);
+    private static readonly Vector2 BestPillSize = new(420f, 100f);
+    private static readonly Vector2 PassedIconSize = new(100f, 100f);
     private static readonly Color Dim = new(0.16f, 0.1f, 0.06f, 0.55f);
 
     /// <summary>The play button pulses up to this much while it waits.</summary>
@@ -91,13 +97,14 @@ public static class UiTemplates
         Declare(catalog, GameArt.IconCoin, CoinIconSize);
         Declare(catalog, GameArt.IconAd, AdBadgeSize);
         Declare(catalog, GameArt.Hammer, HammerIconSize);
-        Declare(catalog, GameArt.LabelPill, PillSize);
+        Declare(catalog, GameArt.LabelPill, Vector2.Max(PillSize, Vector2.Max(MenuGoalPillSize, HudGoalPillSize)));
         Declare(catalog, GameArt.NextFrame, NextFrameSize);
         Declare(catalog, GameArt.IconNewRecord, NewRecordSize);
-        // The preview can show any level, at the picture's own size.
+        // The preview can show any level, at the picture's own size; the goal labels and the win panel any goal.
+        var goalIcon = Vector2.Max(Vector2.Max(HudGoalIconSize, MenuGoalIconSize), PassedIconSize);
         for (var level = 0; level < GameConst.LevelCount; level++)
         {
-            Declare(catalog, GameArt.AnimalName(level), NextAnimalSize);
+            Declare(catalog, GameArt.AnimalName(level), Vector2.Max(NextAnimalSize, goalIcon));
         }
     }
 
@@ -185,12 +192,33 @@ public static class UiTemplates
         level.GameObject.AddComponent<LevelLabel>();
     }
 
+    /// <summary>A pill with the goal animal's picture at its left and the level's goal, "Make a fox", beside it.</summary>
+    private static void GoalPill(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 iconSize, float fontSize)
+    {
+        var pill = UiBuilder.Image(parent, "GoalPill", GameArt.LabelPill, anchor, position, size);
+        pill.RaycastTarget = false;
+        var inset = (size.Y - iconSize.Y) / 2f;
+        var icon = UiBuilder.Image(pill.Transform, "GoalIcon", GameArt.AnimalName(0), new Vector2(0f, 0.5f),
+            new Vector2(inset + iconSize.X / 2f + 6f, 0f), iconSize);
+        icon.RaycastTarget = false;
+        // The caption centres in the room the picture leaves.
+        var room = size.X - iconSize.X - inset - 12f;
+        var caption = UiBuilder.Label(pill.Transform, "Goal", "", fontSize, UiBuilder.TextDark, new Vector2(1f, 0.5f),
+            new Vector2(-room / 2f - 6f, 2f), new Vector2(room, size.Y - 20f));
+        caption.GameObject.AddComponent<GoalLabel>().m_Icon = icon;
+    }
+
     private static void BuildMain(SceneObject root)
     {
         var rect = PanelRoot(root);
         CoinPill(rect.Transform, TopLeft, new Vector2(200f, -100f));
         LevelPill(rect.Transform, TopRight, new Vector2(-200f, -100f));
         UiBuilder.Image(rect.Transform, "Logo", GameArt.Logo, Top, new Vector2(0f, -480f), LogoSize).RaycastTarget = false;
+        var bestPill = UiBuilder.Image(rect.Transform, "BestPill", GameArt.LabelPill, Top, new Vector2(0f, -715f), BestPillSize);
+        bestPill.RaycastTarget = false;
+        var best = UiBuilder.Label(bestPill.Transform, "Best", "", 52f, UiBuilder.TextDark, Centre, new Vector2(0f, 2f), new Vector2(390f, 80f));
+        best.GameObject.AddComponent<BestScoreLabel>().m_Root = bestPill.GameObject;
+        GoalPill(rect.Transform, Top, new Vector2(0f, -935f), MenuGoalPillSize, MenuGoalIconSize, 56f);
         var play = UiBuilder.Button(rect.Transform, "PlayButton", GameArt.ButtonGreen, Bottom, new Vector2(0f, 760f), WideButton, "Play", GameArt.IconPlay, 84f);
         play.GameObject.AddComponent<LevelEntrance>();
         var pulse = play.GetComponent<ButtonClickAnim>()!;
@@ -217,6 +245,8 @@ public static class UiTemplates
         var score = UiBuilder.Label(scorePill.Transform, "Score", "0", 88f, UiBuilder.TextDark, Centre, new Vector2(0f, 4f), new Vector2(400f, 130f));
         CoinPill(bar.Transform, Centre, new Vector2(-190f, -130f));
         LevelPill(bar.Transform, Centre, new Vector2(150f, -130f));
+        // Under the coins and the level, well above the waiting tile.
+        GoalPill(bar.Transform, Centre, new Vector2(-20f, -245f), HudGoalPillSize, HudGoalIconSize, 48f);
         var nextFrame = UiBuilder.Image(bar.Transform, "NextFrame", GameArt.NextFrame, new Vector2(1f, 0.5f), new Vector2(-140f, 20f), NextFrameSize);
         nextFrame.RaycastTarget = false;
         var next = UiBuilder.Image(nextFrame.Transform, "NextAnimal", GameArt.AnimalName(0), Centre, new Vector2(0f, 0f), NextAnimalSize);
@@ -313,13 +343,16 @@ public static class UiTemplates
         var card = Card(root, "Game Over");
         UiBuilder.Label(card.Transform, "ScoreCaption", "Score", 60f, UiBuilder.TextDark, Centre, new Vector2(0f, 250f), new Vector2(300f, 90f));
         var score = UiBuilder.Label(card.Transform, "Score", "0", 140f, UiBuilder.TextDark, Centre, new Vector2(0f, 110f), new Vector2(760f, 160f));
+        var best = UiBuilder.Label(card.Transform, "Best", "", 56f, UiBuilder.TextDark, Centre, new Vector2(0f, -10f), new Vector2(700f, 70f));
+        var bestLabel = best.GameObject.AddComponent<BestScoreLabel>();
         // Beside the caption, above the score's line, so even the longest score stays clear of it.
         var record = UiBuilder.Image(card.Transform, "NewRecord", GameArt.IconNewRecord, Centre, new Vector2(270f, 275f), NewRecordSize);
         record.RaycastTarget = false;
-        var restart = UiBuilder.Button(card.Transform, "RestartButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -110f), WideButton, "Play again", GameArt.IconRestart).WithClickSound();
-        var home = UiBuilder.Button(card.Transform, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(0f, -320f), WideButton, "Home", GameArt.IconHome).WithClickSound();
+        var restart = UiBuilder.Button(card.Transform, "RestartButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -170f), WideButton, "Play again", GameArt.IconRestart).WithClickSound();
+        var home = UiBuilder.Button(card.Transform, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(0f, -380f), WideButton, "Home", GameArt.IconHome).WithClickSound();
         var panel = root.AddComponent<UIFail>();
         panel.m_Score = score;
+        panel.m_Best = bestLabel;
         panel.m_NewObj = record.GameObject;
         panel.m_Restart = restart;
         panel.m_Home = home;
@@ -328,13 +361,20 @@ public static class UiTemplates
     private static void BuildWin(SceneObject root)
     {
         var card = Card(root, "You Win!");
-        UiBuilder.Label(card.Transform, "CoinCaption", "Coins", 60f, UiBuilder.TextDark, Centre, new Vector2(0f, 250f), new Vector2(600f, 90f));
-        UiBuilder.Image(card.Transform, "CoinIcon", GameArt.IconCoin, Centre, new Vector2(-170f, 110f), CoinIconSize).RaycastTarget = false;
-        var coins = UiBuilder.Label(card.Transform, "Coins", "0", 140f, UiBuilder.TextDark, Centre, new Vector2(40f, 110f), new Vector2(500f, 160f));
-        var next = UiBuilder.Button(card.Transform, "NextButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -110f), WideButton, "Next", GameArt.IconSkip).WithClickSound();
-        var home = UiBuilder.Button(card.Transform, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(0f, -320f), WideButton, "Home", GameArt.IconHome).WithClickSound();
+        // The animal, then the line read from its right, so a longer level number grows away from the picture.
+        var passedIcon = UiBuilder.Image(card.Transform, "PassedIcon", GameArt.AnimalName(0), Centre, new Vector2(-240f, 275f), PassedIconSize);
+        passedIcon.RaycastTarget = false;
+        var passed = UiBuilder.Label(card.Transform, "Passed", "", 58f, UiBuilder.TextDark, Centre, new Vector2(68f, 275f), new Vector2(480f, 90f));
+        passed.Align = TextAlign.Left;
+        UiBuilder.Label(card.Transform, "CoinCaption", "Coins", 56f, UiBuilder.TextDark, Centre, new Vector2(0f, 170f), new Vector2(600f, 80f));
+        UiBuilder.Image(card.Transform, "CoinIcon", GameArt.IconCoin, Centre, new Vector2(-170f, 50f), CoinIconSize).RaycastTarget = false;
+        var coins = UiBuilder.Label(card.Transform, "Coins", "0", 140f, UiBuilder.TextDark, Centre, new Vector2(40f, 50f), new Vector2(500f, 150f));
+        var next = UiBuilder.Button(card.Transform, "NextButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -170f), WideButton, "Next", GameArt.IconSkip).WithClickSound();
+        var home = UiBuilder.Button(card.Transform, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(0f, -380f), WideButton, "Home", GameArt.IconHome).WithClickSound();
         var panel = root.AddComponent<UIWin>();
         panel.m_CoinText = coins;
+        panel.m_Passed = passed;
+        panel.m_PassedIcon = passedIcon;
         panel.m_Next = next;
         panel.m_Home = home;
     }

@@ -23,10 +23,14 @@ public sealed class PanelLookTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    /// <summary>The menu and the game over once a best score is there to show.</summary>
+    private const string MainWithBest = nameof(UIMain) + " with a best score";
+    private const string FailWithBest = nameof(UIFail) + " without a new best";
+
     public static TheoryData<string> Screens => new()
     {
         nameof(UIMain), nameof(UIGame), HammerOut, nameof(UIPause), nameof(UISetting), nameof(UIFail), nameof(UIWin), nameof(UIWebView),
-        WebPageFailure, PrivacyFailure,
+        WebPageFailure, PrivacyFailure, MainWithBest, FailWithBest,
     };
 
     /// <summary>The in-game display with a hammer on the board, and its caption.</summary>
@@ -158,6 +162,19 @@ public sealed class PanelLookTests : IDisposable
                 break;
             case nameof(UIWin):
                 world.Fsm.ChangeState<WinState>();
+                break;
+            case MainWithBest:
+                GameStats.SetHighestScore(11280);
+                world.StartGame();
+                world.Fsm.ChangeState<MainState>();
+                break;
+            case FailWithBest:
+                GameStats.SetHighestScore(11280);
+                world.StartGame();
+                world.WaitForTile();
+                world.GiveScore(4472);
+                world.Game.GameFail();
+                Assert.True(ui.GetUI<UIFail>().m_Best.GameObject.ActiveSelf);
                 break;
             default:
                 WebPageOpener.Open(GameCenter.Address(GameConfig.Current));
