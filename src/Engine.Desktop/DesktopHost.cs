@@ -91,6 +91,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     public int ScreenHeight => Math.Max(1, view.Height);
     public int RefreshRateHz { get; private set; } = 60;
 
+    public bool IsFullScreen => graphics.IsFullScreen;
+
     public void SetTargetFrameRate(int framesPerSecond)
     {
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / (framesPerSecond > 0 ? framesPerSecond : RefreshRateHz));

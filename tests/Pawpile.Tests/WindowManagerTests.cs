@@ -7,8 +7,8 @@ namespace Pawpile.Tests;
 
 /// <summary>
 /// The game's window on a desktop with a window manager, worked from outside as a player would, by the probe build
-/// of the game: the place it is kept at however the game ends, a pointer warped while the button is held, and the
-/// window losing its focus during play.
+/// of the game: the place it is kept at however the game ends, a pointer warped while the button is held, the
+/// window losing its focus during play, and the full-screen keys and switch with the settings open.
 /// </summary>
 public sealed class WindowManagerTests
 {
@@ -72,6 +72,21 @@ public sealed class WindowManagerTests
         Assert.Equal("False", seen["back_muted"]);
         Assert.Equal("True", seen["sound_switch"]);
         Assert.Equal("True", seen["music_switch"]);
+    }
+
+    [WindowManagerFact]
+    public void KeysWhileTheSettingsAreOpen_F11SwitchesFullScreenAndEscapeCloses_AndTheSwitchFollowsTheWindow()
+    {
+        using var data = new TempFolder();
+
+        var seen = RunProbe("fullscreen", data);
+
+        Assert.Equal("off", seen["switch_before"]);
+        Assert.Equal("True", seen["full_screen_after_f11"]);
+        Assert.Equal("on", seen["switch_after_f11"]);
+        Assert.Equal("False", seen["full_screen_after_switch"]);
+        Assert.Equal("off", seen["switch_after_switch"]);
+        Assert.Equal("UIMain", seen["top_after_escape"]);
     }
 
     private static double Metres(string text) => double.Parse(text, CultureInfo.InvariantCulture);

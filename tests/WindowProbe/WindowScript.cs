@@ -12,6 +12,7 @@ namespace WindowProbe;
 /// power button's call, <see cref="App.Quit"/>, on <see cref="QuitFrame"/>. Close: Alt+F4 to the window manager on
 /// that frame. Drag: in a game, presses the button over the board and warps the pointer across with it held, the
 /// way xdotool and remote desktops move a pointer. Focus: in a game, minimizes the window and brings it back.
+/// Full screen: with the settings open, F11 to the window, then the settings' full-screen switch, then Escape.
 /// Every wait has a frame limit, so a window that never answers ends the run with what was seen.
 /// </summary>
 public sealed class WindowScript : Component, IUpdatable
@@ -38,6 +39,7 @@ public sealed class WindowScript : Component, IUpdatable
         Close,
         Drag,
         Focus,
+        FullScreen,
     }
 
     public void Update()
@@ -64,6 +66,9 @@ public sealed class WindowScript : Component, IUpdatable
                 break;
             case Act.Focus:
                 Focus();
+                break;
+            case Act.FullScreen:
+                FullScreen();
                 break;
         }
     }
@@ -125,6 +130,45 @@ public sealed class WindowScript : Component, IUpdatable
                 break;
         }
     }
+
+    private void FullScreen()
+    {
+        var ui = UIManager.Instance;
+        var settings = ui.GetUI<UISetting>();
+        switch (step)
+        {
+            case 0 when Scene.Runtime.FramesRun >= QuitFrame:
+                ui.Open<UISetting>();
+                Next();
+                break;
+            case 1 when ui.Top is UISetting { Group.Interactable: true } && stepFrames >= SettleFrames:
+                Report("switch_before", SwitchShown(settings));
+                Xdotool("key", "F11");
+                Next();
+                break;
+            // A frame after the window switched, so the panel has had its look at it.
+            case 2 when App.IsFullScreen && stepFrames >= SettleFrames:
+                Report("full_screen_after_f11", "True");
+                Report("switch_after_f11", SwitchShown(settings));
+                settings.m_FullScreen.Click();
+                Next();
+                break;
+            case 3 when !App.IsFullScreen && stepFrames >= SettleFrames:
+                Report("full_screen_after_switch", "False");
+                Report("switch_after_switch", SwitchShown(settings));
+                Xdotool("key", "Escape");
+                Next();
+                break;
+            case 4 when ui.Top is UIMain:
+                Report("top_after_escape", nameof(UIMain));
+                App.Quit();
+                Next();
+                break;
+        }
+    }
+
+    private static string SwitchShown(UISetting settings) =>
+        ReferenceEquals(UiBuilder.IconOf(settings.m_FullScreen).Sprite, settings.m_SwitchSprites[1]) ? "on" : "off";
 
     /// <summary>Starts a game from the menu, then waits until a tile waits and the in-game panel takes input.</summary>
     private void EnterPlay()

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>The application and device as the game sees them: screen, frame rate, quitting, the browser, vibration.</summary>
+/// <summary>The application and device as the game sees them: screen, full screen, frame rate, quitting, the browser, vibration.</summary>
 public static class App
 {
     public static int ScreenWidth => Runtime.Current.Window.ScreenWidth;
@@ -18,6 +18,12 @@ public static class App
         get => Runtime.Current.Pointer.MultiTouchEnabled;
         set => Runtime.Current.Pointer.MultiTouchEnabled = value;
     }
+
+    /// <summary>Whether the game's window covers the whole screen now.</summary>
+    public static bool IsFullScreen => Runtime.Current.Window.IsFullScreen;
+
+    /// <summary>Switches between full screen and a window, as F11 does; see <see cref="IHostWindow.RequestFullScreenToggle"/>.</summary>
+    public static void ToggleFullScreen() => Runtime.Current.Window.RequestFullScreenToggle();
 
     public static void Quit() => Runtime.Current.Quit();
 

@@ -19,6 +19,11 @@ namespace MyGame;
 /// While the game is in the background (<see cref="SetBackgroundMute"/>) everything is quiet: the music plays on
 /// at no volume, so it comes back where it has got to, and no effect sounds. The switches stay as they are.
 /// </para>
+/// <para>
+/// The player's two volume levels (<see cref="SetMusicVolume"/>, <see cref="SetSoundVolume"/>) scale the music and
+/// every effect on top of the mix's own volumes, under the dips and the background quiet, which multiply with them.
+/// A level of 0 is silent but leaves the switches as they are; the sound switch off still silences everything.
+/// </para>
 /// </summary>
 public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
 {
@@ -106,13 +111,13 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     {
         musicSource.Clip = m_MusicClip;
         musicSource.Loop = true;
-        musicSource.Volume = MusicVolume;
+        ApplyMusicVolume();
         if (UserSettings.GetMusic())
         {
             musicSource.Play();
         }
         soundOn = UserSettings.GetAudio();
-        effectsSource.Volume = EffectsVolume;
+        ApplySoundVolume();
     }
 
     /// <summary>
@@ -299,6 +304,36 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         }
         UserSettings.SetMusic(!music);
     }
+
+    /// <summary>The player's music level, 0 to 1, read afresh.</summary>
+    public float GetMusicVolume() => UserSettings.GetMusicVolume();
+
+    /// <summary>The player's sound-effects level, 0 to 1, read afresh.</summary>
+    public float GetSoundVolume() => UserSettings.GetSoundVolume();
+
+    /// <summary>Keeps the music at <paramref name="level"/> (held between 0 and 1) from now on, the playing music at once.</summary>
+    public void SetMusicVolume(float level)
+    {
+        UserSettings.SetMusicVolume(level);
+        ApplyMusicVolume();
+    }
+
+    /// <summary>Keeps every effect at <paramref name="level"/> (held between 0 and 1) from the next one on.</summary>
+    public void SetSoundVolume(float level)
+    {
+        UserSettings.SetSoundVolume(level);
+        ApplySoundVolume();
+    }
+
+    /// <summary>Moves the music's level by <paramref name="steps"/> tenths, stopping at silent and full.</summary>
+    public void StepMusicVolume(int steps) => SetMusicVolume(VolumeLevel.Step(GetMusicVolume(), steps));
+
+    /// <summary>Moves the effects' level by <paramref name="steps"/> tenths, stopping at silent and full.</summary>
+    public void StepSoundVolume(int steps) => SetSoundVolume(VolumeLevel.Step(GetSoundVolume(), steps));
+
+    private void ApplyMusicVolume() => musicSource.Volume = MusicVolume * UserSettings.GetMusicVolume();
+
+    private void ApplySoundVolume() => effectsSource.Volume = EffectsVolume * UserSettings.GetSoundVolume();
 
     /// <summary>The persisted sound switch, read afresh.</summary>
     public bool GetAudioSetting() => UserSettings.GetAudio();

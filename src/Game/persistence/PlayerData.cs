@@ -20,6 +20,8 @@ public sealed class PlayerData
         SettingAudio = new PrefBool(PrefKeys.SettingAudio, true, true);
         SettingMusic = new PrefBool(PrefKeys.SettingMusic, true, true);
         SettingVibrate = new PrefBool(PrefKeys.SettingVibrate, true, true);
+        VolumeMusic = new PrefFloat(PrefKeys.VolumeMusic, VolumeLevel.Full, true);
+        VolumeSound = new PrefFloat(PrefKeys.VolumeSound, VolumeLevel.Full, true);
     }
 
     /// <summary>The player data of the game running here.</summary>
@@ -45,4 +47,10 @@ public sealed class PlayerData
     public PrefBool SettingMusic { get; }
 
     public PrefBool SettingVibrate { get; }
+
+    /// <summary>The music's level as stored, which may be out of range; read it through <see cref="UserSettings.GetMusicVolume"/>.</summary>
+    public PrefFloat VolumeMusic { get; }
+
+    /// <summary>The sound effects' level as stored, which may be out of range; read it through <see cref="UserSettings.GetSoundVolume"/>.</summary>
+    public PrefFloat VolumeSound { get; }
 }

@@ -16,6 +16,12 @@ public static class PrefKeys
     public const string SettingMusic = "setting_music";
     public const string SettingVibrate = "setting_vibrate";
 
+    /// <summary>The music's level, 0 to 1 (full) on top of the music switch.</summary>
+    public const string VolumeMusic = "volume_music";
+
+    /// <summary>The sound effects' level, 0 to 1 (full) on top of the sound switch.</summary>
+    public const string VolumeSound = "volume_sound";
+
     /// <summary>Coins owned; read with <see cref="CoinAmountDefault"/>.</summary>
     public const string CoinAmount = "CoinAmount";
     public const int CoinAmountDefault = 0;

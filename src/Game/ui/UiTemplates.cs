@@ -20,6 +20,9 @@ public static class UiTemplates
     private static readonly Vector2 WideButton = new(620f, 170f);
     private static readonly Vector2 RoundButton = new(150f, 150f);
     private static readonly Vector2 CardSize = new(880f, 1100f);
+    private static readonly Vector2 SettingsCardSize = new(880f, 1280f);
+    private static readonly Vector2 StepButton = new(88f, 88f);
+    private static readonly Vector2 NarrowButton = new(480f, 170f);
     private static readonly Vector2 HeaderSize = new(640f, 170f);
     private static readonly Vector2 ToastSize = new(760f, 150f);
     private static readonly Vector2 TwoLineToastSize = new(1000f, 240f);
@@ -66,7 +69,7 @@ public static class UiTemplates
     {
         ArgumentNullException.ThrowIfNull(catalog);
         Declare(catalog, GameArt.Toast, TwoLineToastSize);
-        Declare(catalog, GameArt.Panel, CardSize);
+        Declare(catalog, GameArt.Panel, Vector2.Max(CardSize, SettingsCardSize));
         Declare(catalog, GameArt.PanelHeader, HeaderSize);
         Declare(catalog, GameArt.Logo, LogoSize);
         Declare(catalog, GameArt.ButtonGreen, WideButton * PulseScale);
@@ -158,12 +161,14 @@ public static class UiTemplates
     }
 
     /// <summary>A dimmed full-screen panel whose first child is the card the scale-in animates.</summary>
-    private static RectTransform Card(SceneObject root, string title)
+    private static RectTransform Card(SceneObject root, string title) => Card(root, title, CardSize);
+
+    private static RectTransform Card(SceneObject root, string title, Vector2 size)
     {
         var rect = PanelRoot(root);
         var dim = root.AddComponent<Image>();
         dim.Color = Dim;
-        var card = UiBuilder.Image(rect.Transform, "Content", GameArt.Panel, Centre, Vector2.Zero, CardSize);
+        var card = UiBuilder.Image(rect.Transform, "Content", GameArt.Panel, Centre, Vector2.Zero, size);
         UiBuilder.Image(card.Transform, "Header", GameArt.PanelHeader, Top, new Vector2(0f, -20f), HeaderSize).RaycastTarget = false;
         UiBuilder.OutlinedLabel(card.Transform, "Title", title, 64f, Top, new Vector2(0f, -8f), new Vector2(560f, 100f));
         return card.RectTransform;
@@ -321,18 +326,52 @@ public static class UiTemplates
         return button.WithClickSound();
     }
 
+    /// <summary>
+    /// A caption with a level between − and + buttons, lined up under the switches. The caption shrinks to its room
+    /// rather than reach the buttons.
+    /// </summary>
+    private static (Button Down, Text Level, Button Up) VolumeRow(Transform card, string name, string caption, float y)
+    {
+        var label = UiBuilder.Label(card, name + "Caption", caption, 56f, UiBuilder.TextDark, Centre, new Vector2(-145f, y), new Vector2(390f, 100f));
+        label.Align = TextAlign.Left;
+        label.ShrinkToFit = true;
+        var down = UiBuilder.Button(card, name + "Down", GameArt.ButtonRoundBlue, Centre, new Vector2(115f, y), StepButton, "\u2212", captionSize: 72f);
+        var level = UiBuilder.Label(card, name + "Level", "100%", 44f, UiBuilder.TextDark, Centre, new Vector2(220f, y), new Vector2(120f, 90f));
+        level.ShrinkToFit = true;
+        var up = UiBuilder.Button(card, name + "Up", GameArt.ButtonRoundBlue, Centre, new Vector2(325f, y), StepButton, "+", captionSize: 72f);
+        return (down, level, up);
+    }
+
+    /// <summary>
+    /// The switches with each volume under its own, full screen, then the power button beside Privacy. The sound's
+    /// − and + click at the level they set, so they get their sound from the panel rather than before the change.
+    /// </summary>
     private static void BuildSetting(SceneObject root)
     {
-        var card = Card(root, "Settings");
-        var sound = SwitchRow(card.Transform, "SoundSwitch", "Sound", 240f);
-        var vibrate = SwitchRow(card.Transform, "VibrateSwitch", "Vibration", 70f);
-        var quit = Round(card.Transform, "QuitButton", GameArt.ButtonRoundOrange, GameArt.IconQuit, Centre, new Vector2(0f, -130f)).WithClickSound();
-        var privacy = UiBuilder.Button(card.Transform, "PrivacyButton", GameArt.ButtonBlue, Centre, new Vector2(0f, -340f), WideButton, "Privacy", captionSize: 60f).WithClickSound();
+        var card = Card(root, "Settings", SettingsCardSize);
+        var sound = SwitchRow(card.Transform, "SoundSwitch", "Sound", 415f);
+        var soundVolume = VolumeRow(card.Transform, "SoundVolume", "Sound volume", 285f);
+        var music = SwitchRow(card.Transform, "MusicSwitch", "Music", 155f);
+        var musicVolume = VolumeRow(card.Transform, "MusicVolume", "Music volume", 25f);
+        musicVolume.Down.WithClickSound();
+        musicVolume.Up.WithClickSound();
+        var vibrate = SwitchRow(card.Transform, "VibrateSwitch", "Vibration", -105f);
+        var fullScreen = SwitchRow(card.Transform, "FullScreenSwitch", "Full screen", -235f);
+        var quit = Round(card.Transform, "QuitButton", GameArt.ButtonRoundOrange, GameArt.IconQuit, Centre, new Vector2(-255f, -440f)).WithClickSound();
+        var privacy = UiBuilder.Button(card.Transform, "PrivacyButton", GameArt.ButtonBlue, Centre, new Vector2(95f, -440f), NarrowButton, "Privacy", captionSize: 60f).WithClickSound();
         var close = Round(card.Transform, "CloseButton", GameArt.ButtonRoundPink, GameArt.IconClose, TopRight, new Vector2(-40f, -40f)).WithClickSound();
         var panel = root.AddComponent<UISetting>();
         panel.m_CloseButton = close;
         panel.m_Audio = sound;
+        panel.m_Music = music;
         panel.m_Vibrate = vibrate;
+        panel.m_FullScreen = fullScreen;
+        panel.m_SoundVolumeDown = soundVolume.Down;
+        panel.m_SoundVolumeUp = soundVolume.Up;
+        panel.m_SoundVolumeText = soundVolume.Level;
+        panel.m_MusicVolumeDown = musicVolume.Down;
+        panel.m_MusicVolumeUp = musicVolume.Up;
+        panel.m_MusicVolumeText = musicVolume.Level;
         panel.m_Quit = quit;
         panel.m_Privacy = privacy;
         panel.m_SwitchSprites = new[] { GameArt.Get(GameArt.IconSwitchOff), GameArt.Get(GameArt.IconSwitchOn) };
