@@ -89,7 +89,8 @@ public sealed class WindowTests
         {
             "01-main-menu", "02-settings-from-menu", "03-game-centre", "04-toast-not-enough-coin", "05-game-with-merges",
             "06-house-ad", "07-house-ad-reward-earned", "08-hammer", "09-hammer-smash", "10-pause", "11-settings-from-play",
-            "12-game-over-new-record", "13-game-over", "14-win", "15-main-menu-after",
+            "12-danger", "13-game-over-board", "14-game-over-new-record", "15-game-over", "16-win-board", "17-win",
+            "18-main-menu-after",
         };
         var printed = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(expected.Length, printed.Length);

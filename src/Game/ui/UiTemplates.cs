@@ -36,9 +36,17 @@ public static class UiTemplates
     private static readonly Vector2 HammerIconSize = new(110f, 110f);
     private static readonly Vector2 BarSize = new(1080f, 200f);
     private static readonly Color Dim = new(0.16f, 0.1f, 0.06f, 0.55f);
+    private static readonly Color EndDim = Dim with { A = 0.3f };
 
     /// <summary>The play button pulses up to this much while it waits.</summary>
     private const float PulseScale = ButtonClickAnim.IdleScale;
+
+    /// <summary>
+    /// The game-end cards are drawn this much smaller, this far above the bottom edge, so the overflow line and the
+    /// top of the pile stay in view above them, header included, on every screen shape the view keeps.
+    /// </summary>
+    private const float EndCardScale = 0.78f;
+    private const float EndCardBottomMargin = 20f;
 
     public static void Register(Runtime runtime)
     {
@@ -159,6 +167,19 @@ public static class UiTemplates
         UiBuilder.Image(card.Transform, "Header", GameArt.PanelHeader, Top, new Vector2(0f, -20f), HeaderSize).RaycastTarget = false;
         UiBuilder.OutlinedLabel(card.Transform, "Title", title, 64f, Top, new Vector2(0f, -8f), new Vector2(560f, 100f));
         return card.RectTransform;
+    }
+
+    /// <summary>
+    /// A game-end card: small and low, under the board's top (the scale-in grows it to this scale), over a lighter
+    /// dim, so the board the game ended on is still seen clearly.
+    /// </summary>
+    private static void PlaceEndCard(RectTransform card)
+    {
+        card.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = EndDim;
+        card.AnchorMin = Bottom;
+        card.AnchorMax = Bottom;
+        card.AnchoredPosition = new Vector2(0f, EndCardBottomMargin + CardSize.Y * EndCardScale / 2f);
+        card.Transform.LocalScale = new Vector2(EndCardScale);
     }
 
     /// <summary>A round icon button; its icon is the picture a toggle swaps.</summary>
@@ -304,6 +325,7 @@ public static class UiTemplates
     private static void BuildFail(SceneObject root)
     {
         var card = Card(root, "Game Over");
+        PlaceEndCard(card);
         UiBuilder.Label(card.Transform, "ScoreCaption", "Score", 60f, UiBuilder.TextDark, Centre, new Vector2(0f, 250f), new Vector2(300f, 90f));
         var score = UiBuilder.Label(card.Transform, "Score", "0", 140f, UiBuilder.TextDark, Centre, new Vector2(0f, 110f), new Vector2(760f, 160f));
         // Beside the caption, above the score's line, so even the longest score stays clear of it.
@@ -321,6 +343,7 @@ public static class UiTemplates
     private static void BuildWin(SceneObject root)
     {
         var card = Card(root, "You Win!");
+        PlaceEndCard(card);
         UiBuilder.Label(card.Transform, "CoinCaption", "Coins", 60f, UiBuilder.TextDark, Centre, new Vector2(0f, 250f), new Vector2(600f, 90f));
         UiBuilder.Image(card.Transform, "CoinIcon", GameArt.IconCoin, Centre, new Vector2(-170f, 110f), CoinIconSize).RaycastTarget = false;
         var coins = UiBuilder.Label(card.Transform, "Coins", "0", 140f, UiBuilder.TextDark, Centre, new Vector2(40f, 110f), new Vector2(500f, 160f));

@@ -239,6 +239,7 @@ public sealed class PanelTests : IDisposable
         Play();
         world.GiveScore(96);
         world.Game.GameFail();
+        world.WaitForEndPanel();
         Assert.Same(fail, ui.Top);
         Assert.Equal("96", fail.m_Score.Value);
         Assert.True(fail.m_NewObj.ActiveSelf);
@@ -257,6 +258,7 @@ public sealed class PanelTests : IDisposable
         world.WaitForTile();
         world.GiveScore(8);
         world.Game.GameFail();
+        world.WaitForEndPanel();
         Assert.Same(fail, ui.Top);
         Assert.Equal("8", fail.m_Score.Value);
         Assert.False(fail.m_NewObj.ActiveSelf);
@@ -270,6 +272,7 @@ public sealed class PanelTests : IDisposable
     {
         Play();
         world.WinLevel();
+        world.WaitForEndPanel();
         var win = Assert.IsType<UIWin>(ui.Top);
         var paid = LevelGoals.For(1).Coins;
         Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), win.m_CoinText.Value);
@@ -314,6 +317,7 @@ public sealed class PanelTests : IDisposable
         Saw();
         world.Press("CloseButton");
         world.Game.GameFail();
+        world.WaitForEndPanel();
         Saw();
         world.Press("HomeButton");
         Saw();
