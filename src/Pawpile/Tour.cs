@@ -56,8 +56,9 @@ internal sealed class Tour : IPointerSource
         Press("GameCenterButton");
         Shot("game-centre");
         Press("CloseWebViewButton");
-        // A game: the first restart is free; the second costs 100 coins the player does not have.
+        // A game, the first ever, with its hint: the first restart is free; the second costs 100 coins the player does not have.
         Press("PlayButton");
+        Shot("first-game-hint");
         Drops(3);
         Press("PayRestartButton");
         Drops(2);

@@ -87,10 +87,10 @@ public sealed class WindowTests
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var expected = new[]
         {
-            "01-main-menu", "02-settings-from-menu", "03-game-centre", "04-toast-not-enough-coin", "05-game-with-merges",
-            "06-house-ad", "07-house-ad-reward-earned", "08-hammer", "09-hammer-smash", "10-pause", "11-settings-from-play",
-            "12-danger", "13-game-over-board", "14-game-over-new-record", "15-game-over", "16-win-board", "17-win",
-            "18-main-menu-after",
+            "01-main-menu", "02-settings-from-menu", "03-game-centre", "04-first-game-hint", "05-toast-not-enough-coin",
+            "06-game-with-merges", "07-house-ad", "08-house-ad-reward-earned", "09-hammer", "10-hammer-smash", "11-pause",
+            "12-settings-from-play", "13-danger", "14-game-over-board", "15-game-over-new-record", "16-game-over",
+            "17-win-board", "18-win", "19-main-menu-after",
         };
         var printed = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(expected.Length, printed.Length);

@@ -20,6 +20,7 @@ public sealed class PlayerData
         SettingAudio = new PrefBool(PrefKeys.SettingAudio, true, true);
         SettingMusic = new PrefBool(PrefKeys.SettingMusic, true, true);
         SettingVibrate = new PrefBool(PrefKeys.SettingVibrate, true, true);
+        HintSeen = new PrefBool(PrefKeys.HintSeen, false, true);
     }
 
     /// <summary>The player data of the game running here.</summary>
@@ -45,4 +46,7 @@ public sealed class PlayerData
     public PrefBool SettingMusic { get; }
 
     public PrefBool SettingVibrate { get; }
+
+    /// <summary>True once a game has shown the how-to-play hint; it shows in one game only.</summary>
+    public PrefBool HintSeen { get; }
 }

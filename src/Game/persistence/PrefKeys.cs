@@ -15,6 +15,7 @@ public static class PrefKeys
     public const string SettingAudio = "setting_audio";
     public const string SettingMusic = "setting_music";
     public const string SettingVibrate = "setting_vibrate";
+    public const string HintSeen = "hint_seen";
 
     /// <summary>Coins owned; read with <see cref="CoinAmountDefault"/>.</summary>
     public const string CoinAmount = "CoinAmount";

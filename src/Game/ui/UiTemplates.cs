@@ -48,6 +48,18 @@ public static class UiTemplates
     private const float EndCardScale = 0.78f;
     private const float EndCardBottomMargin = 20f;
 
+    /// <summary>The first game's hint: its box's centre from the canvas's middle, its size for two lines, and their size.</summary>
+    private const float HintY = -170f;
+    private static readonly Vector2 HintSize = new(1040f, 150f);
+    private const float HintFontSize = 52f;
+
+    /// <summary>The pause card's chain of animals: its centre's height on the card, the sizes from chick to bear, the gap between two.</summary>
+    private const float ChainY = 360f;
+    private const float ChainSmallest = 40f;
+    private const float ChainLargest = 62f;
+    private const float ChainGap = 17f;
+    private const float ChainArrowSize = 36f;
+
     public static void Register(Runtime runtime)
     {
         runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIMain), BuildMain);
@@ -268,15 +280,64 @@ public static class UiTemplates
         var skip = Round(boosters.Transform, "SkipButton", GameArt.ButtonRoundPink, GameArt.IconSkip, Centre, new Vector2(360f, 0f));
         skip.GameObject.AddComponent<SkipButton>();
 
+        AddFirstGameHint(rect.Transform);
+
         var panel = root.AddComponent<UIGame>();
         panel.m_ScoreValue = score;
         panel.m_NextAnimal = next;
         panel.m_HammerButton = hammer;
     }
 
+    /// <summary>
+    /// The first game's hint, on two lines over the upper board, below the overflow line (the view is centred on the
+    /// board, so the middle of the canvas is the same height on the board on every screen shape).
+    /// </summary>
+    private static void AddFirstGameHint(Transform parent)
+    {
+        var hint = UiBuilder.Rect(parent, "Hint", Centre, new Vector2(0f, HintY), HintSize);
+        var group = hint.GameObject.AddComponent<CanvasGroup>();
+        var lineSize = new Vector2(HintSize.X, HintSize.Y / 2f);
+        UiBuilder.OutlinedLabel(hint.Transform, "HintAim", FirstGameHint.AimLine, HintFontSize, Top, new Vector2(0f, -lineSize.Y / 2f), lineSize);
+        UiBuilder.OutlinedLabel(hint.Transform, "HintMerge", FirstGameHint.MergeLine, HintFontSize, Bottom, new Vector2(0f, lineSize.Y / 2f), lineSize);
+        hint.GameObject.AddComponent<FirstGameHint>().m_Group = group;
+    }
+
+    /// <summary>
+    /// The eleven animals in a row from chick to bear, each a little larger than the one before with a small arrow
+    /// between two, between the pause card's header and its first button: the chain merges climb.
+    /// </summary>
+    private static void AddAnimalChain(Transform card)
+    {
+        var width = 0f;
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            width += ChainAnimalSize(level);
+        }
+        width += ChainGap * (GameConst.LevelCount - 1);
+        var chain = UiBuilder.Rect(card, "AnimalChain", Centre, new Vector2(0f, ChainY), new Vector2(width, ChainLargest));
+        var x = -width / 2f;
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            var size = ChainAnimalSize(level);
+            var animal = UiBuilder.Image(chain.Transform, AnimalNames.Of(level), GameArt.AnimalName(level), Centre, new Vector2(x + size / 2f, 0f), new Vector2(size));
+            animal.RaycastTarget = false;
+            x += size;
+            if (level < GameConst.TopLevel)
+            {
+                UiBuilder.Label(chain.Transform, "ChainArrow", "›", ChainArrowSize, UiBuilder.TextDark, Centre, new Vector2(x + ChainGap / 2f, 2f),
+                    new Vector2(ChainGap, ChainLargest));
+            }
+            x += ChainGap;
+        }
+    }
+
+    private static float ChainAnimalSize(int level) =>
+        ChainSmallest + (ChainLargest - ChainSmallest) * level / (GameConst.LevelCount - 1);
+
     private static void BuildPause(SceneObject root)
     {
         var card = Card(root, "Paused");
+        AddAnimalChain(card.Transform);
         var resume = UiBuilder.Button(card.Transform, "ContinueButton", GameArt.ButtonGreen, Centre, new Vector2(0f, 190f), WideButton, "Continue", GameArt.IconPlay).WithClickSound();
         var again = UiBuilder.Button(card.Transform, "AgainButton", GameArt.ButtonBlue, Centre, new Vector2(0f, -5f), WideButton, "Again", GameArt.IconRestart).WithClickSound();
         var home = UiBuilder.Button(card.Transform, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(0f, -200f), WideButton, "Home", GameArt.IconHome).WithClickSound();
