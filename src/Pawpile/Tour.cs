@@ -15,6 +15,8 @@ internal sealed class Tour : IPointerSource
 {
     /// <summary>Frames to let a panel's scale-in and the button's release wobble finish before a picture.</summary>
     private const int SettleFrames = 50;
+    /// <summary>Frames an ended game's board settles before its picture, well before the panel opens over it.</summary>
+    private const int EndedBoardFrames = 30;
     private const int PressFrames = 3;
     private const int DropHoldFrames = 6;
     /// <summary>
@@ -54,8 +56,9 @@ internal sealed class Tour : IPointerSource
         Press("GameCenterButton");
         Shot("game-centre");
         Press("CloseWebViewButton");
-        // A game: the first restart is free; the second costs 100 coins the player does not have.
+        // A game, the first ever, with its hint: the first restart is free; the second costs 100 coins the player does not have.
         Press("PlayButton");
+        Shot("first-game-hint");
         Drops(3);
         Press("PayRestartButton");
         Drops(2);
@@ -83,20 +86,27 @@ internal sealed class Tour : IPointerSource
         Press("SettingButton");
         Shot("settings-from-play");
         Press("CloseButton");
-        // Played to its end; a fresh folder has no best score, so this one is a record.
+        // A pile up to just under the overflow line: the warning. Then played to its end, which comes soon; a fresh
+        // folder has no best score, so this one is a record. The board shows a moment before the panel opens over
+        // its lower part.
+        Do(PileUnderTheLine, settle: 40);
+        Shot("danger");
         PlayToEnd(RecordGameFrames);
-        Shot("game-over-new-record");
+        Shot("game-over-board");
+        WaitForPanel();
+        Shot("game-over-new-record", settle: SettleFrames);
         Do(static () => GameStats.SetHighestScore(UnbeatableBest));
         Press("RestartButton");
         PlayToEnd(ShortGameFrames);
-        Shot("game-over");
-        Press("HomeButton");
-        // A won level: the tour makes the goal animal at once, where a player would take a few minutes.
-        Press("PlayButton");
-        Drops(1);
-        Do(MakeGoalAnimal);
-        WaitFor(static () => UIManager.Instance.Top is UIWin { Group.Interactable: true });
-        Shot("level-won", settle: 20);
+        WaitForPanel();
+        Shot("game-over", settle: SettleFrames);
+        // A level won as a player wins it: two animals of the level below the goal meet on the floor.
+        Press("RestartButton");
+        Do(PlaceWinningPair, settle: 0);
+        WaitFor(static () => FsmManager.Instance.IsState<WinState>());
+        Shot("win-board", settle: 20);
+        WaitForPanel();
+        Shot("level-won", settle: SettleFrames);
         Press("NextButton");
         Shot("next-level", settle: 20);
         Press("PauseButton");
@@ -146,14 +156,29 @@ internal sealed class Tour : IPointerSource
         return new PointerSample(position, holdFrames > 0 || carrying);
     }
 
-    /// <summary>Two tiles of the level below the goal animal, side by side on the floor, about to merge into it.</summary>
-    private static void MakeGoalAnimal()
+    /// <summary>The board cleared, then two rows of two bears, which never merge, filling the container to a little under the overflow line.</summary>
+    private static void PileUnderTheLine()
+    {
+        GameManager.Instance.ClearGame();
+        var r = TileSizes.RadiusMetres[GameConst.TopLevel];
+        for (var row = 0; row < 2; row++)
+        {
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var tile = ObjectPoolManager.Instance.Acquire(GameConst.TopLevel, new Vector3(side * r, BoardLayout.FloorTopY + r * (1 + 2 * row), 0f), 0f, BodyKind.Dynamic);
+                tile.SetTag(GameConst.TagDropped);
+            }
+        }
+    }
+
+    /// <summary>Two tiles of the level below the goal animal, side by side on the floor, so they merge into it.</summary>
+    private static void PlaceWinningPair()
     {
         var level = GameManager.Instance.Goal.TileLevel - 1;
-        var radius = TileSizes.RadiusMetres[level];
+        var r = TileSizes.RadiusMetres[level];
         for (var side = -1; side <= 1; side += 2)
         {
-            var tile = ObjectPoolManager.Instance.Acquire(level, new Vector3(side * radius * 0.95f, BoardLayout.FloorTopY + radius, 0f), 0f, BodyKind.Dynamic);
+            var tile = ObjectPoolManager.Instance.Acquire(level, new Vector3(side * r * 0.95f, BoardLayout.FloorTopY + r, 0f), 0f, BodyKind.Dynamic);
             tile.SetTag(GameConst.TagDropped);
         }
     }
@@ -182,7 +207,7 @@ internal sealed class Tour : IPointerSource
                 return true;
             case StepKind.Do:
                 step.Action!();
-                waitFrames = SettleFrames;
+                waitFrames = step.Frames;
                 return true;
             case StepKind.PressAnywhere:
                 var anywhere = runtime.Scene.Find(step.Name)?.GetComponent<RectTransform>()
@@ -238,7 +263,7 @@ internal sealed class Tour : IPointerSource
         var fsm = FsmManager.Instance;
         if (untilOver && !fsm.IsState<PlayState>())
         {
-            waitFrames = SettleFrames;
+            waitFrames = EndedBoardFrames;
             return true;
         }
         if (!untilOver && dropsLeft <= 0)
@@ -288,10 +313,13 @@ internal sealed class Tour : IPointerSource
 
     private void PlayToEnd(int frames) => steps.Add(new Step(StepKind.PlayToEnd, "", frames, 0, null));
 
-    private void Do(Action action) => steps.Add(new Step(StepKind.Do, "", 0, 0, action));
+    private void Do(Action action, int settle = SettleFrames) => steps.Add(new Step(StepKind.Do, "", settle, 0, action));
 
     /// <summary>Presses a control wherever it is on screen, such as on the ad above every panel.</summary>
     private void PressAnywhere(string name) => steps.Add(new Step(StepKind.PressAnywhere, name, 0, 0, null));
+
+    /// <summary>Waits for the game-end state's panel, which opens once the board has been seen.</summary>
+    private void WaitForPanel() => WaitFor(static () => FsmManager.Instance.CurrentState is GameEndState { IsPanelOpen: true });
 
     private void WaitFor(Func<bool> until) => steps.Add(new Step(StepKind.WaitFor, "", 0, 0, null, until));
 

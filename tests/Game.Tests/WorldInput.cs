@@ -73,6 +73,17 @@ internal static class WorldInput
         world.RunUntil(() => world.Fsm.CurrentState is WinState);
     }
 
+    /// <summary>
+    /// Runs frames until the panel of the game-end state (lost or won) has opened, after the moment the board shows
+    /// alone, and has scaled in; returns the frames until it opened.
+    /// </summary>
+    public static int WaitForEndPanel(this GameWorld world)
+    {
+        var frames = world.RunUntil(() => world.Fsm.CurrentState is GameEndState { IsPanelOpen: true });
+        world.RunFrames(ScaleInFrames);
+        return frames;
+    }
+
     /// <summary>Waits for a tile and drops it by a click over the board at world x.</summary>
     public static TileBase DropAt(this GameWorld world, float worldX)
     {

@@ -87,9 +87,10 @@ public sealed class WindowTests
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var expected = new[]
         {
-            "01-main-menu", "02-settings-from-menu", "03-game-centre", "04-toast-not-enough-coin", "05-game-with-merges",
-            "06-undo", "07-house-ad", "08-house-ad-reward-earned", "09-hammer", "10-hammer-smash", "11-pause",
-            "12-settings-from-play", "13-game-over-new-record", "14-game-over", "15-level-won", "16-next-level", "17-main-menu-after",
+            "01-main-menu", "02-settings-from-menu", "03-game-centre", "04-first-game-hint", "05-toast-not-enough-coin",
+            "06-game-with-merges", "07-undo", "08-house-ad", "09-house-ad-reward-earned", "10-hammer", "11-hammer-smash",
+            "12-pause", "13-settings-from-play", "14-danger", "15-game-over-board", "16-game-over-new-record", "17-game-over",
+            "18-win-board", "19-level-won", "20-next-level", "21-main-menu-after",
         };
         var printed = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(expected.Length, printed.Length);

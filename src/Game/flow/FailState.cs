@@ -1,20 +1,20 @@
 namespace MyGame;
 
-/// <summary>Game over: the game-over panel with the final score.</summary>
-public sealed class FailState : FsmState
+/// <summary>
+/// Game over: the sting at once, the board the game was lost on for a moment, then the game-over panel with the
+/// final score.
+/// </summary>
+public sealed class FailState : GameEndState
 {
     private UIFail? failPanel;
 
     public override void Enter()
     {
         base.Enter();
-        failPanel = UIManager.Instance.Open<UIFail>();
         AudioManager.Instance.PlayGameOver();
     }
 
-    public override void Exit()
-    {
-        base.Exit();
-        UIManager.Instance.Close(failPanel!);
-    }
+    protected override void OpenPanel() => failPanel = UIManager.Instance.Open<UIFail>();
+
+    protected override void ClosePanel() => UIManager.Instance.Close(failPanel!);
 }

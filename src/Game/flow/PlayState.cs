@@ -151,19 +151,24 @@ public sealed class PlayState : FsmState
     public float SecondsSinceDrop => Time.Now - lastDropTime;
 
     /// <summary>
-    /// Leaving play hides the board. For the pause it keeps its tiles, frozen where they are; any other way out
-    /// sends every tile back to the pool. Each visit reports its play time.
+    /// Leaving play hides the board. For the pause it keeps its tiles, frozen where they are; at the end of a game
+    /// it stays on screen as it is, for the game-end state to clear; any other way out sends every tile back to the
+    /// pool. Each visit reports its play time.
     /// </summary>
     public override void Exit()
     {
         base.Exit();
         UIManager.Instance.Close(gamePanel!);
         var game = GameManager.Instance;
-        if (FsmManager.Instance.NextState is not PauseState)
+        var next = FsmManager.Instance.NextState;
+        if (next is not PauseState and not GameEndState)
         {
             game.ClearGame();
         }
-        game.HideGame();
+        if (next is not GameEndState)
+        {
+            game.HideGame();
+        }
         totalPlayTime += visitTime;
         AnalyticsEvents.SendPlayTime((int)totalPlayTime, (int)visitTime);
     }

@@ -1,13 +1,16 @@
 namespace MyGame;
 
-/// <summary>A won level: the win panel, entered when a merge makes the level's goal animal.</summary>
-public sealed class WinState : FsmState
+/// <summary>
+/// A won level, entered when a merge makes the level's goal animal: the board with the new animal for a moment,
+/// then the win panel.
+/// </summary>
+public sealed class WinState : GameEndState
 {
     private UIWin? winPanel;
 
     public override void Init() { }
 
-    public override void Enter() => winPanel = UIManager.Instance.Open<UIWin>();
+    protected override void OpenPanel() => winPanel = UIManager.Instance.Open<UIWin>();
 
-    public override void Exit() => UIManager.Instance.Close(winPanel!);
+    protected override void ClosePanel() => UIManager.Instance.Close(winPanel!);
 }

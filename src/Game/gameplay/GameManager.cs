@@ -348,11 +348,12 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// <summary>
     /// Merges two touching tiles of one level into one of the next, at <paramref name="a"/>'s place, pushed away
     /// from <paramref name="b"/> harder the faster they met. Does nothing while the gate is closed; one merge
-    /// closes it until a frame has passed more than <see cref="MergeGateInterval"/> after it.
+    /// closes it until a frame has passed more than <see cref="MergeGateInterval"/> after it. Only during play:
+    /// the board an ended game leaves on screen still moves, but its score was final when the game ended.
     /// </summary>
     public void Merge(TileBase a, TileBase b, float speed)
     {
-        if (!mergeGateOpen)
+        if (!mergeGateOpen || !IsPlaying)
         {
             return;
         }
@@ -442,9 +443,13 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         AnalyticsEvents.SendHammerUsed(record.MaxMerge.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Smashes a landed tile for half the points of merging its level.</summary>
+    /// <summary>Smashes a landed tile for half the points of merging its level; only during play.</summary>
     public void Hammer(TileBase tile)
     {
+        if (!IsPlaying)
+        {
+            return;
+        }
         var position = tile.Transform.Position;
         var level = tile.MatchType;
         tile.Recycle();
@@ -457,6 +462,8 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         // The hammer that smashed removes itself too; this also covers a smash asked for by other code.
         RemoveHammer();
     }
+
+    private static bool IsPlaying => FsmManager.Instance.IsState<PlayState>();
 
     private void RemoveHammer()
     {
@@ -482,9 +489,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     }
 
     /// <summary>
-    /// Ends the game: best score, the game-over state (whose leaving of play clears the board), then the event.
-    /// Further reports while the game is not being played are ignored, so one game ends once even when several
-    /// landed tiles sit in the line in the same physics step.
+    /// Ends the game: best score, the hammer put away, the game-over state (which shows the board a moment, then
+    /// clears it), then the event. Further reports while the game is not being played are ignored, so one game ends
+    /// once even when several landed tiles sit in the line in the same physics step, or stay there afterwards.
     /// </summary>
     public void GameFail()
     {
@@ -494,6 +501,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
             return;
         }
         UpdateBestScore();
+        RemoveHammer();
         fsm.ChangeState<FailState>();
         var finished = record ?? new GameRecord();
         AnalyticsEvents.SendGameOver(finished.Score, finished.HammerUses, finished.MaxMerge);
@@ -512,6 +520,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
             return;
         }
         UpdateBestScore();
+        RemoveHammer();
         LevelCoin = Goal.Coins;
         levelRewardPending = true;
         var finished = record ?? new GameRecord();

@@ -7,15 +7,19 @@ namespace MyGame;
 /// <summary>
 /// The game's checked invariants, meant to run between frames: every tile is either active or once in its
 /// level's free list; the dropped-tile table lists only landed or merged tiles among the active ones; the score
-/// is what the merges and smashes paid; no tile in play is outside the container; one state is current; the top
-/// panel is the only one visible. Cheap enough for every frame of a test or a chaos run: it walks the tiles and
-/// panels once and allocates nothing after its first run.
+/// is what the merges and smashes paid, and stays as it was once the game has ended; no tile in play is outside
+/// the container; the main menu has an empty board (play, the pause and the end of a game keep theirs); one state
+/// is current; the top panel is the only one visible. Cheap enough for every frame of a test or a chaos run: it
+/// walks the tiles and panels once and allocates nothing after its first run.
 /// </summary>
 public sealed class Invariants
 {
     private readonly HashSet<TileBase> pooled = new(ReferenceEqualityComparer.Instance);
     private readonly List<UIBase> panels = new();
     private Transform? floor;
+    private GameEndState? endSeen;
+    private GameRecord? endedRecord;
+    private int endedScore;
 
     /// <summary>The checker of the game running here, made on first use.</summary>
     public static Invariants For(Runtime runtime) => runtime.Services.GetOrAdd(static () => new Invariants());
@@ -43,8 +47,8 @@ public sealed class Invariants
         {
             return null;
         }
-        return CheckPool(pool) ?? CheckDroppedTable(game) ?? CheckScore(game) ?? CheckContainer(runtime, pool)
-            ?? CheckStates(fsm) ?? CheckPanels(ui);
+        return CheckPool(pool) ?? CheckDroppedTable(game) ?? CheckScore(game) ?? CheckEndedScore(game, fsm)
+            ?? CheckContainer(runtime, pool) ?? CheckMenuBoard(fsm, pool) ?? CheckStates(fsm) ?? CheckPanels(ui);
     }
 
     private string? CheckPool(ObjectPoolManager pool)
@@ -111,6 +115,44 @@ public sealed class Invariants
         if (record is not null && record.Score != record.MergePoints + record.SmashPoints)
         {
             return Say($"the score is {record.Score} but merges paid {record.MergePoints} and smashes {record.SmashPoints}");
+        }
+        return null;
+    }
+
+    private string? CheckEndedScore(GameManager game, FsmManager fsm)
+    {
+        if (fsm.CurrentState is not GameEndState ended)
+        {
+            endSeen = null;
+            return null;
+        }
+        // Checks need not run every frame: a game that ended after another is known by its own record.
+        if (ended != endSeen || game.Record != endedRecord)
+        {
+            endSeen = ended;
+            endedRecord = game.Record;
+            endedScore = game.GameScore;
+            return null;
+        }
+        if (game.GameScore != endedScore)
+        {
+            return Say($"the score went from {endedScore} to {game.GameScore} after the game ended");
+        }
+        return null;
+    }
+
+    private static string? CheckMenuBoard(FsmManager fsm, ObjectPoolManager pool)
+    {
+        if (fsm.CurrentState is not MainState)
+        {
+            return null;
+        }
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            if (pool.CountFree(level) != pool.CountMade(level))
+            {
+                return Say($"a tile of level {level} is on the board in the main menu");
+            }
         }
         return null;
     }

@@ -168,7 +168,8 @@ public sealed class ScorePopups : Renderer, IUpdatable
 
     public void Update()
     {
-        if (!FsmManager.HasLiveInstance || !FsmManager.Instance.IsState<PlayState>())
+        // The board an ended game leaves on screen lets its last numbers rise; they are gone before its panel opens.
+        if (!FsmManager.HasLiveInstance || FsmManager.Instance.CurrentState is not (PlayState or GameEndState { IsPanelOpen: false }))
         {
             Clear();
             return;

@@ -31,4 +31,8 @@ public static class GameStats
     public static int GetHighestMerge() => PlayerData.Instance.HighestMerge.Value;
 
     public static void SetHighestMerge(int value) => PlayerData.Instance.HighestMerge.Value = value;
+
+    public static bool GetHintSeen() => PlayerData.Instance.HintSeen.Value;
+
+    public static void SetHintSeen(bool value) => PlayerData.Instance.HintSeen.Value = value;
 }

@@ -22,6 +22,7 @@ public sealed class PlayerData
         SettingVibrate = new PrefBool(PrefKeys.SettingVibrate, true, true);
         VolumeMusic = new PrefFloat(PrefKeys.VolumeMusic, VolumeLevel.Full, true);
         VolumeSound = new PrefFloat(PrefKeys.VolumeSound, VolumeLevel.Full, true);
+        HintSeen = new PrefBool(PrefKeys.HintSeen, false, true);
     }
 
     /// <summary>The player data of the game running here.</summary>
@@ -53,4 +54,6 @@ public sealed class PlayerData
 
     /// <summary>The sound effects' level as stored, which may be out of range; read it through <see cref="UserSettings.GetSoundVolume"/>.</summary>
     public PrefFloat VolumeSound { get; }
+    /// <summary>True once a game has shown the how-to-play hint; it shows in one game only.</summary>
+    public PrefBool HintSeen { get; }
 }

@@ -15,6 +15,7 @@ public static class PrefKeys
     public const string SettingAudio = "setting_audio";
     public const string SettingMusic = "setting_music";
     public const string SettingVibrate = "setting_vibrate";
+    public const string HintSeen = "hint_seen";
 
     /// <summary>The music's level, 0 to 1 (full) on top of the music switch.</summary>
     public const string VolumeMusic = "volume_music";

@@ -13,7 +13,10 @@ public sealed class TextOutline : Component, IUpdatable
     /// <summary>How far the edge reaches out, as a share of the font size.</summary>
     public const float WidthShare = 0.07f;
 
-    /// <summary>The edge of small text is never thinner than this, in reference pixels.</summary>
+    /// <summary>
+    /// The edge of small text is never thinner than this, in reference pixels as drawn: a label on a card its
+    /// template draws smaller gets a relatively wider edge.
+    /// </summary>
     public const float MinWidth = 4f;
 
     private static readonly Vector2[] Directions =
@@ -27,6 +30,7 @@ public sealed class TextOutline : Component, IUpdatable
 
     private Text label = null!;
     private RectTransform rect = null!;
+    private float minReach = MinWidth;
 
     public static int EdgeCount => Directions.Length;
 
@@ -35,6 +39,9 @@ public sealed class TextOutline : Component, IUpdatable
         label = GameObject.GetComponent<Text>()
             ?? throw new InvalidOperationException($"{nameof(TextOutline)} on '{Name}' needs a {nameof(Text)} on the same object.");
         rect = label.RectTransform;
+        // The scale the label is built at; the panel's scale-in passes through smaller ones on its way there.
+        var builtScale = Transform.LossyScale.X;
+        minReach = builtScale > 0f ? MinWidth / builtScale : MinWidth;
         Follow();
     }
 
@@ -46,7 +53,7 @@ public sealed class TextOutline : Component, IUpdatable
 
     private void Follow()
     {
-        var reach = MathF.Max(label.FontSize * WidthShare, MinWidth);
+        var reach = MathF.Max(label.FontSize * WidthShare, minReach);
         var colour = m_EdgeColor.WithAlpha(m_EdgeColor.A * label.Color.A);
         for (var i = 0; i < m_Edges.Length; i++)
         {

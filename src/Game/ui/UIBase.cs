@@ -23,6 +23,11 @@ public abstract class UIBase : Component
     /// <summary>The root's first child when it is a UI rectangle: what the scale-in animates.</summary>
     protected RectTransform? content;
 
+    private Vector2 contentScale = Vector2.One;
+
+    /// <summary>The scale the template gave the content: the scale-in grows it to this.</summary>
+    public Vector2 ContentScale => contentScale;
+
     /// <summary>Opacity and input switch of the whole panel.</summary>
     public CanvasGroup Group => group;
 
@@ -56,6 +61,7 @@ public abstract class UIBase : Component
     {
         group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         content = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<RectTransform>() : null;
+        contentScale = content?.Transform.LocalScale ?? Vector2.One;
         if (m_CloseButton is not null)
         {
             m_CloseButton.OnClick += Close;
@@ -86,7 +92,7 @@ public abstract class UIBase : Component
             SetInput(false);
             scaleIn.Kill();
             content.Transform.LocalScale = Vector2.Zero;
-            scaleIn = Tween.Scale(content.Transform, Vector2.One, ScaleInSeconds)
+            scaleIn = Tween.Scale(content.Transform, contentScale, ScaleInSeconds)
                 .SetEase(Ease.OutBack)
                 .OnComplete(OnShowComplete);
         }

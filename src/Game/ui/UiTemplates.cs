@@ -46,9 +46,29 @@ public static class UiTemplates
     private static readonly Vector2 BestPillSize = new(420f, 100f);
     private static readonly Vector2 PassedIconSize = new(100f, 100f);
     private static readonly Color Dim = new(0.16f, 0.1f, 0.06f, 0.55f);
+    private static readonly Color EndDim = Dim with { A = 0.3f };
 
     /// <summary>The play button pulses up to this much while it waits.</summary>
     private const float PulseScale = ButtonClickAnim.IdleScale;
+
+    /// <summary>
+    /// The game-end cards are drawn this much smaller, this far above the bottom edge, so the overflow line and the
+    /// top of the pile stay in view above them, header included, on every screen shape the view keeps.
+    /// </summary>
+    private const float EndCardScale = 0.78f;
+    private const float EndCardBottomMargin = 20f;
+
+    /// <summary>The first game's hint: its box's centre from the canvas's middle, its size for two lines, and their size.</summary>
+    private const float HintY = -170f;
+    private static readonly Vector2 HintSize = new(1040f, 150f);
+    private const float HintFontSize = 52f;
+
+    /// <summary>The pause card's chain of animals: its centre's height on the card, the sizes from chick to bear, the gap between two.</summary>
+    private const float ChainY = 360f;
+    private const float ChainSmallest = 40f;
+    private const float ChainLargest = 62f;
+    private const float ChainGap = 17f;
+    private const float ChainArrowSize = 36f;
 
     public static void Register(Runtime runtime)
     {
@@ -174,6 +194,19 @@ public static class UiTemplates
         return card.RectTransform;
     }
 
+    /// <summary>
+    /// A game-end card: small and low, under the board's top (the scale-in grows it to this scale), over a lighter
+    /// dim, so the board the game ended on is still seen clearly.
+    /// </summary>
+    private static void PlaceEndCard(RectTransform card)
+    {
+        card.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = EndDim;
+        card.AnchorMin = Bottom;
+        card.AnchorMax = Bottom;
+        card.AnchoredPosition = new Vector2(0f, EndCardBottomMargin + CardSize.Y * EndCardScale / 2f);
+        card.Transform.LocalScale = new Vector2(EndCardScale);
+    }
+
     /// <summary>A round icon button; its icon is the picture a toggle swaps.</summary>
     private static Button Round(Transform parent, string name, string background, string icon, Vector2 anchor, Vector2 position) =>
         UiBuilder.Button(parent, name, background, anchor, position, RoundButton, icon: icon);
@@ -287,6 +320,8 @@ public static class UiTemplates
         var skip = Round(boosters.Transform, "SkipButton", GameArt.ButtonRoundPink, GameArt.IconSkip, Centre, new Vector2(360f, 0f));
         skip.GameObject.AddComponent<SkipButton>();
 
+        AddFirstGameHint(rect.Transform);
+
         var panel = root.AddComponent<UIGame>();
         panel.m_ScoreValue = score;
         panel.m_NextAnimal = next;
@@ -295,9 +330,56 @@ public static class UiTemplates
         panel.m_HammerHint = hammerHint.GameObject;
     }
 
+    /// <summary>
+    /// The first game's hint, on two lines over the upper board, below the overflow line (the view is centred on the
+    /// board, so the middle of the canvas is the same height on the board on every screen shape).
+    /// </summary>
+    private static void AddFirstGameHint(Transform parent)
+    {
+        var hint = UiBuilder.Rect(parent, "Hint", Centre, new Vector2(0f, HintY), HintSize);
+        var group = hint.GameObject.AddComponent<CanvasGroup>();
+        var lineSize = new Vector2(HintSize.X, HintSize.Y / 2f);
+        UiBuilder.OutlinedLabel(hint.Transform, "HintAim", FirstGameHint.AimLine, HintFontSize, Top, new Vector2(0f, -lineSize.Y / 2f), lineSize);
+        UiBuilder.OutlinedLabel(hint.Transform, "HintMerge", FirstGameHint.MergeLine, HintFontSize, Bottom, new Vector2(0f, lineSize.Y / 2f), lineSize);
+        hint.GameObject.AddComponent<FirstGameHint>().m_Group = group;
+    }
+
+    /// <summary>
+    /// The eleven animals in a row from chick to bear, each a little larger than the one before with a small arrow
+    /// between two, between the pause card's header and its first button: the chain merges climb.
+    /// </summary>
+    private static void AddAnimalChain(Transform card)
+    {
+        var width = 0f;
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            width += ChainAnimalSize(level);
+        }
+        width += ChainGap * (GameConst.LevelCount - 1);
+        var chain = UiBuilder.Rect(card, "AnimalChain", Centre, new Vector2(0f, ChainY), new Vector2(width, ChainLargest));
+        var x = -width / 2f;
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            var size = ChainAnimalSize(level);
+            var animal = UiBuilder.Image(chain.Transform, AnimalNames.Of(level), GameArt.AnimalName(level), Centre, new Vector2(x + size / 2f, 0f), new Vector2(size));
+            animal.RaycastTarget = false;
+            x += size;
+            if (level < GameConst.TopLevel)
+            {
+                UiBuilder.Label(chain.Transform, "ChainArrow", "›", ChainArrowSize, UiBuilder.TextDark, Centre, new Vector2(x + ChainGap / 2f, 2f),
+                    new Vector2(ChainGap, ChainLargest));
+            }
+            x += ChainGap;
+        }
+    }
+
+    private static float ChainAnimalSize(int level) =>
+        ChainSmallest + (ChainLargest - ChainSmallest) * level / (GameConst.LevelCount - 1);
+
     private static void BuildPause(SceneObject root)
     {
         var card = Card(root, "Paused");
+        AddAnimalChain(card.Transform);
         var resume = UiBuilder.Button(card.Transform, "ContinueButton", GameArt.ButtonGreen, Centre, new Vector2(0f, 190f), WideButton, "Continue", GameArt.IconPlay).WithClickSound();
         var again = UiBuilder.Button(card.Transform, "AgainButton", GameArt.ButtonBlue, Centre, new Vector2(0f, -5f), WideButton, "Again", GameArt.IconRestart).WithClickSound();
         var home = UiBuilder.Button(card.Transform, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(0f, -200f), WideButton, "Home", GameArt.IconHome).WithClickSound();
@@ -380,6 +462,7 @@ public static class UiTemplates
     private static void BuildFail(SceneObject root)
     {
         var card = Card(root, "Game Over");
+        PlaceEndCard(card);
         UiBuilder.Label(card.Transform, "ScoreCaption", "Score", 60f, UiBuilder.TextDark, Centre, new Vector2(0f, 250f), new Vector2(300f, 90f));
         var score = UiBuilder.Label(card.Transform, "Score", "0", 140f, UiBuilder.TextDark, Centre, new Vector2(0f, 110f), new Vector2(760f, 160f));
         var best = UiBuilder.Label(card.Transform, "Best", "", 56f, UiBuilder.TextDark, Centre, new Vector2(0f, -10f), new Vector2(700f, 70f));
@@ -400,6 +483,7 @@ public static class UiTemplates
     private static void BuildWin(SceneObject root)
     {
         var card = Card(root, "You Win!");
+        PlaceEndCard(card);
         // The animal, then the line read from its right, so a longer level number grows away from the picture.
         var passedIcon = UiBuilder.Image(card.Transform, "PassedIcon", GameArt.AnimalName(0), Centre, new Vector2(-240f, 275f), PassedIconSize);
         passedIcon.RaycastTarget = false;

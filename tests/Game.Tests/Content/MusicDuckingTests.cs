@@ -41,6 +41,9 @@ public sealed class MusicDuckingTests : IDisposable
     public void GameOver_PlaysTheStingOnceAndDipsTheMusicUntilTheNextGame()
     {
         world.Game.GameFail();
+        // The sting plays as the game is lost; the music dips once the panel stops the game.
+        Assert.Equal(1, audio.OneShotCount(SoundSynth.GameOverClipName));
+        world.WaitForEndPanel();
         world.RunFrames(SettleFrames);
         Assert.True(world.Fsm.IsState<FailState>());
         Assert.Equal(1, audio.OneShotCount(SoundSynth.GameOverClipName));

@@ -82,14 +82,16 @@ public sealed class GameFlowTests : IDisposable
         FillToUnderTheLine();
 
         Assert.True(DropUntilGameOver() >= 1);
-        world.RunFrames(WorldInput.ScaleInFrames);
+        Assert.Null(UIManager.Instance.Top);
+        world.WaitForEndPanel();
 
         var fail = UIManager.Instance.GetUI<UIFail>();
         Assert.True(world.Fsm.IsState<FailState>());
         Assert.Same(fail, UIManager.Instance.Top);
         Assert.Equal("96", fail.m_Score.Value);
         Assert.True(fail.m_NewObj.ActiveSelf);
-        Assert.False(world.Game.PlayRoot.GameObject.ActiveSelf);
+        // The board the game was lost on stays in view above the panel until the player moves on.
+        Assert.True(world.Game.PlayRoot.GameObject.ActiveSelf);
 
         world.ClickObject("RestartButton");
 
@@ -113,8 +115,9 @@ public sealed class GameFlowTests : IDisposable
         for (var game = 1; game <= 2; game++)
         {
             world.Place(0, 0f, BoardLayout.OverflowLineY);
-            world.RunFrames(1 + WorldInput.ScaleInFrames);
+            world.RunFrames(1);
             Assert.True(world.Fsm.IsState<FailState>());
+            world.WaitForEndPanel();
 
             world.ClickObject("RestartButton");
 

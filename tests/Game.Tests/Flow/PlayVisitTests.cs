@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Ui;
 using MyGame;
 
 namespace Game.Tests.Flow;
@@ -84,10 +85,11 @@ public sealed class PlayVisitTests : IDisposable
     }
 
     [Theory]
-    [InlineData("pause", true)]
-    [InlineData("game over", false)]
-    [InlineData("main menu", false)]
-    public void LeavingPlay_HidesTheBoardReportsOnePlayTimeAndKeepsTheBoardOnlyForThePause(string way, bool keepsBoard)
+    [InlineData("pause", true, false)]
+    [InlineData("game over", true, true)]
+    [InlineData("game over, then home", false, false)]
+    [InlineData("main menu", false, false)]
+    public void LeavingPlay_ReportsOnePlayTimeKeepsTheBoardForThePauseAndShowsItAtTheGameOverUntilLeft(string way, bool keepsBoard, bool showsBoard)
     {
         var waiting = FillBoard();
         var board = Board();
@@ -99,6 +101,12 @@ public sealed class PlayVisitTests : IDisposable
                 break;
             case "game over":
                 world.Game.GameFail();
+                world.WaitForEndPanel();
+                break;
+            case "game over, then home":
+                world.Game.GameFail();
+                world.WaitForEndPanel();
+                world.Press("HomeButton");
                 break;
             default:
                 world.Fsm.ChangeState<MainState>();
@@ -106,7 +114,7 @@ public sealed class PlayVisitTests : IDisposable
         }
         world.RunFrames(3);
 
-        Assert.False(world.Game.PlayRoot.GameObject.ActiveSelf);
+        Assert.Equal(showsBoard, world.Game.PlayRoot.GameObject.ActiveSelf);
         Assert.Equal(1, PlayTimeEvents());
         foreach (var (tile, _, _, _) in board)
         {

@@ -22,23 +22,32 @@ public sealed class DeadLineTests : IDisposable
     }
 
     [Fact]
-    public void LandedTileInTheLine_EndsTheGameOnceAndClearsTheBoard()
+    public void LandedTileInTheLine_EndsTheGameOnceAndClearsTheBoardAsTheGameOverIsLeft()
     {
         world.GiveScore(40);
-        world.Place(2, -1f, BoardLayout.OverflowLineY);
-        world.Place(1, 1.5f, BoardLayout.OverflowLineY);
+        var first = world.Place(2, -1f, BoardLayout.OverflowLineY);
+        var second = world.Place(1, 1.5f, BoardLayout.OverflowLineY);
 
         world.RunFrames(1);
 
         Assert.True(world.Fsm.IsState<FailState>());
         Assert.True(world.Game.IsNewRecord);
         Assert.Equal(40, GameStats.GetHighestScore());
+        // Both stay in the line while the board shows, and end nothing more.
+        world.WaitForEndPanel();
+        world.RunFrames(60);
+        Assert.True(first.GameObject.ActiveSelf);
+        Assert.True(second.GameObject.ActiveSelf);
+        Assert.Single(world.Analytics.Events, e => e.Token == MyGame.GameConfig.Current.GameOverToken);
+        Assert.Single(world.Analytics.Events, e => e.Token == MyGame.GameConfig.Current.PlayTimeToken);
+
+        world.Fsm.ChangeState<MainState>();
+
         for (var level = 0; level < GameConst.LevelCount; level++)
         {
             Assert.Equal(0, world.CountOnBoard(level));
         }
-        Assert.Single(world.Analytics.Events, e => e.Token == MyGame.GameConfig.Current.GameOverToken);
-        Assert.Single(world.Analytics.Events, e => e.Token == MyGame.GameConfig.Current.PlayTimeToken);
+        Assert.False(world.Game.PlayRoot.GameObject.ActiveSelf);
     }
 
     [Fact]

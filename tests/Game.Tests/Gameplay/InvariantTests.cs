@@ -24,6 +24,8 @@ public sealed class InvariantTests : IDisposable
         { "pooled tile lost", "of level 2 is neither active nor in its free list" },
         { "falling tile in the dropped table", "tagged \"Dropping\", neither landed nor merged" },
         { "points from nowhere", "the score is 40 but merges paid 0 and smashes 0" },
+        { "points after the game ended", "the score went from 0 to 8 after the game ended" },
+        { "tile left in the main menu", "a tile of level 2 is on the board in the main menu" },
         { "tile through the right wall", "is outside the container" },
         { "tile under the floor", "is outside the container" },
         { "tile at no place", "is outside the container at (NaN" },
@@ -120,6 +122,15 @@ public sealed class InvariantTests : IDisposable
                 break;
             case "points from nowhere":
                 world.Game.AddScore(40);
+                break;
+            case "points after the game ended":
+                world.Game.GameFail();
+                Assert.Null(Invariants.For(world.Runtime).FindViolation(world.Runtime));
+                world.GiveScore(8);
+                break;
+            case "tile left in the main menu":
+                world.Fsm.ChangeState<MainState>();
+                world.Place(2, 0f, BoardLayout.FloorTopY + r);
                 break;
             case "tile through the right wall":
                 world.Place(2, BoardLayout.InnerRightX + r, 0f);

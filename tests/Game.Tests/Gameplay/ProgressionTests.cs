@@ -43,9 +43,10 @@ public sealed class ProgressionTests
         var gamesBefore = GameStats.GetGameTimes();
 
         world.WinLevel();
+        world.WaitForEndPanel();
 
         Assert.IsType<UIWin>(UIManager.Instance.Top);
-        Assert.False(world.Game.PlayRoot.GameObject.ActiveSelf);
+        Assert.True(world.Game.PlayRoot.GameObject.ActiveSelf);
         Assert.True(world.Game.IsNewRecord);
         Assert.Equal(world.Game.GameScore, GameStats.GetHighestScore());
         Assert.Equal(gamesBefore, GameStats.GetGameTimes());

@@ -93,6 +93,31 @@ public sealed class SteadyPlayAllocationTests : IDisposable
         Assert.True(MergeFeedback.Instance.FlourishCount >= 2);
     }
 
+    [Fact]
+    public void OverflowLineWarning_PulsingAsThePileMoves_AllocatesNothing()
+    {
+        // A landed tile held still near the line keeps the warning up; moving it changes the pulse's pace.
+        const int Level = 3;
+        var r = TileSizes.RadiusMetres[Level];
+        var tile = world.Pool.Acquire(Level, new Vector3(2f, BoardLayout.OverflowLineY - 1f - r, 0f), 0f, BodyKind.Static);
+        tile.SetTag(GameConst.TagDropped);
+        world.Game.AddDroppedTile(tile);
+        RunAndDraw(60);
+        var pulse = world.Runtime.Scene.FindComponent<DangerPulse>()!;
+        Assert.True(pulse.IsInDanger);
+
+        var allocated = AllocatedOver(() =>
+        {
+            tile.Transform.Position = new Vector3(2f, BoardLayout.OverflowLineY - 0.3f - r, 0f);
+            RunAndDraw(30);
+            tile.Transform.Position = new Vector3(2f, BoardLayout.OverflowLineY - 1f - r, 0f);
+            RunAndDraw(30);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.True(pulse.Intensity > 0.99f);
+    }
+
     /// <summary>A small, a middle and a big pair merging side by side, drawn every frame, then the board cleared.</summary>
     private void MergeRound()
     {

@@ -16,6 +16,7 @@ public sealed class PlayerDataTests : FreshPreferencesTest
         { PrefKeys.SettingAudio, () => UserSettings.SetAudio(false), 0 },
         { PrefKeys.SettingMusic, () => UserSettings.SetMusic(false), 0 },
         { PrefKeys.SettingVibrate, () => UserSettings.SetVibrate(false), 0 },
+        { PrefKeys.HintSeen, () => GameStats.SetHintSeen(true), 1 },
     };
 
     /// <summary>Each case runs one facade setter with the value a fresh install already holds.</summary>
@@ -29,6 +30,7 @@ public sealed class PlayerDataTests : FreshPreferencesTest
         { PrefKeys.SettingAudio, () => UserSettings.SetAudio(true) },
         { PrefKeys.SettingMusic, () => UserSettings.SetMusic(true) },
         { PrefKeys.SettingVibrate, () => UserSettings.SetVibrate(true) },
+        { PrefKeys.HintSeen, () => GameStats.SetHintSeen(false) },
     };
 
     [Fact]
@@ -42,6 +44,7 @@ public sealed class PlayerDataTests : FreshPreferencesTest
         Assert.True(UserSettings.GetAudio());
         Assert.True(UserSettings.GetMusic());
         Assert.True(UserSettings.GetVibrate());
+        Assert.False(GameStats.GetHintSeen());
         Assert.Equal(0, Preferences.GetInt(PrefKeys.CoinAmount, PrefKeys.CoinAmountDefault));
         Assert.Equal(1, Preferences.GetInt(PrefKeys.CurrentLevel, PrefKeys.CurrentLevelDefault));
         Assert.Equal(0, Store.WriteCount);

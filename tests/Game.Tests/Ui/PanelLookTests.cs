@@ -77,7 +77,8 @@ public sealed class PanelLookTests : IDisposable
         sized.WaitForTile();
         sized.GiveScore(9_999_999);
         sized.Game.GameFail();
-        sized.RunFrames(WorldInput.ScaleInFrames + 10);
+        sized.WaitForEndPanel();
+        sized.RunFrames(10);
         var fail = UIManager.Instance.GetUI<UIFail>();
         Assert.Equal("9999999", fail.m_Score.Value);
         Assert.True(fail.m_NewObj.ActiveSelf);
@@ -159,9 +160,11 @@ public sealed class PanelLookTests : IDisposable
                 world.WaitForTile();
                 world.GiveScore(4472);
                 world.Game.GameFail();
+                world.WaitForEndPanel();
                 break;
             case nameof(UIWin):
                 world.Fsm.ChangeState<WinState>();
+                world.WaitForEndPanel();
                 break;
             case MainWithBest:
                 GameStats.SetHighestScore(11280);

@@ -45,6 +45,52 @@ public sealed class PanelTests : IDisposable
         Assert.Equal(0, world.Game.DroppedTileCount);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1440, 1920)]
+    public void Pause_ShowsTheElevenAnimalsInOrderFromChickToBear_WithinTheCard(int width, int height)
+    {
+        using var sized = new GameWorld(width, height);
+        sized.StartGame();
+        sized.Fsm.ChangeState<PauseState>();
+        sized.RunFrames(WorldInput.ScaleInFrames);
+
+        var pause = UIManager.Instance.GetUI<UIPause>();
+        var card = pause.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var header = pause.Transform.GetChild(0).Find("Header")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var firstButton = pause.m_Close.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var chain = pause.Transform.GetChild(0).Find("AnimalChain")!;
+        var animals = new List<Image>();
+        for (var i = 0; i < chain.ChildCount; i++)
+        {
+            if (chain.GetChild(i).GameObject.GetComponent<Image>() is { } image)
+            {
+                animals.Add(image);
+            }
+        }
+
+        Assert.Equal(GameConst.LevelCount, animals.Count);
+        UIRect? before = null;
+        for (var level = 0; level < animals.Count; level++)
+        {
+            Assert.Same(GameArt.Animal(level), animals[level].Sprite);
+            Assert.Equal(AnimalNames.Of(level), animals[level].Name);
+            var rect = animals[level].RectTransform.GetScreenRect();
+            // Inside the card's frame, under its ribbon, above its first button.
+            Assert.True(rect.XMin >= card.XMin + card.Width * 0.04f && rect.XMax <= card.XMax - card.Width * 0.04f, $"The {AnimalNames.Of(level)} at {rect} leaves the card at {card}.");
+            Assert.True(rect.YMin >= header.YMax && rect.YMax <= firstButton.YMin, $"The {AnimalNames.Of(level)} at {rect} meets the ribbon or the buttons.");
+            if (before is { } left)
+            {
+                Assert.True(rect.XMin > left.XMax, $"The {AnimalNames.Of(level)} does not come after the one before it.");
+                Assert.True(rect.Width >= left.Width);
+            }
+            before = rect;
+        }
+        // Small, yet a picture a player makes out: at least a fiftieth of the view's height.
+        Assert.True(animals[0].RectTransform.GetScreenRect().Height >= height / 50f);
+    }
+
     [Fact]
     public void Pause_SoundToggleTurnsAndRedrawsBothSwitchesAndTheMusicToggleOnlyMusic()
     {
@@ -239,6 +285,7 @@ public sealed class PanelTests : IDisposable
         Play();
         world.GiveScore(96);
         world.Game.GameFail();
+        world.WaitForEndPanel();
         Assert.Same(fail, ui.Top);
         Assert.Equal("96", fail.m_Score.Value);
         Assert.True(fail.m_NewObj.ActiveSelf);
@@ -257,6 +304,7 @@ public sealed class PanelTests : IDisposable
         world.WaitForTile();
         world.GiveScore(8);
         world.Game.GameFail();
+        world.WaitForEndPanel();
         Assert.Same(fail, ui.Top);
         Assert.Equal("8", fail.m_Score.Value);
         Assert.False(fail.m_NewObj.ActiveSelf);
@@ -270,6 +318,7 @@ public sealed class PanelTests : IDisposable
     {
         Play();
         world.WinLevel();
+        world.WaitForEndPanel();
         var win = Assert.IsType<UIWin>(ui.Top);
         var paid = LevelGoals.For(1).Coins;
         Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), win.m_CoinText.Value);
@@ -314,6 +363,7 @@ public sealed class PanelTests : IDisposable
         Saw();
         world.Press("CloseButton");
         world.Game.GameFail();
+        world.WaitForEndPanel();
         Saw();
         world.Press("HomeButton");
         Saw();

@@ -57,12 +57,12 @@ public sealed class ScalePanelTests : IDisposable
             Assert.Equal(1f, panel.Group.Alpha);
             Assert.False(TakesInput(panel), $"The panel takes input {frame + 1} frames into its scale-in.");
         }
-        Assert.True(content.LocalScale.X > 0.9f);
+        Assert.True(content.LocalScale.X > 0.9f * panel.ContentScale.X);
 
         world.RunFrames(2);
 
         Assert.True(TakesInput(panel));
-        Assert.Equal(Vector2.One, content.LocalScale);
+        Assert.Equal(panel.ContentScale, content.LocalScale);
     }
 
     [Theory]
