@@ -54,6 +54,7 @@ public sealed class GoalAndBestTests : IDisposable
         AssertShowsGoal<UIMain>(ThreeGoals[1]);
 
         world.WinLevel();
+        world.WaitForEndPanel();
         var win = Assert.IsType<UIWin>(ui.Top);
         Assert.Equal("Level 2 passed", win.m_Passed.Value);
         Assert.Same(GameArt.Animal(ThreeGoals[1].TileLevel), win.m_PassedIcon.Sprite);
@@ -87,11 +88,12 @@ public sealed class GoalAndBestTests : IDisposable
         var bestPill = BestOnMenu().m_Root!;
         Assert.False(bestPill.ActiveSelf);
 
-        var fail = ui.GetUI<UIFail>();
         world.StartGame();
         world.WaitForTile();
         world.GiveScore(96);
         world.Game.GameFail();
+        world.WaitForEndPanel();
+        var fail = ui.GetUI<UIFail>();
         Assert.True(fail.m_NewObj.ActiveSelf);
         Assert.False(fail.m_Best.GameObject.ActiveSelf);
 
@@ -99,6 +101,7 @@ public sealed class GoalAndBestTests : IDisposable
         world.WaitForTile();
         world.GiveScore(8);
         world.Game.GameFail();
+        world.WaitForEndPanel();
         Assert.False(fail.m_NewObj.ActiveSelf);
         Assert.True(fail.m_Best.GameObject.ActiveSelf);
         Assert.Equal("Best 96", fail.m_Best.GetComponent<Text>()!.Value);
@@ -113,6 +116,7 @@ public sealed class GoalAndBestTests : IDisposable
         world.WaitForTile();
         world.GiveScore(11280);
         world.Game.GameFail();
+        world.WaitForEndPanel();
         Assert.True(fail.m_NewObj.ActiveSelf);
         Assert.False(fail.m_Best.GameObject.ActiveSelf);
         world.Press("HomeButton");
@@ -152,6 +156,7 @@ public sealed class GoalAndBestTests : IDisposable
                 sized.WaitForTile();
                 sized.GiveScore(8);
                 sized.Game.GameFail();
+                sized.WaitForEndPanel();
                 names = ["ScoreCaption", "Score", "Best", "RestartButton", "HomeButton"];
                 looked = names.Length;
                 break;
@@ -159,6 +164,7 @@ public sealed class GoalAndBestTests : IDisposable
                 sized.StartGame();
                 sized.WaitForTile();
                 sized.WinLevel();
+                sized.WaitForEndPanel();
                 names = ["PassedIcon", "Passed", "CoinCaption", "Coins", "NextButton", "HomeButton"];
                 looked = names.Length;
                 break;

@@ -177,6 +177,7 @@ public sealed class PanelLookTests : IDisposable
                 world.WaitForTile();
                 world.GiveScore(4472);
                 world.Game.GameFail();
+                world.WaitForEndPanel();
                 Assert.True(ui.GetUI<UIFail>().m_Best.GameObject.ActiveSelf);
                 break;
             default:
