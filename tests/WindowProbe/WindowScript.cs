@@ -26,6 +26,7 @@ public sealed class WindowScript : Component, IUpdatable
     private const float PressDepthMetres = 3f;
     private const int SettleFrames = 15;
     private const int WaitLimitFrames = 600;
+    private const int CloseRetryFrames = 120;
 
     public Act m_Act;
 
@@ -60,6 +61,10 @@ public sealed class WindowScript : Component, IUpdatable
                 // Sent as keys the window manager's own binding catches, as a player's Alt+F4 is.
                 Xdotool("key", "alt+F4");
                 Next();
+                break;
+            case Act.Close when step == 1 && stepFrames % CloseRetryFrames == 0:
+                // On a loaded machine the window manager may not have given the window focus yet when the keys came.
+                Xdotool("key", "alt+F4");
                 break;
             case Act.Drag:
                 Drag();
