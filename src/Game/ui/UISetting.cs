@@ -5,8 +5,8 @@ namespace MyGame;
 
 /// <summary>
 /// The settings panel, opened over any panel: the sound and vibration switches, a quit button (quits the
-/// application from the menu, goes back to the menu during play) and the privacy policy. During play the board
-/// is hidden while it is open.
+/// application from the menu; during play goes back to the menu and keeps the game for next time, asking first when
+/// the game has a score) and the privacy policy. During play the board is hidden while it is open.
 /// </summary>
 public sealed class UISetting : UIBase
 {
@@ -21,6 +21,7 @@ public sealed class UISetting : UIBase
     private Image quitImage = null!;
     private bool skipInterstitial;
     private Action? backToMain;
+    private Action? leaveGame;
 
     public override UIAnimType GetAnimType() => UIAnimType.Scale;
 
@@ -31,6 +32,7 @@ public sealed class UISetting : UIBase
         vibrateImage = UiBuilder.IconOf(m_Vibrate);
         quitImage = UiBuilder.IconOf(m_Quit);
         backToMain = BackToMain;
+        leaveGame = LeaveGame;
     }
 
     protected override void OnStart()
@@ -83,12 +85,19 @@ public sealed class UISetting : UIBase
 
     private void OnQuitClick()
     {
-        UIManager.Instance.Close(this);
         if (!IsPlaying)
         {
+            UIManager.Instance.Close(this);
             App.Quit();
             return;
         }
+        UIConfirm.AskIfScored(UIConfirm.LeaveTitle, UIConfirm.LeaveQuestion, UIConfirm.LeaveNote, leaveGame!);
+    }
+
+    /// <summary>The quit button's answer during play: never the application's quit, whatever state the game is in by then.</summary>
+    private void LeaveGame()
+    {
+        UIManager.Instance.Close(this);
         if (skipInterstitial)
         {
             skipInterstitial = false;
@@ -109,5 +118,10 @@ public sealed class UISetting : UIBase
 
     private void RefreshVibrateIcon() => vibrateImage.Sprite = m_SwitchSprites[UserSettings.GetVibrate() ? 1 : 0];
 
-    private static void BackToMain() => FsmManager.Instance.ChangeState<MainState>();
+    // Kept before the state changes: leaving play for the menu clears the board.
+    private static void BackToMain()
+    {
+        SavedGame.Instance.KeepGameInProgress();
+        FsmManager.Instance.ChangeState<MainState>();
+    }
 }
