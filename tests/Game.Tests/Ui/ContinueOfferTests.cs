@@ -70,6 +70,9 @@ public sealed class ContinueOfferTests
         Assert.Equal(1, UIManager.Instance.StackDepth);
         Assert.Null(file.Contents);
         Assert.Equal(continues ? kept.Record.Score : 0, world.Game.GameScore);
+        // The display shows it too, though it starts only after the game was taken up.
+        world.RunFrames(1);
+        Assert.Equal(world.Game.GameScore.ToString(System.Globalization.CultureInfo.InvariantCulture), UIManager.Instance.GetUI<UIGame>().m_ScoreValue.Value);
         Assert.Equal(continues ? kept.Tiles.Count : 0, KeptGames.Capture(world).Tiles.Count);
         // A game taken up is not a new game; a new one is.
         Assert.Equal(continues ? 0 : 1, GameStats.GetGameTimes());
