@@ -119,28 +119,14 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     public void Save(string path, Logger log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var temporary = path + ".tmp";
         try
         {
             var text = string.Create(CultureInfo.InvariantCulture, $"{{\"x\": {X}, \"y\": {Y}, \"width\": {Width}, \"height\": {Height}}}\n");
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Replace(path, Encoding.UTF8.GetBytes(text));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             log.Warning($"Could not save the window size to {path}: {e.Message}");
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // The next save replaces it anyway.
-            }
         }
     }
 }

@@ -218,7 +218,18 @@ internal sealed class AutoPlayer : IPointerSource
             runtime.Quit();
             return new PointerSample(position, false);
         }
-        if (fsm.IsState<MainState>())
+        var top = UIManager.Instance.Top;
+        if (top is UIContinue)
+        {
+            // A game kept by an earlier run is offered back: a new game keeps the games of a seed the same.
+            PressButton(runtime, "NewGameButton");
+        }
+        else if (top is UIConfirm)
+        {
+            // Only chaos asks to leave or restart; the bot plays on.
+            PressButton(runtime, "NoButton");
+        }
+        else if (fsm.IsState<MainState>())
         {
             // A game left for the menu (a hand other than the bot's) ended neither way: it is not counted.
             gameInProgress = false;

@@ -17,6 +17,9 @@ internal static class Program
     /// <summary>Keeps the window's size and position between launches, in the data folder.</summary>
     private const string WindowPlacementFileName = "window.json";
 
+    /// <summary>Keeps the game in progress between launches, in the data folder beside the preferences.</summary>
+    private const string SavedGameFileName = "game.json";
+
     /// <summary>Longest piece of an error's own message repeated on the player's terminal.</summary>
     private const int MaxShownMessageChars = 200;
 
@@ -64,6 +67,10 @@ internal static class Program
                 StartupJitProfile.Start(options.DataDir, ProductName);
             }
         }
+
+        // From here on a request to stop ends the game the ordinary way, with the game in progress saved.
+        var quit = new QuitRequest();
+        using var signals = QuitSignals.Listen(quit);
 
         var log = new Logger(Console.Error);
         GameConfig config;
@@ -149,8 +156,10 @@ internal static class Program
                 .Add(config)
                 .Add(new Attribution(analytics, log))
                 .Add<IAdSdk>(houseAds)
-                .Add<IWebViewHost>(new OverlayWebViewHost()),
+                .Add<IWebViewHost>(new OverlayWebViewHost())
+                .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(dataDir, SavedGameFileName))),
             FrameLimit = options.FrameLimit,
+            QuitRequest = quit,
             ExpectedBodies = GameScene.ExpectedBodies,
             ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         };

@@ -46,6 +46,8 @@ internal sealed class StressRun : IPointerSource
         {
             if (FsmManager.HasLiveInstance && GameManager.HasLiveInstance)
             {
+                // A board this wide is no game to offer back at the next launch.
+                SavedGame.Instance.KeepsOnQuit = false;
                 Fill(runtime);
                 phase = 1;
                 phaseFrame = 0;

@@ -17,13 +17,18 @@ internal sealed class GameWorld : IDisposable
     /// <param name="pointer">Where the pointer comes from; null for the host's script, which <see cref="WorldInput"/> drives.</param>
     /// <param name="ads">The ad network the game is given; null for none, so no ad is ever ready.</param>
     /// <param name="audio">Where the sound goes; null for silence.</param>
+    /// <param name="savedGame">Where the game in progress is kept between launches; null for a store of the world's own.</param>
     public GameWorld(int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, ulong seed = 1, MemoryPreferenceStore? store = null,
-        IPointerSource? pointer = null, IAdSdk? ads = null, IAudioOutput? audio = null)
+        IPointerSource? pointer = null, IAdSdk? ads = null, IAudioOutput? audio = null, IDocumentStore? savedGame = null)
     {
         var services = new ServiceRegistry();
         if (ads is not null)
         {
             services.Add(ads);
+        }
+        if (savedGame is not null)
+        {
+            services.Add(savedGame);
         }
         Store = store ?? new MemoryPreferenceStore();
         Analytics = new RecordingAttributionService();

@@ -25,6 +25,7 @@ public sealed class Runtime : IDisposable
     private const int ExpectedFocusChangesPerFrame = 4;
 
     private readonly List<IApplicationFocusHandler> focusScratch = new();
+    private readonly QuitRequest? quitRequest;
     private readonly Queue<bool> pendingFocus = new(ExpectedFocusChangesPerFrame);
     private readonly int frameLimit;
     private bool disposed;
@@ -42,6 +43,7 @@ public sealed class Runtime : IDisposable
         ProductName = options.ProductName;
         Seed = options.Seed;
         frameLimit = options.FrameLimit;
+        quitRequest = options.QuitRequest;
         Random = new GameRandom(options.Seed);
         options.Services.CopyTo(Services);
         Scene = new Scene(this);
@@ -210,26 +212,30 @@ public sealed class Runtime : IDisposable
 
         FramesRun++;
         LastFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
-        if (frameLimit > 0 && FramesRun >= frameLimit)
+        if ((frameLimit > 0 && FramesRun >= frameLimit) || quitRequest is { IsRequested: true })
         {
             Quit();
         }
     }
 
-    /// <summary>Ends the game: destroy steps run for every object, the store is flushed and the runtime stops being current.</summary>
+    /// <summary>
+    /// Ends the game: the quit handlers hear it while the scene is whole, destroy steps run for every object, the
+    /// store is flushed and the runtime stops being current.
+    /// </summary>
     public void Dispose()
     {
         if (disposed)
         {
             return;
         }
+        // The game's last steps run as this game's code, whichever runtime ran last here.
+        var previous = Ambient.Value;
+        Ambient.Value = this;
+        Scene.BroadcastQuit();
         Scene.DestroyAll();
         PreferenceStore.Flush();
         Audio.Dispose();
         disposed = true;
-        if (Ambient.Value == this)
-        {
-            Ambient.Value = null;
-        }
+        Ambient.Value = previous is { disposed: false } ? previous : null;
     }
 }

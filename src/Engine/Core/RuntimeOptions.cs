@@ -27,6 +27,9 @@ public sealed record RuntimeOptions
     /// <summary>Frames to run before the game asks to quit; 0 runs until something else ends it.</summary>
     public int FrameLimit { get; init; }
 
+    /// <summary>Lets another thread (a signal handler) end the game at the end of a frame; null when none may.</summary>
+    public QuitRequest? QuitRequest { get; init; }
+
     /// <summary>Physics bodies in play at once before the body list has to grow mid-game.</summary>
     public int ExpectedBodies { get; init; } = 64;
 

@@ -170,6 +170,26 @@ public sealed class Scene
         scratch.Clear();
     }
 
+    /// <summary>Tells every active component that listens that the game is ending; once, at the end, so it may allocate.</summary>
+    internal void BroadcastQuit()
+    {
+        var listeners = new List<IApplicationQuitHandler>();
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].ActiveInHierarchy)
+            {
+                roots[i].GetComponentsInChildren(listeners);
+            }
+        }
+        for (var i = 0; i < listeners.Count; i++)
+        {
+            if (listeners[i] is Component { IsActiveAndEnabled: true })
+            {
+                listeners[i].OnApplicationQuit();
+            }
+        }
+    }
+
     /// <summary>Carries out the destruction requested during the frame, including requests made by destroy steps.</summary>
     internal void ProcessDestroyQueue()
     {

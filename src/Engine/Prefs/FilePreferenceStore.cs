@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -33,10 +32,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The longest pause between retries of a failing save.</summary>
     public static readonly TimeSpan LongestRetryDelay = TimeSpan.FromSeconds(30);
 
-    private const string TempSuffix = ".tmp";
-    private const string DamagedSuffix = ".damaged-";
-    private const string TimestampFormat = "yyyyMMdd-HHmmss";
-
     private const string VersionProperty = "version";
     private const string IntsProperty = "ints";
     private const string FloatsProperty = "floats";
@@ -62,8 +57,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private readonly PreferenceValues values = new();
     private readonly string path;
-    private readonly string tempPath;
-    private readonly string folder;
     private readonly Logger log;
     private readonly TimeProvider clock;
 
@@ -100,8 +93,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(utcNow);
 
         this.path = Path.GetFullPath(path);
-        tempPath = this.path + TempSuffix;
-        folder = Path.GetDirectoryName(this.path) ?? this.path;
         this.log = log;
         this.clock = clock ?? TimeProvider.System;
         writer = new Utf8JsonWriter(buffer, WriterOptions);
@@ -208,7 +199,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            TryDelete(tempPath);
             retryDelay = retryDelay == TimeSpan.Zero ? FirstRetryDelay : Min(retryDelay * 2, LongestRetryDelay);
             retryAfterTimestamp = clock.GetTimestamp() + (long)(retryDelay.TotalSeconds * clock.TimestampFrequency);
             if (!saveFailureReported)
@@ -223,18 +213,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void Save()
     {
-        Directory.CreateDirectory(folder);
         Serialize();
-
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-        {
-            stream.Write(buffer.WrittenSpan);
-            // Without this the rename below could reach the disk before the data, and a power cut
-            // would leave an empty file where the old preferences were.
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(tempPath, path, overwrite: true);
+        AtomicFile.Replace(path, buffer.WrittenSpan);
     }
 
     private void Serialize()
@@ -361,7 +341,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         try
         {
-            using var document = JsonDocument.Parse(SkipByteOrderMark(bytes), ReaderOptions);
+            using var document = JsonDocument.Parse(JsonText.WithoutByteOrderMark(bytes), ReaderOptions);
             return ReadDocument(document.RootElement);
         }
         catch (JsonException e)
@@ -375,17 +355,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private static ReadOnlyMemory<byte> SkipByteOrderMark(byte[] bytes)
-    {
-        var hasMark = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF;
-        return hasMark ? bytes.AsMemory(3) : bytes;
-    }
-
     private string? ReadDocument(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
-            return $"it holds a JSON {Describe(root.ValueKind)} instead of an object";
+            return $"it holds a JSON {JsonText.Describe(root.ValueKind)} instead of an object";
         }
 
         if (!root.TryGetProperty(VersionProperty, out var version))
@@ -394,7 +368,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != FormatVersion)
         {
-            return $"its \"{VersionProperty}\" is {Shorten(version.GetRawText())}, and only {FormatVersion} is understood";
+            return $"its \"{VersionProperty}\" is {JsonText.Shorten(version.GetRawText())}, and only {FormatVersion} is understood";
         }
 
         var problem = ReadSection(root, IntsProperty, "a whole number", ReadInt)
@@ -429,14 +403,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         if (section.ValueKind != JsonValueKind.Object)
         {
-            return $"its \"{name}\" is a JSON {Describe(section.ValueKind)} instead of an object";
+            return $"its \"{name}\" is a JSON {JsonText.Describe(section.ValueKind)} instead of an object";
         }
 
         foreach (var entry in section.EnumerateObject())
         {
             if (!readEntry(entry.Name, entry.Value))
             {
-                return $"its \"{name}\" entry \"{Shorten(entry.Name)}\" holds {Shorten(entry.Value.GetRawText())} where {expected} belongs";
+                return $"its \"{name}\" entry \"{JsonText.Shorten(entry.Name)}\" holds {JsonText.Shorten(entry.Value.GetRawText())} where {expected} belongs";
             }
         }
         return null;
@@ -492,22 +466,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void MoveAside(string problem, DateTime now)
     {
-        var stem = path + DamagedSuffix + now.ToUniversalTime().ToString(TimestampFormat, CultureInfo.InvariantCulture);
         try
         {
-            var target = stem;
-            for (var copy = 2; File.Exists(target) || Directory.Exists(target); copy++)
-            {
-                target = $"{stem}-{copy}";
-            }
-            if (Directory.Exists(path))
-            {
-                Directory.Move(path, target);
-            }
-            else
-            {
-                File.Move(path, target);
-            }
+            var target = AtomicFile.MoveAside(path, now);
             Warn($"Preferences file {path} could not be used because {problem}; moved it to {target} and started with default preferences.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -517,32 +478,4 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     private void Warn(string message) => log.Warning(message);
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the next save truncates the same temporary file.
-        }
-    }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "array",
-        JsonValueKind.String => "string",
-        JsonValueKind.Number => "number",
-        JsonValueKind.True or JsonValueKind.False => "true/false value",
-        JsonValueKind.Null => "null",
-        _ => "object",
-    };
-
-    private static string Shorten(string text)
-    {
-        const int MaxShown = 40;
-        return text.Length <= MaxShown ? text : string.Concat(text.AsSpan(0, MaxShown), "...");
-    }
 }

@@ -93,6 +93,7 @@ public static class GameScene
         game.m_SpawnBase = BoardTuning.SpawnBase;
         game.m_LevelGoals = LevelGoals.Standard();
         managerObject.SetActive(true);
+        scene.CreateObject(nameof(SavedGame)).AddComponent<SavedGame>();
 
         UiTemplates.CreateUIManager(scene);
         scene.CreateObject(nameof(MergeFeedback)).AddComponent<MergeFeedback>();

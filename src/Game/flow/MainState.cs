@@ -2,16 +2,22 @@ using GameFramework;
 
 namespace MyGame;
 
-/// <summary>The main menu: its panel over the main background.</summary>
+/// <summary>The main menu: its panel over the main background; the first time in a run, the offer of a game kept from before over it.</summary>
 public sealed class MainState : FsmState
 {
     private UIMain? mainPanel;
+    private bool offerMade;
 
     public override void Enter()
     {
         base.Enter();
         mainPanel = UIManager.Instance.Open<UIMain>();
         GameManager.Instance.ShowMainBackground();
+        if (!offerMade)
+        {
+            offerMade = true;
+            UIContinue.OfferIfKept();
+        }
     }
 
     public override void Exit()

@@ -192,8 +192,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     {
         ArgumentNullException.ThrowIfNull(snapshot);
         snapshot.Clear();
-        // A hidden board's bodies are out of the simulation; it comes back at rest, so that is how it is kept.
-        var moving = IsGameShown;
+        // A hidden board's bodies are out of the simulation but remember how they moved, and move so again when shown.
         var pool = ObjectPoolManager.Instance;
         for (var level = 0; level < GameConst.LevelCount; level++)
         {
@@ -206,7 +205,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
                 var body = tile.Body;
                 var transform = tile.Transform;
                 snapshot.Tiles.Add(new TileState(tile.MatchType, tile.GameObject.CompareTag(GameConst.TagDropped), transform.Position,
-                    transform.Rotation, moving ? body.LinearVelocity : Vector2.Zero, moving ? body.AngularVelocity : 0f));
+                    transform.Rotation, body.LinearVelocity, body.AngularVelocity));
             }
         }
         var hasWaiting = waiting is not null && waiting.GameObject.ActiveSelf;

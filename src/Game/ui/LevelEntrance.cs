@@ -1,6 +1,9 @@
 namespace MyGame;
 
-/// <summary>The main menu's play button: starts a new game; the very first press ever also reports the first game.</summary>
+/// <summary>
+/// The main menu's play button: starts a new game, or first offers back a game kept from before; the very first
+/// game ever also reports the first game.
+/// </summary>
 public sealed class LevelEntrance : UIButton
 {
     public const string PlayPlace = "play";
@@ -8,6 +11,16 @@ public sealed class LevelEntrance : UIButton
     protected override void OnClick()
     {
         base.OnClick();
+        if (UIContinue.OfferIfKept())
+        {
+            return;
+        }
+        StartPlay();
+    }
+
+    /// <summary>From the main menu into play, with the reports the play button sends; the offer of a kept game ends here too.</summary>
+    public static void StartPlay()
+    {
         FsmManager.Instance.ChangeState<PlayState>();
         if (GameStats.GetFirstGame())
         {

@@ -4,7 +4,8 @@ namespace MyGame;
 
 /// <summary>
 /// Starts the running game again for coins. The first restart in a run of the application is free and each paid
-/// one raises the next price by <see cref="PriceStep"/>; a new game keeps the price.
+/// one raises the next price by <see cref="PriceStep"/>; a new game keeps the price. With the coins in hand it asks
+/// first when the game has a score, and takes them only on Yes.
 /// </summary>
 public sealed class RestartButton : UIButton
 {
@@ -14,8 +15,11 @@ public sealed class RestartButton : UIButton
     public Text m_CostText = null!;
 
     private int cost;
+    private Action? restart;
 
     public int Cost => cost;
+
+    protected override void OnButtonCreate() => restart = Restart;
 
     protected override void OnButtonStart()
     {
@@ -26,12 +30,19 @@ public sealed class RestartButton : UIButton
     protected override void OnClick()
     {
         base.OnClick();
-        var game = GameManager.Instance;
-        if (game.CoinAmount < cost)
+        // Short of coins nothing would be thrown away, so there is nothing to ask.
+        if (GameManager.Instance.CoinAmount < cost)
         {
             UIManager.Instance.Popup(NotEnoughCoinMessage);
             return;
         }
+        UIConfirm.AskIfScored(UIConfirm.NewGameTitle, UIConfirm.NewGameQuestion, "", restart!);
+    }
+
+    // Nothing spends coins while the question is up, so the balance checked before still covers the price.
+    private void Restart()
+    {
+        var game = GameManager.Instance;
         game.CostCoin(cost);
         game.Restart();
         cost += PriceStep;

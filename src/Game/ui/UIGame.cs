@@ -54,7 +54,8 @@ public sealed class UIGame : UIBase, IUpdatable
         game.OnAnimalChanged += SetNextAnimal;
         game.OnScoreUpdate += SetScore;
         ShowNextAnimal(game.GetNextAnimalSprite());
-        SetScore(0);
+        // A game taken up again has its score before the panel first starts.
+        SetScore(game.GameScore);
         RefreshHammer();
     }
 

@@ -4,8 +4,9 @@ using GameFramework;
 namespace MyGame;
 
 /// <summary>
-/// The pause panel: continue the game, start again, go home, and the music and sound switches. The switches can
-/// change while it is away (the settings panel, an ad), so their icons are drawn afresh each time it shows.
+/// The pause panel: continue the game, start again, go home (which keeps the game for next time), and the music and
+/// sound switches. Again and Home ask first when the game has a score. The switches can change while it is away (the
+/// settings panel, an ad), so their icons are drawn afresh each time it shows.
 /// </summary>
 public sealed class UIPause : UIBase
 {
@@ -46,9 +47,18 @@ public sealed class UIPause : UIBase
         m_AudioBtn.OnClick += OnAudioClick;
     }
 
-    private static void OnHomeClick() => FsmManager.Instance.ChangeState<MainState>();
+    private static void OnHomeClick() => UIConfirm.AskIfScored(UIConfirm.LeaveTitle, UIConfirm.LeaveQuestion, UIConfirm.LeaveNote, GoHome);
 
-    private static void OnAgainClick() => FsmManager.Instance.ChangeState<PlayState>();
+    private static void OnAgainClick() => UIConfirm.AskIfScored(UIConfirm.NewGameTitle, UIConfirm.NewGameQuestion, "", PlayAgain);
+
+    // Kept before the state changes: leaving the pause for the menu clears the board.
+    private static void GoHome()
+    {
+        SavedGame.Instance.KeepGameInProgress();
+        FsmManager.Instance.ChangeState<MainState>();
+    }
+
+    private static void PlayAgain() => FsmManager.Instance.ChangeState<PlayState>();
 
     private static void OnCloseClick()
     {

@@ -5,9 +5,10 @@ namespace MyGame;
 
 /// <summary>
 /// The settings panel, opened over any panel: the sound and music switches with a volume level for each, the
-/// vibration and full-screen switches, a quit button (quits the application from the menu, goes back to the menu
-/// during play) and the privacy policy. During play the board is hidden while it is open. The full-screen switch
-/// follows the window, which F11 turns too and which a desktop switches a frame after it is asked.
+/// vibration and full-screen switches, a quit button (quits the application from the menu; during play goes back to
+/// the menu and keeps the game for next time, asking first when the game has a score) and the privacy policy. During
+/// play the board is hidden while it is open. The full-screen switch follows the window, which F11 turns too and which
+/// a desktop switches a frame after it is asked.
 /// </summary>
 public sealed class UISetting : UIBase, IUpdatable
 {
@@ -37,6 +38,7 @@ public sealed class UISetting : UIBase, IUpdatable
     private bool shownFullScreen;
     private bool skipInterstitial;
     private Action? backToMain;
+    private Action? leaveGame;
 
     public override UIAnimType GetAnimType() => UIAnimType.Scale;
 
@@ -49,6 +51,7 @@ public sealed class UISetting : UIBase, IUpdatable
         fullScreenImage = UiBuilder.IconOf(m_FullScreen);
         quitImage = UiBuilder.IconOf(m_Quit);
         backToMain = BackToMain;
+        leaveGame = LeaveGame;
     }
 
     protected override void OnStart()
@@ -161,12 +164,19 @@ public sealed class UISetting : UIBase, IUpdatable
 
     private void OnQuitClick()
     {
-        UIManager.Instance.Close(this);
         if (!IsPlaying)
         {
+            UIManager.Instance.Close(this);
             App.Quit();
             return;
         }
+        UIConfirm.AskIfScored(UIConfirm.LeaveTitle, UIConfirm.LeaveQuestion, UIConfirm.LeaveNote, leaveGame!);
+    }
+
+    /// <summary>The quit button's answer during play: never the application's quit, whatever state the game is in by then.</summary>
+    private void LeaveGame()
+    {
+        UIManager.Instance.Close(this);
         if (skipInterstitial)
         {
             skipInterstitial = false;
@@ -225,5 +235,10 @@ public sealed class UISetting : UIBase, IUpdatable
         return texts;
     }
 
-    private static void BackToMain() => FsmManager.Instance.ChangeState<MainState>();
+    // Kept before the state changes: leaving play for the menu clears the board.
+    private static void BackToMain()
+    {
+        SavedGame.Instance.KeepGameInProgress();
+        FsmManager.Instance.ChangeState<MainState>();
+    }
 }

@@ -79,6 +79,8 @@ public static class UiTemplates
         runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIFail), BuildFail);
         runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIWin), BuildWin);
         runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIWebView), BuildWebView);
+        runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIContinue), BuildContinue);
+        runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIConfirm), BuildConfirm);
     }
 
     /// <summary>
@@ -500,6 +502,40 @@ public static class UiTemplates
         panel.m_PassedIcon = passedIcon;
         panel.m_Next = next;
         panel.m_Home = home;
+    }
+
+    /// <summary>The offer of a kept game: the question, the game's score, then Continue or New game.</summary>
+    private static void BuildContinue(SceneObject root)
+    {
+        var card = Card(root, UIContinue.Title);
+        UiBuilder.Label(card.Transform, "Question", UIContinue.Question, 64f, UiBuilder.TextDark, Centre, new Vector2(0f, 300f), new Vector2(800f, 100f));
+        UiBuilder.Label(card.Transform, "ScoreCaption", "Score", 52f, UiBuilder.TextDark, Centre, new Vector2(0f, 190f), new Vector2(300f, 80f));
+        var score = UiBuilder.Label(card.Transform, "Score", "0", 120f, UiBuilder.TextDark, Centre, new Vector2(0f, 80f), new Vector2(760f, 140f));
+        var resume = UiBuilder.Button(card.Transform, "ContinueGameButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -110f), WideButton, "Continue", GameArt.IconPlay).WithClickSound();
+        var fresh = UiBuilder.Button(card.Transform, "NewGameButton", GameArt.ButtonBlue, Centre, new Vector2(0f, -320f), WideButton, "New game", GameArt.IconRestart).WithClickSound();
+        var panel = root.AddComponent<UIContinue>();
+        panel.m_Score = score;
+        panel.m_Continue = resume;
+        panel.m_NewGame = fresh;
+    }
+
+    /// <summary>What is asked about on the ribbon, the question and a line under it on the card, then Yes or No; the close button answers No.</summary>
+    private static void BuildConfirm(SceneObject root)
+    {
+        var card = Card(root, "");
+        var title = card.Transform.Find("Title")!.GameObject.GetComponent<Text>()!;
+        var question = UiBuilder.Label(card.Transform, "Question", "", 64f, UiBuilder.TextDark, Centre, new Vector2(0f, 250f), new Vector2(800f, 100f));
+        var note = UiBuilder.Label(card.Transform, "Note", "", 52f, UiBuilder.TextDark, Centre, new Vector2(0f, 150f), new Vector2(800f, 90f));
+        var yes = UiBuilder.Button(card.Transform, "YesButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -80f), WideButton, "Yes").WithClickSound();
+        var no = UiBuilder.Button(card.Transform, "NoButton", GameArt.ButtonOrange, Centre, new Vector2(0f, -290f), WideButton, "No").WithClickSound();
+        var close = Round(card.Transform, "CloseConfirmButton", GameArt.ButtonRoundPink, GameArt.IconClose, TopRight, new Vector2(-40f, -40f)).WithClickSound();
+        var panel = root.AddComponent<UIConfirm>();
+        panel.m_CloseButton = close;
+        panel.m_Title = title;
+        panel.m_Question = question;
+        panel.m_Note = note;
+        panel.m_Yes = yes;
+        panel.m_No = no;
     }
 
     /// <summary>A bar across the top strip the web view leaves free; the web view covers the rest.</summary>

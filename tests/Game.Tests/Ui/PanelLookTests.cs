@@ -30,7 +30,7 @@ public sealed class PanelLookTests : IDisposable
     public static TheoryData<string> Screens => new()
     {
         nameof(UIMain), nameof(UIGame), HammerOut, nameof(UIPause), nameof(UISetting), nameof(UIFail), nameof(UIWin), nameof(UIWebView),
-        WebPageFailure, PrivacyFailure, MainWithBest, FailWithBest,
+        WebPageFailure, PrivacyFailure, MainWithBest, FailWithBest, nameof(UIContinue), nameof(UIConfirm),
     };
 
     /// <summary>The in-game display with a hammer on the board, and its caption.</summary>
@@ -65,6 +65,42 @@ public sealed class PanelLookTests : IDisposable
         {
             Assert.Contains(picture.Texts, t => t.Text == UIGame.HammerHintText);
         }
+    }
+
+    [Theory]
+    [InlineData(UIContinue.Title, UIContinue.Question, "")]
+    [InlineData(UIConfirm.LeaveTitle, UIConfirm.LeaveQuestion, UIConfirm.LeaveNote)]
+    [InlineData(UIConfirm.NewGameTitle, UIConfirm.NewGameQuestion, "")]
+    public void AQuestion_FitsOnItsCard_AndItsTitleOnTheRibbon(string title, string question, string note)
+    {
+        if (question == UIContinue.Question)
+        {
+            Show(nameof(UIContinue));
+        }
+        else
+        {
+            UIConfirm.Ask(title, question, note, static () => { });
+            world.RunFrames(WorldInput.ScaleInFrames + 30);
+        }
+        using var picture = PanelPicture.Draw(world.Runtime);
+
+        // The plate of the ribbon, between its folded ends.
+        var ribbon = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.PanelHeader)).Bounds;
+        ribbon.Inflate(-ribbon.Width * 0.12f, 0f);
+        var card = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.Panel)).Bounds;
+        AssertWithin(picture, title, UiBuilder.TextLight, ribbon, "the ribbon");
+        AssertWithin(picture, question, UiBuilder.TextDark, card, "the card");
+        if (note.Length > 0)
+        {
+            AssertWithin(picture, note, UiBuilder.TextDark, card, "the card");
+        }
+    }
+
+    private static void AssertWithin(PanelPicture picture, string text, Color colour, SKRect area, string where)
+    {
+        var line = picture.Texts.Find(t => t.Text == text && t.Color == colour).Bounds;
+        Assert.False(line.IsEmpty, $"'{text}' was not drawn.");
+        Assert.True(line.Left >= area.Left && line.Right <= area.Right, $"'{text}' spans {line}, past {where} at {area}.");
     }
 
     [Theory]
@@ -179,6 +215,12 @@ public sealed class PanelLookTests : IDisposable
                 world.Game.GameFail();
                 world.WaitForEndPanel();
                 Assert.True(ui.GetUI<UIFail>().m_Best.GameObject.ActiveSelf);
+                break;
+            case nameof(UIContinue):
+                ui.Open<UIContinue>();
+                break;
+            case nameof(UIConfirm):
+                UIConfirm.Ask(UIConfirm.LeaveTitle, UIConfirm.LeaveQuestion, UIConfirm.LeaveNote, static () => { });
                 break;
             default:
                 WebPageOpener.Open(GameCenter.Address(GameConfig.Current));

@@ -1,0 +1,77 @@
+namespace Engine;
+
+/// <summary>
+/// A document kept in one file, for desktop hosts. Only a regular file is read (<see cref="RegularFile"/>), so a
+/// pipe or a device at the path cannot stall the game; writes go through <see cref="AtomicFile"/>, and a document set
+/// aside is renamed <c>NAME.damaged-yyyyMMdd-HHmmss</c> beside it, as a damaged preferences file is.
+/// </summary>
+public sealed class FileDocumentStore : IDocumentStore
+{
+    private readonly string path;
+    private readonly Func<DateTime> utcNow;
+
+    /// <param name="path">The file, e.g. <c>&lt;data folder&gt;/game.json</c>. Its folder is created at the first write.</param>
+    public FileDocumentStore(string path)
+        : this(path, static () => DateTime.UtcNow)
+    {
+    }
+
+    /// <param name="utcNow">Names the copy set aside; tests pin it.</param>
+    internal FileDocumentStore(string path, Func<DateTime> utcNow)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(utcNow);
+        this.path = Path.GetFullPath(path);
+        this.utcNow = utcNow;
+    }
+
+    public string Location => path;
+
+    public DocumentRead TryRead(long maxBytes, out byte[] contents)
+    {
+        contents = Array.Empty<byte>();
+        if (Directory.Exists(path))
+        {
+            return DocumentRead.NotRegular;
+        }
+        if (!File.Exists(path))
+        {
+            return DocumentRead.Missing;
+        }
+        try
+        {
+            return RegularFile.TryReadAll(path, maxBytes, out contents) switch
+            {
+                RegularFileRead.NotRegular => DocumentRead.NotRegular,
+                RegularFileRead.TooLarge => DocumentRead.TooLarge,
+                _ => DocumentRead.Read,
+            };
+        }
+        catch (FileNotFoundException)
+        {
+            // Gone between the look and the read.
+            return DocumentRead.Missing;
+        }
+    }
+
+    public void Replace(ReadOnlySpan<byte> contents)
+    {
+        // A rename over a folder or a pipe someone put there would fail or replace something that is not ours.
+        if (RegularFile.IsSomethingElse(path))
+        {
+            throw new IOException($"'{path}' is not a regular file.");
+        }
+        AtomicFile.Replace(path, contents);
+    }
+
+    public void Delete()
+    {
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"'{path}' is a folder, not a file.");
+        }
+        File.Delete(path);
+    }
+
+    public string? SetAside() => AtomicFile.MoveAside(path, utcNow());
+}

@@ -1,0 +1,184 @@
+using Engine;
+using GameFramework;
+
+namespace MyGame;
+
+/// <summary>
+/// Keeps a game in progress between launches, in the document the host gives the game (<see cref="IDocumentStore"/>;
+/// with none, one in memory). The game is kept when the player goes home from it and when the application ends
+/// during it; the document is read once, when first asked about, and the game in it offered back; it is deleted as
+/// soon as any game starts, the kept one taken up or a new one in its place. A document that cannot be used (damaged,
+/// of another version) is set aside with one warning line and never stands in the way of a new game. A game is in
+/// progress while it is played or paused and has not ended; one that nothing was dropped in yet is not worth keeping.
+/// </summary>
+public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandler
+{
+    private readonly BoardSnapshot kept = new();
+    private readonly BoardSnapshot taken = new();
+    private IDocumentStore store = null!;
+    private bool loaded;
+    // Whether a document may be there to delete: one was found, or a write was tried.
+    private bool stored;
+
+    /// <summary>Whether the game in progress is kept when the application ends; off for benchmarks, whose boards are no game.</summary>
+    public bool KeepsOnQuit { get; set; } = true;
+
+    /// <summary>True while a game kept from before waits to be taken up.</summary>
+    public bool HasGame
+    {
+        get
+        {
+            EnsureLoaded();
+            return kept.IsTaken;
+        }
+    }
+
+    /// <summary>The game kept from before, for <see cref="GameManager.ContinueGame"/>; not taken when there is none.</summary>
+    public BoardSnapshot Game
+    {
+        get
+        {
+            EnsureLoaded();
+            return kept;
+        }
+    }
+
+    /// <summary>A game is being played or is paused, and has not ended.</summary>
+    public static bool IsGameInProgress
+    {
+        get
+        {
+            var fsm = FsmManager.Instance;
+            return (fsm.IsState<PlayState>() || fsm.IsState<PauseState>()) && GameManager.Instance.Record is not null;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Scene.Runtime.Singletons.Find<SavedGame>() != this)
+        {
+            return;
+        }
+        store = Scene.Runtime.Services.Find<IDocumentStore>() ?? new MemoryDocumentStore();
+        GameManager.Instance.OnGameStart += Discard;
+    }
+
+    public void OnApplicationQuit()
+    {
+        if (KeepsOnQuit)
+        {
+            KeepGameInProgress();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the game in progress for next time: written to the document, and offered again in this run too. Call it
+    /// before leaving the game's state, which clears the board. False when no game worth keeping is in progress, or
+    /// when its board could not be kept.
+    /// </summary>
+    public bool KeepGameInProgress()
+    {
+        if (!IsGameInProgress)
+        {
+            return false;
+        }
+        var play = FsmManager.Instance.GetState<PlayState>()!;
+        // After a drop the play state still points at the falling tile until the next one appears.
+        var waiting = play.SpawnPending ? null : play.CurrentTile;
+        GameManager.Instance.CaptureBoard(taken, waiting, play.SecondsSinceDrop);
+        if (taken.Tiles.Count == 0 && taken.Record.Score == 0)
+        {
+            return false;
+        }
+        if (SavedGameFormat.Check(taken) is { } problem)
+        {
+            Warn($"The game in progress could not be kept because {problem}.");
+            return false;
+        }
+        loaded = true;
+        kept.CopyFrom(taken);
+        stored = true;
+        try
+        {
+            store.Replace(SavedGameFormat.Write(kept));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Could not save the game in progress to {store.Location}: {e.Message} Check that the data folder can be written.");
+        }
+        return true;
+    }
+
+    /// <summary>Forgets the kept game and deletes its document.</summary>
+    public void Discard()
+    {
+        EnsureLoaded();
+        kept.Clear();
+        if (!stored)
+        {
+            return;
+        }
+        try
+        {
+            store.Delete();
+            stored = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Could not delete the saved game {store.Location}: {e.Message} It may be offered again at the next launch.");
+        }
+    }
+
+    private void EnsureLoaded()
+    {
+        if (loaded)
+        {
+            return;
+        }
+        loaded = true;
+        string? problem;
+        try
+        {
+            var read = store.TryRead(SavedGameFormat.MaxBytes, out var bytes);
+            if (read == DocumentRead.Missing)
+            {
+                return;
+            }
+            stored = true;
+            problem = read switch
+            {
+                DocumentRead.NotRegular => "it is not a regular file (a folder, a pipe or a device, perhaps)",
+                DocumentRead.TooLarge => $"it is larger than {SavedGameFormat.MaxBytes / 1024} KiB",
+                _ when bytes.Length == 0 => "it is empty",
+                _ => SavedGameFormat.Read(bytes, kept),
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stored = true;
+            problem = $"it could not be read ({e.Message})";
+        }
+        if (problem is not null)
+        {
+            kept.Clear();
+            SetAside(problem);
+        }
+    }
+
+    private void SetAside(string problem)
+    {
+        try
+        {
+            var target = store.SetAside();
+            stored = false;
+            Warn($"The saved game {store.Location} could not be used because {problem}; moved it to {target}, and a new game starts instead.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"The saved game {store.Location} could not be used because {problem}, and could not be moved aside ({e.Message}); a new game starts instead.");
+        }
+    }
+
+    private void Warn(string message) => Scene.Runtime.Log.Warning(message);
+}

@@ -1,0 +1,306 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Tests.Ui;
+using GameFramework;
+using MyGame;
+
+namespace Game.Tests.Persistence;
+
+/// <summary>
+/// A game kept between launches: what goes home or quits is kept, comes back as the same board at the next launch,
+/// and is gone once any game starts; a document that cannot be used is set aside and never blocks a new game.
+/// </summary>
+public sealed class SavedGameTests
+{
+    private readonly MemoryDocumentStore file = new();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void KeptGame_ComesBackAtTheNextLaunchAsTheSameBoard(bool tileWaiting)
+    {
+        BoardSnapshot atHome;
+        using (var first = new GameWorld(savedGame: file))
+        {
+            first.PlayScoredGame();
+            first.DropAt(0.7f);
+            if (tileWaiting)
+            {
+                first.WaitForTile();
+            }
+            else
+            {
+                // Just let go: the tile falls and the next has not appeared yet.
+                first.RunFrames(3);
+                Assert.True(first.Play.SpawnPending);
+            }
+            first.ClickObject("PauseButton");
+            first.Press("HomeButton");
+            first.RunFrames(WorldInput.ScaleInFrames);
+            atHome = first.Capture();
+            first.ClickObject("YesButton");
+            Assert.IsType<MainState>(first.Fsm.CurrentState);
+        }
+        Assert.Equal(tileWaiting, atHome.HasWaitingTile);
+        // The paused board keeps how its tiles were moving.
+        Assert.Contains(atHome.Tiles, t => t.Velocity != System.Numerics.Vector2.Zero);
+        // Game time runs on in the pause, so the click's two frames count towards the next tile.
+        KeptGames.AssertSameGame(atHome, KeptGames.Read(file), 2.5f / 60f);
+        atHome = KeptGames.Read(file);
+
+        using var second = new GameWorld(savedGame: file);
+        second.GoalsOutOfReach();
+        var offer = Assert.IsType<UIContinue>(KeptGames.Top);
+        second.RunFrames(WorldInput.ScaleInFrames);
+        // The button's own click, between two frames, so not one physics step comes between the board and the look.
+        offer.m_Continue.Click();
+
+        Assert.IsType<PlayState>(second.Fsm.CurrentState);
+        KeptGames.AssertSameGame(atHome, second.Capture());
+        Assert.Equal(atHome.Record.Score, second.Game.GameScore);
+        Assert.Equal(0, GameStats.GetGameTimes());
+        // Taken up, so no longer kept.
+        Assert.Null(file.Contents);
+        Assert.Equal(0, second.LogLines.ToString().Length);
+        // Without a waiting tile the next one follows the spawn interval from the drop, as it would have.
+        Assert.InRange(second.RunUntil(() => !second.Play.SpawnPending), 0, (int)(second.Game.SpawnInterval * 60f) + 1);
+    }
+
+    [Fact]
+    public void TakenUpGame_PlaysTheSameAtEveryLaunch()
+    {
+        var keptScore = KeptGames.KeepScoredGame(file).Record.Score;
+        var again = new MemoryDocumentStore { Contents = file.Contents };
+        using var b = new GameWorld(savedGame: file);
+        using var c = new GameWorld(savedGame: again);
+        var worlds = new[] { b, c };
+        foreach (var world in worlds)
+        {
+            // Stepped first, so the game reached through the world is this one.
+            world.RunFrames(WorldInput.ScaleInFrames);
+            world.GoalsOutOfReach();
+        }
+        Step(worlds, press: w => w.CentreOf("ContinueGameButton"));
+        Step(worlds, press: null);
+
+        // The same presses on both boards, frame by frame, merges and all: the games stay the same to the bit.
+        for (var frame = 0; frame < 900; frame++)
+        {
+            var boards = Step(worlds, press: frame % 90 == 10 ? w => w.BoardPoint(0.4f * (frame / 90 % 3 - 1)) : null, hold: frame % 90 is > 10 and < 14);
+            KeptGames.AssertSameGame(boards[0], boards[1]);
+        }
+        Assert.True(b.Runtime.Singletons.Find<GameManager>()!.GameScore > keptScore, "The games went on without a merge.");
+    }
+
+    [Fact]
+    public void TakenUpGame_DealsTheAnimalsTheOriginalWouldHave()
+    {
+        List<(int, int)> original;
+        byte[] kept;
+        using (var first = new GameWorld(savedGame: file))
+        {
+            first.PlayScoredGame();
+            first.WaitForTile();
+            first.ClickObject("PauseButton");
+            first.RunFrames(WorldInput.ScaleInFrames);
+            Assert.True(SavedGame.Instance.KeepGameInProgress());
+            kept = file.Contents!;
+            first.ClickObject("ContinueButton");
+            original = DealOn(first);
+        }
+        using var second = new GameWorld(savedGame: new MemoryDocumentStore { Contents = kept });
+        second.GoalsOutOfReach();
+        second.Press("ContinueGameButton");
+
+        Assert.Equal(original, DealOn(second));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    [InlineData("another version")]
+    [InlineData("a level out of range")]
+    [InlineData("a random state of zeros")]
+    public void DamagedDocument_IsSetAsideWithOneWarningAndANewGameStarts(string damage)
+    {
+        var json = JsonNode.Parse(SavedGameFormat.Write(SavedGameFormatTests.Sample()))!;
+        switch (damage)
+        {
+            case "another version":
+                json["version"] = 2;
+                break;
+            case "a level out of range":
+                json["tiles"]![0]!["level"] = 11;
+                break;
+            case "a random state of zeros":
+                json["random"] = new JsonArray(0, 0, 0, 0);
+                break;
+        }
+        var bytes = damage switch
+        {
+            "garbage" => Encoding.UTF8.GetBytes("\u0001this is not json{{{"),
+            "empty" => Array.Empty<byte>(),
+            _ => Encoding.UTF8.GetBytes(json.ToJsonString()),
+        };
+        file.Contents = bytes;
+
+        using var world = new GameWorld(savedGame: file);
+
+        Assert.IsType<UIMain>(KeptGames.Top);
+        var line = Assert.Single(world.LogLines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("warning: The saved game memory could not be used because ", line);
+        Assert.Contains("a new game starts instead", line);
+        Assert.Null(file.Contents);
+        Assert.Equal(bytes, Assert.Single(file.SetAsideDocuments));
+
+        world.ClickObject("PlayButton");
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        Assert.Equal(1, GameStats.GetGameTimes());
+        Assert.Equal(0, world.Game.GameScore);
+    }
+
+    [Fact]
+    public void Home_KeepsAGameWithoutScore_ButNotOneNothingWasDroppedIn()
+    {
+        using var world = new GameWorld(savedGame: file);
+        world.StartGame();
+        world.WaitForTile();
+        world.ClickObject("PauseButton");
+        world.Press("HomeButton");
+        Assert.IsType<MainState>(world.Fsm.CurrentState);
+        Assert.Null(file.Contents);
+
+        world.ClickObject("PlayButton");
+        world.DropAt(0f);
+        world.RunFrames(30);
+        Assert.Equal(0, world.Game.GameScore);
+        world.ClickObject("PauseButton");
+        world.Press("HomeButton");
+
+        Assert.IsType<MainState>(world.Fsm.CurrentState);
+        Assert.Single(KeptGames.Read(file).Tiles);
+        world.ClickObject("PlayButton");
+        Assert.IsType<UIContinue>(KeptGames.Top);
+    }
+
+    [Theory]
+    [InlineData("playing", true)]
+    [InlineData("paused", true)]
+    [InlineData("settings open", true)]
+    [InlineData("game over", false)]
+    [InlineData("won", false)]
+    [InlineData("main menu", false)]
+    public void Quitting_KeepsOnlyAGameInProgress(string where, bool kept)
+    {
+        var world = new GameWorld(savedGame: file);
+        world.PlayScoredGame();
+        var score = world.Game.GameScore;
+        switch (where)
+        {
+            case "paused":
+                world.ClickObject("PauseButton");
+                break;
+            case "settings open":
+                world.Press("SettingButton");
+                break;
+            case "game over":
+                world.Game.GameFail();
+                break;
+            case "won":
+                world.Fsm.ChangeState<WinState>();
+                break;
+            case "main menu":
+                world.Fsm.ChangeState<MainState>();
+                break;
+        }
+        world.RunFrames(5);
+
+        world.Dispose();
+
+        Assert.Equal(kept, file.Contents is not null);
+        if (kept)
+        {
+            Assert.Equal(score, KeptGames.Read(file).Record.Score);
+        }
+    }
+
+    [Theory]
+    [InlineData("ContinueGameButton")]
+    [InlineData("NewGameButton")]
+    public void KeptGame_IsDeletedOnceAGameStarts_AndNotKeptAgainWhenThatGameEnds(string answer)
+    {
+        KeptGames.KeepScoredGame(file);
+        var world = new GameWorld(savedGame: file);
+        world.GoalsOutOfReach();
+        world.Press(answer);
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        Assert.Null(file.Contents);
+
+        world.Game.GameFail();
+        world.RunFrames(5);
+        world.Dispose();
+
+        Assert.Null(file.Contents);
+        Assert.Empty(file.SetAsideDocuments);
+    }
+
+    [Fact]
+    public void AGameThatCannotBeWritten_IsReportedAndStillOfferedInThisRun()
+    {
+        file.FailWrites = true;
+        using var world = new GameWorld(savedGame: file);
+        world.PlayScoredGame();
+        var score = world.Game.GameScore;
+        world.ClickObject("PauseButton");
+        world.Press("HomeButton");
+        world.Press("YesButton");
+
+        Assert.IsType<MainState>(world.Fsm.CurrentState);
+        var line = Assert.Single(world.LogLines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("warning: Could not save the game in progress to memory: No space left on device.", line);
+
+        world.ClickObject("PlayButton");
+        world.Press("ContinueGameButton");
+        Assert.Equal(score, world.Game.GameScore);
+    }
+
+    /// <summary>Drops eight tiles in turn and notes the animal that waited and the one shown next at each drop.</summary>
+    private static List<(int Waiting, int Next)> DealOn(GameWorld world)
+    {
+        var dealt = new List<(int, int)>();
+        for (var i = 0; i < 8; i++)
+        {
+            var tile = world.WaitForTile();
+            dealt.Add((tile.MatchType, world.Game.NextLevel));
+            world.DropAt(i % 2 == 0 ? -1.5f : 1.5f);
+            world.RunFrames(30);
+        }
+        return dealt;
+    }
+
+    /// <summary>
+    /// One frame of each world with the same pointer: pressed at <paramref name="press"/>'s point, held, or released;
+    /// returns each world's game after its frame.
+    /// </summary>
+    private static BoardSnapshot[] Step(GameWorld[] worlds, Func<GameWorld, System.Numerics.Vector2>? press, bool hold = false)
+    {
+        var boards = new BoardSnapshot[worlds.Length];
+        for (var i = 0; i < worlds.Length; i++)
+        {
+            var world = worlds[i];
+            if (press is not null)
+            {
+                world.Host.Press(press(world));
+            }
+            else if (!hold)
+            {
+                world.Host.Release();
+            }
+            world.Host.Step();
+            Invariants.For(world.Runtime).Enforce(world.Runtime);
+            boards[i] = world.Fsm.IsState<PlayState>() ? world.Capture() : new BoardSnapshot();
+        }
+        return boards;
+    }
+}
