@@ -109,9 +109,17 @@ internal sealed class Tour : IPointerSource
         Shot("level-won", settle: SettleFrames);
         Press("NextButton");
         Shot("next-level", settle: 20);
+        // Leaving a game that has a score asks first, and keeps it; Play then offers it back.
+        Drops(8);
         Press("PauseButton");
         Press("HomeButton");
+        Shot("confirm-leave");
+        Press("YesButton");
         Shot("main-menu-after", settle: 20);
+        Press("PlayButton");
+        Shot("continue-offer");
+        Press("ContinueGameButton");
+        Shot("continued-game", settle: 20);
     }
 
     /// <summary>Set by the window once it is up: writes the frame on screen to a PNG file.</summary>
