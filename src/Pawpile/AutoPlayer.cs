@@ -102,6 +102,8 @@ internal sealed class AutoPlayer : IPointerSource
     private bool undoPressed;
     private bool undoClickPending;
     private bool restartConsidered;
+    /// <summary>The bot pressed restart and has yet to answer the question that follows a game with a score.</summary>
+    private bool restartAsked;
     private int nextSkipFrame;
     /// <summary>The level of the last game lost at the overflow line; 0 before any.</summary>
     private int lastLostLevel;
@@ -226,8 +228,9 @@ internal sealed class AutoPlayer : IPointerSource
         }
         else if (top is UIConfirm)
         {
-            // Only chaos asks to leave or restart; the bot plays on.
-            PressButton(runtime, "NoButton");
+            // The bot means the restart it asked for; any other question comes from chaos, and the bot plays on.
+            PressButton(runtime, restartAsked ? "YesButton" : "NoButton");
+            restartAsked = false;
         }
         else if (fsm.IsState<MainState>())
         {
@@ -524,7 +527,8 @@ internal sealed class AutoPlayer : IPointerSource
         {
             return false;
         }
-        return PressButton(runtime, "PayRestartButton");
+        restartAsked = PressButton(runtime, "PayRestartButton");
+        return restartAsked;
     }
 
     /// <summary>
