@@ -94,6 +94,8 @@ public static class UiTemplates
         Declare(catalog, GameArt.LabelPill, PillSize);
         Declare(catalog, GameArt.NextFrame, NextFrameSize);
         Declare(catalog, GameArt.IconNewRecord, NewRecordSize);
+        Declare(catalog, GameArt.FocusRing, PanelFocus.RingSize(WideButton * PulseScale));
+        Declare(catalog, GameArt.FocusRingRound, PanelFocus.RingSize(Vector2.Max(RoundButton, SwitchSize)));
         // The preview can show any level, at the picture's own size.
         for (var level = 0; level < GameConst.LevelCount; level++)
         {
