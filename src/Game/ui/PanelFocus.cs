@@ -23,8 +23,11 @@ public sealed class PanelFocus : Component, IUpdatable
     /// <summary>Reference pixels between a button's edge and the outside of its ring.</summary>
     public const float RingMargin = 22f;
 
-    /// <summary>A button at least this many times wider than high gets the wide ring; a squarer one, the round ring.</summary>
-    public const float WideRingAspect = 1.6f;
+    /// <summary>
+    /// A button at least this many times wider than high gets the wide ring; a squarer one (a round button, a switch)
+    /// the round ring, stretched to an oval: either picture bends least where its own proportions are nearest.
+    /// </summary>
+    public const float WideRingAspect = 2f;
 
     /// <summary>Reference pixels a button must lie past the focused one to count as lying in an arrow's direction.</summary>
     private const float LeastStep = 1f;

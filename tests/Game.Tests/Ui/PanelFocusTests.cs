@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using GameFramework;
 using MyGame;
@@ -161,14 +162,29 @@ public sealed class PanelFocusTests : IDisposable
         Assert.Equal(1, RingsDrawn(out var round));
         AssertRingAround("SettingButton", round, GameArt.FocusRingRound);
 
-        Tap(GameKeys.Up);
-        Assert.Equal(1, RingsDrawn(out var wide));
-        AssertRingAround("PlayButton", wide, GameArt.FocusRing);
-
-        world.Host.MovePointer(new System.Numerics.Vector2(20f, 20f));
+        world.Host.MovePointer(new Vector2(20f, 20f));
         world.Host.Step();
         Assert.Equal(0, RingsDrawn(out _));
         Assert.False(Focus.RingShown);
+    }
+
+    [Theory]
+    [InlineData(nameof(UIMain), "Left", "PlayButton", GameArt.FocusRing)]
+    [InlineData(nameof(UIMain), "Down", "SettingButton", GameArt.FocusRingRound)]
+    [InlineData(nameof(UISetting), "Left", "SoundSwitch", GameArt.FocusRingRound)]
+    [InlineData(nameof(UISetting), "Down Down Down", "PrivacyButton", GameArt.FocusRing)]
+    [InlineData(nameof(UIPause), "Down Down Down", "MusicButton", GameArt.FocusRingRound)]
+    public void Ring_TakesTheShapeOfTheFocusedButton(string panel, string keys, string button, string art)
+    {
+        OpenPanel(panel);
+        foreach (var key in keys.Split(' '))
+        {
+            Tap(Enum.Parse<GameKeys>(key));
+        }
+
+        Assert.Equal(1, RingsDrawn(out var ring));
+        AssertRingAround(Focus.Focused!.GetComponent<RectTransform>()!, ring, art);
+        Assert.Equal(button, Focus.Focused!.Name);
     }
 
     [Fact]
@@ -324,11 +340,18 @@ public sealed class PanelFocusTests : IDisposable
         return count;
     }
 
-    private void AssertRingAround(string buttonName, (Sprite Sprite, SKRect Bounds, SKColor Stroke) ring, string art)
+    private void AssertRingAround(string buttonName, (Sprite Sprite, SKRect Bounds, SKColor Stroke) ring, string art) =>
+        AssertRingAround(world.Runtime.Scene.Find(buttonName)!.GetComponent<RectTransform>()!, ring, art);
+
+    private void AssertRingAround(RectTransform rect, (Sprite Sprite, SKRect Bounds, SKColor Stroke) ring, string art)
     {
         // At 1080 x 1920 a reference pixel is a screen pixel.
-        var button = world.Runtime.Scene.Find(buttonName)!.GetComponent<RectTransform>()!.GetScreenRect();
+        var button = rect.GetScreenRect();
+        var buttonName = rect.Name;
         Assert.Equal(art, ring.Sprite.Name);
+        Assert.True(world.Runtime.SpriteCatalog.TryGetSize(ring.Sprite, DrawSpace.Screen, out var declared)
+            && ring.Bounds.Width <= declared.X + RingSlack && ring.Bounds.Height <= declared.Y + RingSlack,
+            $"The ring around {buttonName} is drawn at {ring.Bounds.Width} x {ring.Bounds.Height}, larger than declared.");
         Assert.Equal(button.Center.X, ring.Bounds.MidX, RingSlack);
         Assert.Equal(button.Center.Y, ring.Bounds.MidY, RingSlack);
         Assert.Equal(button.Width + 2f * PanelFocus.RingMargin, ring.Bounds.Width, RingSlack);
