@@ -487,11 +487,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
         var now = Keyboard.GetState();
         var alt = now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt);
+        var shift = now.IsKeyDown(Keys.LeftShift) || now.IsKeyDown(Keys.RightShift);
         if (e.Key == Keys.F11 || (e.Key == Keys.Enter && alt))
         {
             fullScreenToggleRequested = true;
             return;
         }
-        windowKeys.KeyPressed(e.Key, alt);
+        windowKeys.KeyPressed(e.Key, alt, shift);
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.Desktop;
 /// The window's keyboard and the first gamepad as the game's keys (<see cref="GameKeys"/>). The window polls both
 /// once a frame (<see cref="SetReading"/>); it also reports every key press as it happens (<see cref="KeyPressed"/>),
 /// so a press shorter than a frame still counts. Enter with Alt held is the window's full-screen switch, never
-/// Confirm. A window without focus reads no keys.
+/// Confirm; Tab with Shift held is <see cref="GameKeys.Previous"/>. A window without focus reads no keys.
 /// </summary>
 internal sealed class WindowKeys : IKeySource
 {
@@ -28,6 +28,7 @@ internal sealed class WindowKeys : IKeySource
             return;
         }
         var alt = keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
+        var shift = keyboard.IsKeyDown(Keys.LeftShift) || keyboard.IsKeyDown(Keys.RightShift);
         var keys = GameKeys.None;
         if (keyboard.IsKeyDown(Keys.Left) || keyboard.IsKeyDown(Keys.A))
         {
@@ -36,6 +37,18 @@ internal sealed class WindowKeys : IKeySource
         if (keyboard.IsKeyDown(Keys.Right) || keyboard.IsKeyDown(Keys.D))
         {
             keys |= GameKeys.Right;
+        }
+        if (keyboard.IsKeyDown(Keys.Up) || keyboard.IsKeyDown(Keys.W))
+        {
+            keys |= GameKeys.Up;
+        }
+        if (keyboard.IsKeyDown(Keys.Down) || keyboard.IsKeyDown(Keys.S))
+        {
+            keys |= GameKeys.Down;
+        }
+        if (keyboard.IsKeyDown(Keys.Tab))
+        {
+            keys |= shift ? GameKeys.Previous : GameKeys.Next;
         }
         if (keyboard.IsKeyDown(Keys.Space) || (!alt && keyboard.IsKeyDown(Keys.Enter)))
         {
@@ -56,8 +69,11 @@ internal sealed class WindowKeys : IKeySource
         axis = stick;
     }
 
-    /// <summary>A key went down, as the window's events tell it, whenever that was; <paramref name="alt"/> is an Alt key held with it.</summary>
-    public void KeyPressed(Keys key, bool alt) => pressedSinceLastFrame |= Map(key, alt);
+    /// <summary>
+    /// A key went down, as the window's events tell it, whenever that was; <paramref name="alt"/> and
+    /// <paramref name="shift"/> are an Alt or a Shift key held with it.
+    /// </summary>
+    public void KeyPressed(Keys key, bool alt, bool shift = false) => pressedSinceLastFrame |= Map(key, alt, shift);
 
     public KeySample Read(Runtime runtime)
     {
@@ -67,10 +83,13 @@ internal sealed class WindowKeys : IKeySource
     }
 
     /// <summary>The game key a keyboard key stands for, or none.</summary>
-    public static GameKeys Map(Keys key, bool alt) => key switch
+    public static GameKeys Map(Keys key, bool alt, bool shift = false) => key switch
     {
         Keys.Left or Keys.A => GameKeys.Left,
         Keys.Right or Keys.D => GameKeys.Right,
+        Keys.Up or Keys.W => GameKeys.Up,
+        Keys.Down or Keys.S => GameKeys.Down,
+        Keys.Tab => shift ? GameKeys.Previous : GameKeys.Next,
         Keys.Space => GameKeys.Confirm,
         Keys.Enter when !alt => GameKeys.Confirm,
         Keys.Escape => GameKeys.Back,
@@ -87,6 +106,22 @@ internal sealed class WindowKeys : IKeySource
         if (pad.DPad.Right == ButtonState.Pressed)
         {
             keys |= GameKeys.Right;
+        }
+        if (pad.DPad.Up == ButtonState.Pressed)
+        {
+            keys |= GameKeys.Up;
+        }
+        if (pad.DPad.Down == ButtonState.Pressed)
+        {
+            keys |= GameKeys.Down;
+        }
+        if (pad.Buttons.RightShoulder == ButtonState.Pressed)
+        {
+            keys |= GameKeys.Next;
+        }
+        if (pad.Buttons.LeftShoulder == ButtonState.Pressed)
+        {
+            keys |= GameKeys.Previous;
         }
         if (pad.Buttons.A == ButtonState.Pressed)
         {

@@ -9,7 +9,8 @@ namespace Pawpile;
 /// drag and release anywhere on the screen (a button included), a tap between two frames, a lost and regained
 /// focus, a resize of a headless window, or keys (taps of any key, arrows held for a while, the stick tilted).
 /// Between its moves the bot plays on, so games still end and start. The one press it never makes is the one that
-/// would end the run: the settings' quit button outside play, which closes the application. Before every frame it
+/// would end the run: the settings' quit button outside play, which closes the application, neither by the pointer
+/// nor by Confirm while the keys' focus is on it. Before every frame it
 /// checks the game's invariants, so a broken one stops the run at the frame after the one that broke it.
 /// Everything it does comes from its own random source seeded by the run's seed.
 /// </summary>
@@ -31,6 +32,7 @@ internal sealed class ChaosPlayer : IPointerSource
     private static readonly GameKeys[] TappableKeys =
     {
         GameKeys.Left, GameKeys.Right, GameKeys.Confirm, GameKeys.Back, GameKeys.Pause,
+        GameKeys.Up, GameKeys.Down, GameKeys.Next, GameKeys.Previous,
     };
 
     private readonly IPointerSource bot;
@@ -140,7 +142,11 @@ internal sealed class ChaosPlayer : IPointerSource
         switch (random.Range(0, 3))
         {
             case 0:
-                Keys.Tap(TappableKeys[random.Range(0, TappableKeys.Length)]);
+                var key = TappableKeys[random.Range(0, TappableKeys.Length)];
+                if (key != GameKeys.Confirm || !ConfirmWouldQuit(runtime))
+                {
+                    Keys.Tap(key);
+                }
                 break;
             case 1:
                 if (keyHoldFrames == 0)
@@ -188,6 +194,10 @@ internal sealed class ChaosPlayer : IPointerSource
     /// <summary>Whether a press at <paramref name="point"/> is on the settings' quit button while it quits the application.</summary>
     private static bool WouldQuit(Runtime runtime, Vector2 point) =>
         QuitButtonThatQuits(runtime) is { } quit && quit.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Contains(point);
+
+    /// <summary>Whether Confirm would press the settings' quit button, the keys' focus being on it while it quits the application.</summary>
+    private static bool ConfirmWouldQuit(Runtime runtime) =>
+        QuitButtonThatQuits(runtime) is { } quit && runtime.Scene.FindComponent<PanelFocus>()?.Focused == quit;
 
     /// <summary>The settings' quit button while it would close the application (the settings open outside play); null otherwise.</summary>
     private static Button? QuitButtonThatQuits(Runtime runtime)

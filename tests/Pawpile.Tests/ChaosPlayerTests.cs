@@ -81,4 +81,60 @@ public sealed class ChaosPlayerTests
         Assert.Equal(GameKeys.Left | GameKeys.Right, keys.Held);
         Assert.True(keys.Tilted);
     }
+
+    /// <summary>
+    /// Chaos's keys, with Down or Up added whenever the keys' focus on the settings is off their quit button, so it
+    /// is back there by the next frame; never in a frame in which chaos presses Confirm itself, which would move the
+    /// focus under a Confirm that chaos checked against where the focus was.
+    /// </summary>
+    private sealed class FocusOnQuitKeys(IKeySource inner) : IKeySource
+    {
+        public KeySample Read(Runtime runtime)
+        {
+            var sample = inner.Read(runtime);
+            var focus = runtime.Scene.FindComponent<PanelFocus>()!;
+            if (UIManager.Instance.Top is not UISetting settings || (sample.PressedBetweenFrames & GameKeys.Confirm) != 0)
+            {
+                return sample;
+            }
+            if (focus.Focused == settings.m_Quit)
+            {
+                return sample;
+            }
+            var towards = focus.Focused == settings.m_Privacy ? GameKeys.Up : GameKeys.Down;
+            return sample with { PressedBetweenFrames = sample.PressedBetweenFrames | towards };
+        }
+    }
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    public void SettingsOpenOnTheMenu_ChaosNeverConfirmsTheQuitButtonTheKeysFocus(ulong seed)
+    {
+        var chaos = new ChaosPlayer(new IdleBot(), seed);
+        using var host = NewHost(chaos, new FocusOnQuitKeys(chaos.Keys), seed);
+        host.Step();
+        var framesOnQuit = 0;
+
+        for (var i = 0; i < Frames && !host.QuitRequested; i++)
+        {
+            var ui = UIManager.Instance;
+            if (FsmManager.Instance.CurrentState is not MainState)
+            {
+                FsmManager.Instance.ChangeState<MainState>();
+            }
+            if (ui.Top is not UISetting)
+            {
+                ui.Open<UISetting>();
+            }
+            if (ui.Top is UISetting settings && host.Runtime.Scene.FindComponent<PanelFocus>()!.Focused == settings.m_Quit)
+            {
+                framesOnQuit++;
+            }
+            host.Step();
+        }
+
+        Assert.False(host.QuitRequested, $"Chaos quit the game after {host.FramesRun} frames.");
+        Assert.True(framesOnQuit > Frames / 2, $"The focus was on the quit button for only {framesOnQuit} frames.");
+    }
 }

@@ -36,6 +36,17 @@ public sealed class KeyInput
         }
     }
 
+    /// <summary>
+    /// Takes this frame's presses of <paramref name="keys"/> for the reader that acted on them: for the rest of the
+    /// frame they are neither down nor held, so a press that clicked a button is not also taken by whatever that
+    /// click brought up (a continued game dropping its tile on the same Confirm). The next frame reads the keys afresh.
+    /// </summary>
+    public void Consume(GameKeys keys)
+    {
+        down &= ~keys;
+        held &= ~keys;
+    }
+
     /// <summary>Sets this frame's state from the host's reading.</summary>
     public void Feed(KeySample sample)
     {

@@ -78,6 +78,10 @@ public static class GameArt
     public const string Toast = "toast";
     /// <summary>Round frame for the next-animal preview, 160 × 160.</summary>
     public const string NextFrame = "next_frame";
+    /// <summary>The keys' focus around a wide button, 664 × 214: a wide button's proportions with a margin all round.</summary>
+    public const string FocusRing = "focus_ring";
+    /// <summary>The keys' focus around a round button, 194 × 194.</summary>
+    public const string FocusRingRound = "focus_ring_round";
 
     /// <summary>The house network's own ad, 900 × 1400: this game's next level, with room for its words on top.</summary>
     public const string HouseAdCard = "house_ad_card";
@@ -101,7 +105,7 @@ public static class GameArt
         IconGameCentre, IconCoin, IconAd, IconNewRecord, IconClose,
         ButtonGreen, ButtonOrange, ButtonBlue, ButtonPink, ButtonGrey,
         ButtonRoundGreen, ButtonRoundOrange, ButtonRoundBlue, ButtonRoundPink,
-        Panel, PanelHeader, LabelPill, Toast, NextFrame,
+        Panel, PanelHeader, LabelPill, Toast, NextFrame, FocusRing, FocusRingRound,
         HouseAdCard,
     };
 

@@ -102,6 +102,7 @@ public static class GameScene
         AttributionStarter.Create(scene, GameConfig.Current);
         scene.CreateObject(nameof(GameTimer)).AddComponent<GameTimer>();
         scene.CreateObject(nameof(KeyCommands)).AddComponent<KeyCommands>();
+        scene.CreateObject(nameof(PanelFocus)).AddComponent<PanelFocus>();
         scene.CreateObject(nameof(FocusPause)).AddComponent<FocusPause>();
 
         // Last, so every manager above is awake before the first state is entered.

@@ -125,6 +125,8 @@ public static class UiTemplates
         Declare(catalog, GameArt.LabelPill, Vector2.Max(PillSize, Vector2.Max(MenuGoalPillSize, HudGoalPillSize)));
         Declare(catalog, GameArt.NextFrame, NextFrameSize);
         Declare(catalog, GameArt.IconNewRecord, NewRecordSize);
+        Declare(catalog, GameArt.FocusRing, PanelFocus.RingSize(WideButton * PulseScale));
+        Declare(catalog, GameArt.FocusRingRound, PanelFocus.RingSize(Vector2.Max(RoundButton, SwitchSize)));
         // The preview can show any level, at the picture's own size; the goal labels and the win panel any goal.
         var goalIcon = Vector2.Max(Vector2.Max(HudGoalIconSize, MenuGoalIconSize), PassedIconSize);
         for (var level = 0; level < GameConst.LevelCount; level++)

@@ -58,6 +58,25 @@ public sealed class KeyInputTests
         }
     }
 
+    [Fact]
+    public void Consume_HidesThisFramesPressFromLaterReaders_AndTheNextFrameReadsAfresh()
+    {
+        var keys = new KeyInput();
+        keys.Feed(new KeySample(GameKeys.Confirm | GameKeys.Left));
+
+        keys.Consume(GameKeys.Confirm);
+
+        Assert.False(keys.Down(GameKeys.Confirm) || keys.Held(GameKeys.Confirm));
+        Assert.True(keys.Down(GameKeys.Left) && keys.Held(GameKeys.Left));
+        // Still held: held again, but the same press.
+        keys.Feed(new KeySample(GameKeys.Confirm));
+        Assert.True(keys.Held(GameKeys.Confirm));
+        Assert.False(keys.Down(GameKeys.Confirm));
+        keys.Feed(new KeySample(GameKeys.None));
+        keys.Feed(new KeySample(GameKeys.None, GameKeys.Confirm));
+        Assert.True(keys.Down(GameKeys.Confirm));
+    }
+
     [Theory]
     [InlineData(GameKeys.Left, 0f, -1f)]
     [InlineData(GameKeys.Right, 0f, 1f)]

@@ -151,11 +151,11 @@ public sealed class KeyControlTests : IDisposable
         Assert.Equal(BoardTuning.KeyNudgeMetres, tile.Transform.Position.X, Tolerance);
     }
 
+    // Confirm on the menu presses the focused Play button: see PanelFocusTests.
     [Theory]
     [InlineData(GameKeys.Back)]
     [InlineData(GameKeys.Pause)]
-    [InlineData(GameKeys.Confirm)]
-    public void Keys_OnTheMainMenu_StartNothing(GameKeys key)
+    public void BackOrPause_OnTheMainMenu_StartNothing(GameKeys key)
     {
         using var menu = new GameWorld();
         menu.Host.Keys.Tap(key);
