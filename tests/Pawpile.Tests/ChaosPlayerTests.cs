@@ -101,7 +101,8 @@ public sealed class ChaosPlayerTests
             {
                 return sample;
             }
-            var towards = focus.Focused == settings.m_Privacy ? GameKeys.Up : GameKeys.Down;
+            // Down the card's rows to Privacy, then left to the quit button beside it.
+            var towards = focus.Focused == settings.m_Privacy ? GameKeys.Left : GameKeys.Down;
             return sample with { PressedBetweenFrames = sample.PressedBetweenFrames | towards };
         }
     }

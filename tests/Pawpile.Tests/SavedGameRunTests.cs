@@ -103,7 +103,9 @@ public sealed class SavedGameRunTests
         Assert.Contains("summary: games=", await output);
         var kept = new BoardSnapshot();
         Assert.Null(SavedGameFormat.Read(File.ReadAllBytes(data.File(SavedGameFile)), kept));
-        Assert.True(kept.Record.Score > 0);
+        // The bot may have taken its merge back with an undo before the signal came: the board is what shows the game.
+        Assert.True(kept.IsTaken);
+        Assert.True(kept.Tiles.Count > 0 || kept.HasWaitingTile, "The kept game has no tile.");
         Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
     }
 
