@@ -131,7 +131,7 @@ internal static class Program
         using var analytics = new JsonLinesAttributionService(dataDir, log);
         var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, Console.Out) : null;
         IPointerSource? pointer = (IPointerSource?)tour ?? bot;
-        ScriptedKeys? keys = null;
+        ScriptedKeys? keys = tour?.Keys;
         if (bot is not null && options.Chaos)
         {
             var chaos = new ChaosPlayer(bot, options.Seed);

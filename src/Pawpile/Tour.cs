@@ -120,7 +120,29 @@ internal sealed class Tour : IPointerSource
         Shot("continue-offer");
         Press("ContinueGameButton");
         Shot("continued-game", settle: 20);
+        // Keys alone, as a player without a mouse: the ring shows which button the keys are on.
+        Key(GameKeys.Back);
+        Key(GameKeys.Down);
+        Shot("pause-by-keys");
+        Key(GameKeys.Up);
+        Key(GameKeys.Confirm);
+        Do(static () => GameManager.Instance.GameFail(), settle: 0);
+        WaitForPanel();
+        // A panel takes keys once it has scaled in.
+        Wait(SettleFrames);
+        Key(GameKeys.Down);
+        Shot("game-over-by-keys");
+        Key(GameKeys.Confirm);
+        Key(GameKeys.Down);
+        Shot("main-menu-by-keys");
+        Key(GameKeys.Confirm);
+        Key(GameKeys.Down);
+        Shot("settings-by-keys");
+        Key(GameKeys.Back);
     }
+
+    /// <summary>The keyboard the tour types on, handed to the host beside its pointer.</summary>
+    public ScriptedKeys Keys { get; } = new();
 
     /// <summary>Set by the window once it is up: writes the frame on screen to a PNG file.</summary>
     public Action<string>? SaveFrame { get; set; }
@@ -327,6 +349,11 @@ internal sealed class Tour : IPointerSource
     private void PressAnywhere(string name) => steps.Add(new Step(StepKind.PressAnywhere, name, 0, 0, null));
 
     /// <summary>Waits for the game-end state's panel, which opens once the board has been seen.</summary>
+    private void Wait(int frames) => steps.Add(new Step(StepKind.Wait, "", frames, 0, null));
+
+    /// <summary>Taps a key, then lets the screen settle.</summary>
+    private void Key(GameKeys key) => Do(() => Keys.Tap(key));
+
     private void WaitForPanel() => WaitFor(static () => FsmManager.Instance.CurrentState is GameEndState { IsPanelOpen: true });
 
     private void WaitFor(Func<bool> until) => steps.Add(new Step(StepKind.WaitFor, "", 0, 0, null, until));
