@@ -24,17 +24,8 @@ internal static class LandedTiles
     /// The top of the pile in world metres: the highest top edge of a landed tile, or the floor when none has landed;
     /// fills <paramref name="scratch"/>.
     /// </summary>
-    public static float PileTop(GameManager game, List<TileBase> scratch)
-    {
-        game.GetLandedTiles(scratch);
-        var top = BoardLayout.FloorTopY;
-        for (var i = 0; i < scratch.Count; i++)
-        {
-            var tile = scratch[i];
-            top = MathF.Max(top, tile.Transform.Position.Y + TileSizes.RadiusMetres[tile.MatchType]);
-        }
-        return top;
-    }
+    public static float PileTop(GameManager game, List<TileBase> scratch) =>
+        MathF.Max(BoardLayout.FloorTopY, game.HighestLandedTop(scratch));
 
     /// <summary>The highest level among the landed tiles, or -1 when none has landed; fills <paramref name="scratch"/>.</summary>
     public static int HighestLevel(GameManager game, List<TileBase> scratch)

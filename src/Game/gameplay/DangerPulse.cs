@@ -112,7 +112,7 @@ public sealed class DangerPulse : Renderer, IUpdatable
             nearness = 0f;
         }
         var delta = Scene.Runtime.Clock.DeltaTime;
-        var top = HighestTop(game);
+        var top = game.HighestLandedTop(landed);
         var target = 0f;
         if (lost)
         {
@@ -179,18 +179,5 @@ public sealed class DangerPulse : Renderer, IUpdatable
         context.FillRect(core, CoreColor.WithAlpha(alpha), DrawSpace.World);
         var size = new Vector2(LineSize.X, LineSize.Y * (1f + (PeakThicknessFactor - 1f) * beat));
         context.DrawSprite(sprite, Matrix3x2.CreateScale(size) * toWorld, Color.White.WithAlpha(alpha), DrawSpace.World);
-    }
-
-    /// <summary>The highest top of a landed tile, in metres; negative infinity on an empty board.</summary>
-    private float HighestTop(GameManager game)
-    {
-        game.GetLandedTiles(landed);
-        var top = float.NegativeInfinity;
-        for (var i = 0; i < landed.Count; i++)
-        {
-            var tile = landed[i];
-            top = MathF.Max(top, tile.Transform.Position.Y + TileSizes.RadiusMetres[tile.MatchType]);
-        }
-        return top;
     }
 }

@@ -108,6 +108,22 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         }
     }
 
+    /// <summary>
+    /// The top of the pile: the highest top edge of a landed tile, in metres, or negative infinity when none has
+    /// landed. Fills <paramref name="scratch"/> with the landed tiles on the way.
+    /// </summary>
+    public float HighestLandedTop(List<TileBase> scratch)
+    {
+        GetLandedTiles(scratch);
+        var top = float.NegativeInfinity;
+        for (var i = 0; i < scratch.Count; i++)
+        {
+            var tile = scratch[i];
+            top = MathF.Max(top, tile.Transform.Position.Y + TileSizes.RadiusMetres[tile.MatchType]);
+        }
+        return top;
+    }
+
     /// <summary>The coin balance, straight from the store on every access.</summary>
     public int CoinAmount
     {
@@ -502,8 +518,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         UpdateBestScore();
         RemoveHammer();
         fsm.ChangeState<FailState>();
-        var finished = record ?? new GameRecord();
-        AnalyticsEvents.SendGameOver(finished.Score, finished.HammerUses, finished.MaxMerge);
+        SendGameOver();
     }
 
     /// <summary>
@@ -522,9 +537,15 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         RemoveHammer();
         LevelCoin = Goal.Coins;
         levelRewardPending = true;
+        SendGameOver();
+        fsm.ChangeState<WinState>();
+    }
+
+    /// <summary>The game-over event of the game that just ended, won or lost.</summary>
+    private void SendGameOver()
+    {
         var finished = record ?? new GameRecord();
         AnalyticsEvents.SendGameOver(finished.Score, finished.HammerUses, finished.MaxMerge);
-        fsm.ChangeState<WinState>();
     }
 
     /// <summary>
