@@ -144,24 +144,18 @@ internal static class Program
         {
             pointer = new StressRun(options.StressTiles, Console.Out);
         }
-        var runtimeOptions = new RuntimeOptions
+        var runtimeOptions = GameRuntimeOptions.Create(options.Seed, ProductName, options.FrameLimit, log) with
         {
-            Seed = options.Seed,
-            ProductName = ProductName,
             PreferenceStore = store,
             // The tour and the chaos player press every button, privacy and game centre too: they open no pages.
             Browser = tour is null && !options.Chaos ? new SystemBrowser(log) : new RecordingBrowser(),
-            Log = log,
             Services = new ServiceRegistry()
                 .Add(config)
                 .Add(new Attribution(analytics, log))
                 .Add<IAdSdk>(houseAds)
                 .Add<IWebViewHost>(new OverlayWebViewHost())
                 .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(dataDir, SavedGameFileName))),
-            FrameLimit = options.FrameLimit,
             QuitRequest = quit,
-            ExpectedBodies = GameScene.ExpectedBodies,
-            ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         };
         var crash = new CrashContext(dataDir, options.Seed, store);
         Action<Runtime> load = addToScene is null ? GameScene.Load : runtime =>
