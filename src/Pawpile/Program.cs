@@ -20,9 +20,6 @@ internal static class Program
     /// <summary>Keeps the game in progress between launches, in the data folder beside the preferences.</summary>
     private const string SavedGameFileName = "game.json";
 
-    /// <summary>Longest piece of an error's own message repeated on the player's terminal.</summary>
-    private const int MaxShownMessageChars = 200;
-
     private static int Main(string[] args) => Run(args, null);
 
     /// <summary>
@@ -32,33 +29,36 @@ internal static class Program
     /// </summary>
     internal static int Run(string[] args, Action<Runtime>? addToScene)
     {
+        // What the run prints goes through here, so a closed or full standard output ends it with a line, not a trace.
+        var output = OutputLines.Standard();
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"pawpile: {error}");
+            Terminal.Say(error ?? "");
             return ExitUsage;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLineOptions.Usage);
-            return ExitOk;
+            output.WriteLine(CommandLineOptions.Usage);
+            output.Flush();
+            return Finished(output, ExitOk);
         }
         if (options.ContactSheetPath is not null)
         {
             return WriteContactSheet(options.ContactSheetPath);
         }
+        // The window checks its font as it opens; without one, a wrong --font is still the player's mistake to hear of.
+        if (options.Headless && options.FontPath is not null && FontProblem(options.FontPath) is { } fontProblem)
+        {
+            Terminal.Say(fontProblem);
+            return ExitFailure;
+        }
         if (!options.Headless)
         {
             // Before the data folder is touched, so a launch that cannot show a window changes nothing there.
-            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            if (DisplayProblem() is { } displayProblem)
             {
-                Console.Error.WriteLine("pawpile: no display found (DISPLAY is not set). Run with --headless, or start it under xvfb-run.");
-                return ExitFailure;
-            }
-            if (!DisplayProbe.XDisplayAnswers())
-            {
-                Console.Error.WriteLine($"pawpile: no display answers at DISPLAY={Shorten(Environment.GetEnvironmentVariable("DISPLAY") ?? "")}. Run with --headless, or start it under xvfb-run.");
+                Terminal.Say(displayProblem);
                 return ExitFailure;
             }
             // Only a player's window waits on its start-up; the tour keeps out of the player's folder.
@@ -72,7 +72,7 @@ internal static class Program
         var quit = new QuitRequest();
         using var signals = QuitSignals.Listen(quit);
 
-        var log = new Logger(Console.Error);
+        var log = Terminal.NewLog();
         GameConfig config;
         try
         {
@@ -80,7 +80,7 @@ internal static class Program
         }
         catch (GameConfigException e)
         {
-            Console.Error.WriteLine($"pawpile: {e.Message}");
+            Terminal.Say(e.Message);
             return ExitFailure;
         }
 
@@ -94,10 +94,10 @@ internal static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"pawpile: cannot write the tour to '{options.TourDir}': {e.Message}");
+                Terminal.Say($"cannot write the tour to '{TextCut.Shown(options.TourDir)}': {e.Message}");
                 return ExitFailure;
             }
-            tour = new Tour(options.TourDir, Console.Out);
+            tour = new Tour(options.TourDir, output);
             // The tour plays games of its own; the player's saved data stays as it was.
             tourData = options.DataDir ?? Directory.CreateTempSubdirectory("pawpile-tour-").FullName;
         }
@@ -108,19 +108,42 @@ internal static class Program
         try
         {
             dataDir = DataFolder.Resolve(tourData ?? options.DataDir, ProductName);
+        }
+        catch (InvalidOperationException e)
+        {
+            Terminal.Say(e.Message);
+            return ExitFailure;
+        }
+        try
+        {
             Directory.CreateDirectory(dataDir);
             // Taken before anything in the folder is read, so a second copy changes nothing there, not even a damaged save.
             folderLock = DataFolderLock.TryTake(dataDir);
             if (folderLock is null)
             {
-                Console.Error.WriteLine($"pawpile: another copy of the game is using the data folder {Shorten(dataDir)}. Close it, or give this one its own folder with --data-dir DIR.");
+                Terminal.Say($"another copy of the game is using the data folder {TextCut.Shown(dataDir)}. Close it, or give this one its own folder with --data-dir DIR.");
                 return ExitFailure;
             }
-            store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"pawpile: cannot use the data folder: {e.Message} Choose another with --data-dir DIR.");
+            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {e.Message} Choose another with --data-dir DIR.");
+            return ExitFailure;
+        }
+        try
+        {
+            store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log);
+        }
+        catch (UnreadableFileException e)
+        {
+            folderLock.Dispose();
+            Terminal.Say(e.Message);
+            return ExitFailure;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            folderLock.Dispose();
+            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {e.Message} Choose another with --data-dir DIR.");
             return ExitFailure;
         }
         using var heldLock = folderLock;
@@ -129,7 +152,9 @@ internal static class Program
 
         var houseAds = new HouseAdNetwork(HouseAdSettingsFor(config, options));
         using var analytics = new JsonLinesAttributionService(dataDir, log);
-        var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, Console.Out) : null;
+        // Output nobody can read ends the run the ordinary way, with the game saved.
+        output.Lost = quit;
+        var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, output) : null;
         IPointerSource? pointer = (IPointerSource?)tour ?? bot;
         ScriptedKeys? keys = tour?.Keys;
         if (bot is not null && options.Chaos)
@@ -142,7 +167,7 @@ internal static class Program
         pointer = stats ?? pointer;
         if (options.StressTiles > 0)
         {
-            pointer = new StressRun(options.StressTiles, Console.Out);
+            pointer = new StressRun(options.StressTiles, output);
         }
         var runtimeOptions = GameRuntimeOptions.Create(options.Seed, ProductName, options.FrameLimit, log) with
         {
@@ -172,7 +197,7 @@ internal static class Program
         }
         catch (InvariantViolationException e)
         {
-            Console.Error.WriteLine($"pawpile: {e.Message}. Replay it with the same options and --seed {e.Seed}.");
+            Terminal.Say($"{e.Message}. Replay it with the same options and --seed {e.Seed}.");
             return ExitFailure;
         }
         if (exitCode == ExitOk)
@@ -180,14 +205,65 @@ internal static class Program
             bot?.Report();
             if (stats is not null)
             {
-                Console.Out.WriteLine(stats.ToJson());
+                output.WriteLine(stats.ToJson());
             }
+            output.Flush();
         }
         if (tourData is not null && options.DataDir is null)
         {
             DeleteQuietly(tourData);
         }
-        return exitCode;
+        return Finished(output, exitCode);
+    }
+
+    /// <summary>The run's exit code, or a failure with one line when what it printed could not all be written.</summary>
+    private static int Finished(OutputLines output, int exitCode)
+    {
+        if (output.Failure is null)
+        {
+            return exitCode;
+        }
+        Terminal.SayOutputLost(output);
+        return ExitFailure;
+    }
+
+    /// <summary>Why the font given with --font cannot be used; null when it can.</summary>
+    private static string? FontProblem(string path)
+    {
+        try
+        {
+            FontLocator.Locate(path);
+            return null;
+        }
+        catch (FileNotFoundException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Why no window can be opened here, in one line that says what to do; null when a display is there.</summary>
+    private static string? DisplayProblem()
+    {
+        const string Advice = " Run with --headless, or start it under xvfb-run.";
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
+        {
+            return "no display found (DISPLAY is not set)." + Advice;
+        }
+        if (!string.IsNullOrEmpty(wayland) && !DisplayProbe.WaylandSocketExists(wayland) && string.IsNullOrEmpty(x))
+        {
+            return $"no display answers at WAYLAND_DISPLAY={TextCut.Shown(wayland)}." + Advice;
+        }
+        if (!DisplayProbe.XDisplayAnswers())
+        {
+            return $"no display answers at DISPLAY={TextCut.Shown(x ?? "")}." + Advice;
+        }
+        return null;
     }
 
     /// <summary>The build configuration's house-ads settings with the command line's overrides, checked when they were read.</summary>
@@ -225,15 +301,8 @@ internal static class Program
         }
         var logPath = CrashLog.Write(crash.DataDir, crash.Seed, frame, error);
         var where = logPath is null ? "the crash log could not be written" : $"the details are in {logPath}";
-        Console.Error.WriteLine($"pawpile: the game stopped on an unexpected error ({error.GetType().Name}: {Shorten(error.Message)}); {where}. Your saved data is kept.");
+        Terminal.Say($"the game stopped on an unexpected error ({error.GetType().Name}: {TextCut.Shown(error.Message)}); {where}. Your saved data is kept.");
         return ExitFailure;
-    }
-
-    /// <summary>A value as an error line shows it: long ones are cut.</summary>
-    private static string Shorten(string text)
-    {
-        var line = text.ReplaceLineEndings(" ").Trim();
-        return line.Length <= MaxShownMessageChars ? line : string.Concat(line.AsSpan(0, MaxShownMessageChars), "...");
     }
 
     private static int WriteContactSheet(string path)
@@ -245,7 +314,7 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"pawpile: cannot write the contact sheet to '{path}': {e.Message}");
+            Terminal.Say($"cannot write the contact sheet to '{TextCut.Shown(path)}': {e.Message}");
             return ExitFailure;
         }
     }
@@ -307,12 +376,12 @@ internal static class Program
         }
         catch (FileNotFoundException e)
         {
-            Console.Error.WriteLine($"pawpile: {e.Message}");
+            Terminal.Say(e.Message);
             return ExitFailure;
         }
         catch (Exception e) when (IsDisplayFailure(e))
         {
-            Console.Error.WriteLine($"pawpile: could not open a window ({e.Message.Trim()}). Run with --headless, or start it under xvfb-run.");
+            Terminal.Say($"could not open a window ({TextCut.Shown(e.Message)}). Run with --headless, or start it under xvfb-run.");
             return ExitFailure;
         }
     }
