@@ -337,7 +337,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 return null;
             case RegularFileRead.Unreadable:
                 // Not damaged: setting it aside would reset the player's statistics over a permission that can be mended.
-                throw new UnreadableFileException(path, $"cannot read the preferences file {TextCut.Shown(path)}: it {unread}. It is left as it is; "
+                throw new UnreadableFileException(path, $"the preferences file {TextCut.Shown(path)} {unread}. It is left as it is; "
                     + "let the game read and write it (chmod u+rw), or choose another folder with --data-dir DIR.");
             case RegularFileRead.NotRegular or RegularFileRead.TooLarge:
                 return "it " + unread;
