@@ -1,12 +1,11 @@
-using System.Text;
-
 namespace Engine;
 
 /// <summary>
 /// Outside text (a path, an option's value, an error's own message, a piece of a file) made safe to print in a line
-/// of a message: line breaks folded to spaces, every other control character and every bidirectional override shown
-/// as '?' so no terminal escape or reordering reaches the reader, and long text cut with <see cref="Ellipsis"/>
-/// standing for what was cut. Every message that repeats outside text goes through here, so they all cut alike.
+/// of a message: every control character and every bidirectional override shown as '?' so no terminal escape,
+/// line break or reordering reaches the reader, and long text cut with <see cref="Ellipsis"/> standing for what was
+/// cut. A whole message keeps its words apart instead: <see cref="OneLine"/> folds its line breaks to spaces. Every
+/// message that repeats outside text goes through here, so they all cut alike.
 /// </summary>
 public static class TextCut
 {
@@ -21,14 +20,14 @@ public static class TextCut
     public static string Shown(string text) => Shorten(text, MaxShownChars);
 
     /// <summary>
-    /// <paramref name="text"/> cleaned, on one line, at most <paramref name="maxChars"/> characters with the ellipsis
-    /// standing for what was cut. A cut never splits a surrogate pair.
+    /// <paramref name="text"/> cleaned, at most <paramref name="maxChars"/> characters with the ellipsis standing for
+    /// what was cut. A cut never splits a surrogate pair.
     /// </summary>
     public static string Shorten(string text, int maxChars)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxChars, Ellipsis.Length + 1);
-        var line = OneLine(text).Trim();
+        var line = Cleaned(text);
         if (line.Length <= maxChars)
         {
             return line;
@@ -38,24 +37,29 @@ public static class TextCut
         {
             keep--;
         }
-        return string.Concat(line.AsSpan(0, keep).TrimEnd(), Ellipsis);
+        return string.Concat(line.AsSpan(0, keep), Ellipsis);
     }
 
-    /// <summary><paramref name="text"/> whole, but on one line and with nothing a terminal would act on.</summary>
+    /// <summary>A whole message on one line: line breaks folded to spaces, anything else a terminal would act on cleaned.</summary>
     public static string OneLine(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        return IsClean(text) ? text : Cleaned(text.ReplaceLineEndings(" "));
+    }
+
+    private static string Cleaned(string text)
+    {
         if (IsClean(text))
         {
             return text;
         }
-        var folded = text.ReplaceLineEndings(" ");
-        var clean = new StringBuilder(folded.Length);
-        foreach (var c in folded)
+        return string.Create(text.Length, text, static (span, source) =>
         {
-            clean.Append(IsUnsafe(c) ? Replacement : c);
-        }
-        return clean.ToString();
+            for (var i = 0; i < source.Length; i++)
+            {
+                span[i] = IsUnsafe(source[i]) ? Replacement : source[i];
+            }
+        });
     }
 
     private static bool IsClean(string text)
