@@ -49,6 +49,51 @@ public sealed class WindowPlacementTests
         }
     }
 
+    // A pipe would block the start-up in open() and a device would fill the memory; neither is a placement.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
+    public async Task Load_OfWhatIsNotARegularFile_IsIgnoredWithOneWarningAtOnce(string thing)
+    {
+        using var data = new TempFolder();
+        var path = data.File("window.json");
+        switch (thing)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path }))
+                {
+                    await mkfifo.WaitForExitAsync();
+                }
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+        }
+        var log = new Logger(new StringWriter());
+
+        var placement = await Task.Run(() => WindowPlacement.Load(path, log)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Null(placement);
+        Assert.Equal(1, log.WarningCount);
+    }
+
+    [Fact]
+    public async Task StartupRecord_WhereAPipeSits_IsNotStarted_SoTheLaunchGoesOn()
+    {
+        using var data = new TempFolder();
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { data.File(StartupJitProfile.FileName) }))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        // Waiting on the pipe, the start-up would never end; a bounded wait turns that into a failure.
+        await Task.Run(() => StartupJitProfile.Start(data.Path, Program.ProductName)).WaitAsync(TimeSpan.FromSeconds(20));
+    }
+
     [Fact]
     public void SaveThenLoad_GivesTheSamePlacement_AndLeavesNoTemporaryFile()
     {
