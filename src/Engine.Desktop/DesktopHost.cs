@@ -125,6 +125,19 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         PlaceWindow();
         UpdateView();
         sdlMouse = SdlMouse.TryAttach(windowPointer);
+        // The window library has its display connection by now, so the handler set here is the one the loss reaches.
+        DisplayLoss.Watch(CloseOnDisplayLoss);
+    }
+
+    /// <summary>
+    /// The closing work that needs no window, for a display that went away: the placement (known without asking the
+    /// display), the game's own last steps and saves, then the program's. There is no frame to shoot any more.
+    /// </summary>
+    private int CloseOnDisplayLoss()
+    {
+        SavePlacement();
+        loop?.Dispose();
+        return windowOptions.DisplayLost?.Invoke() ?? 1;
     }
 
     /// <summary>

@@ -38,6 +38,12 @@ public sealed class DesktopWindowOptions
     /// <summary>A .ttf file to draw text with instead of the one the system suggests.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>
+    /// The program's closing work when the display goes away under the window (see <see cref="DisplayLoss"/>): run
+    /// after the window has saved its placement and the game its data; returns the exit code. The process ends then.
+    /// </summary>
+    public Func<int>? DisplayLost { get; init; }
+
     /// <summary>What the window shows on its first frame, drawn before the game is loaded: the game's own backdrop colour.</summary>
     public Color FirstFrameColor { get; init; } = Color.Black;
 }

@@ -193,7 +193,7 @@ internal static class Program
         {
             exitCode = options.Headless
                 ? RunHeadless(runtimeOptions, load, pointer, keys, crash)
-                : RunWindow(runtimeOptions, load, options, pointer, keys, tour, stats, crash, dataDir);
+                : RunWindow(runtimeOptions, load, options, pointer, keys, tour, stats, crash, dataDir, CloseOnDisplayLoss);
         }
         catch (InvariantViolationException e)
         {
@@ -214,6 +214,16 @@ internal static class Program
             DeleteQuietly(tourData);
         }
         return Finished(output, exitCode);
+
+        // The window has saved its placement and the game its data; what is left of this method's closing work.
+        int CloseOnDisplayLoss()
+        {
+            saves.Dispose();
+            analytics.Dispose();
+            output.Flush();
+            Terminal.Say("the display went away under the window (its X server closed the connection); the game stopped with your data saved.");
+            return ExitFailure;
+        }
     }
 
     /// <summary>The run's exit code, or a failure with one line when what it printed could not all be written.</summary>
@@ -340,7 +350,7 @@ internal static class Program
     }
 
     private static int RunWindow(RuntimeOptions runtimeOptions, Action<Runtime> load, CommandLineOptions options, IPointerSource? pointer, IKeySource? keys,
-        Tour? tour, StatsRecorder? stats, CrashContext crash, string dataDir)
+        Tour? tour, StatsRecorder? stats, CrashContext crash, string dataDir, Func<int> displayLost)
     {
         try
         {
@@ -354,6 +364,7 @@ internal static class Program
                 TallestAspect = CameraAdapter.TallestAspect,
                 WidestAspect = CameraAdapter.WidestAspect,
                 FirstFrameColor = GameScene.SkyColor,
+                DisplayLost = displayLost,
             };
             // The bot and the tour play alone: keys pressed in their window reach only the window itself (full screen);
             // the chaos player types its own.
