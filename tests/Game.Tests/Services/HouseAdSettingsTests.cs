@@ -28,7 +28,7 @@ public sealed class HouseAdSettingsTests
     [InlineData("=1", "'=1' is not key=value")]
     [InlineData("fill=0.2,fill=0.3", "fill is given more than once; keep one")]
     [InlineData(" fill=0.2 , fill =0.2", "fill is given more than once")]
-    [InlineData("colour\u001b[31m\nred=1", "colour?[31m red is not a known key")]
+    [InlineData("colour\u001b[31m\nred=1", "colour?[31m?red is not a known key")]
     [InlineData("fill=\u009b2J", "fill needs a number, not '?2J'")]
     public void WithOverrides_RefusesABadListWithOneLine(string overrides, string expected)
     {
