@@ -147,7 +147,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private void LoadGame()
     {
         var fontPath = FontLocator.Locate(windowOptions.FontPath);
-        draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
+        // Read the one safe way again: what was checked a moment ago may have been swapped since.
+        if (RegularFile.TryRead(fontPath, FontLocator.MaxFontBytes, out var font, out var problem) != RegularFileRead.Read)
+        {
+            throw new FileNotFoundException($"The font '{TextCut.Shown(fontPath)}' {problem}.");
+        }
+        draw = new DesktopDrawContext(GraphicsDevice, font);
         draw.AtlasWorkerStarting = windowOptions.AtlasWorkerStarting;
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);
     }

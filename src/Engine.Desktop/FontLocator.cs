@@ -16,8 +16,8 @@ public static class FontLocator
     /// <summary>How long fontconfig may take to answer before its answer is given up and the usual places tried.</summary>
     public static readonly TimeSpan FontconfigTimeout = TimeSpan.FromSeconds(5);
 
-    // Far above any font a game would draw with; stops a device or a huge mistaken file from being read whole.
-    private const long MaxFontBytes = 64L * 1024 * 1024;
+    /// <summary>Far above any font a game would draw with; stops a device or a huge mistaken file from being read whole.</summary>
+    public const long MaxFontBytes = 64L * 1024 * 1024;
     private const int TableDirectoryOffset = 12;
     private const int TableRecordBytes = 16;
     private const string SampleText = "Ag";
