@@ -7,7 +7,7 @@ namespace Engine.Desktop;
 /// connection cut). The X library then calls its fatal-error handler, whose default prints lines of its own and
 /// exits at once, so nothing the game keeps would be saved. This puts the game's own handler in its place: it runs
 /// the closing work that needs no window and ends the process itself, since the X library ends it anyway when a
-/// handler returns. Where the window does not use X (Windows, macOS, Wayland), nothing is installed.
+/// handler returns. Where there is no X display (Windows, macOS, Wayland alone), nothing is installed.
 /// </summary>
 internal static unsafe class DisplayLoss
 {
@@ -23,8 +23,8 @@ internal static unsafe class DisplayLoss
     public static bool Watch(Func<int> onLost)
     {
         ArgumentNullException.ThrowIfNull(onLost);
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // Set even beside a Wayland display: the window library may well have chosen X, and an unused handler costs nothing.
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             return false;
         }

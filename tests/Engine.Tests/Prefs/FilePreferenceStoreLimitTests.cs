@@ -13,7 +13,7 @@ public sealed class FilePreferenceStoreLimitTests
         using var temp = new TempFolder();
         var path = temp.File(FileName);
         var store = new FilePreferenceStore(path, Logger.Silent);
-        // About 3.4 MB written plainly and 5 MB indented: the indenting alone would take it past the limit.
+        // About 3.8 MiB written plainly and 5.6 MiB indented: the indenting alone would take it past the limit.
         const int Keys = 240_000;
         for (var i = 0; i < Keys; i++)
         {
