@@ -77,7 +77,7 @@ public static class GameScene
 
         ContentTemplates.CreateResourcesManager(scene);
         SoundContent.CreateAudioManager(scene);
-        scene.CreateObject(nameof(ObjectPoolManager)).AddComponent<ObjectPoolManager>();
+        scene.CreateObject(nameof(ObjectPoolManager)).AddComponent<ObjectPoolManager>().m_PlayRoot = playRoot.Transform;
 
         var managerObject = scene.CreateInactiveObject(nameof(GameManager));
         var game = managerObject.AddComponent<GameManager>();
