@@ -23,21 +23,26 @@ public sealed class TestScriptTests
     {
         var extra = arguments.Split('|', StringSplitOptions.RemoveEmptyEntries);
         using var results = new TempFolder();
-        var plain = Run([]);
-        var expected = Regex.Matches(plain.Output, @"^\s*Passed!.*Passed:\s+(\d+)", RegexOptions.Multiline);
-        Assert.True(expected.Count > 0, plain.Output + plain.Errors);
-        var passed = 0;
-        foreach (Match match in expected)
-        {
-            passed += int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        Assert.True(passed > 0, plain.Output);
 
         var run = Run([.. extra, "--results-directory", results.Path]);
 
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.Equal($"tests: {passed} passed, 0 failed, 0 skipped", LastLine(run.Output));
+        Assert.Equal($"tests: {ExpectedPassed.Value} passed, 0 failed, 0 skipped", LastLine(run.Output));
     }
+
+    // What the run reports at the default verbosity, in its one-line summaries, counted apart from test.sh's own sum.
+    private static readonly Lazy<int> ExpectedPassed = new(() =>
+    {
+        var plain = Run([]);
+        var summaries = Regex.Matches(plain.Output, @"^\s*Passed!.*Passed:\s+(\d+)", RegexOptions.Multiline);
+        var passed = 0;
+        foreach (Match match in summaries)
+        {
+            passed += int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Assert.True(passed > 0, plain.Output + plain.Errors);
+        return passed;
+    });
 
     private static GameProcess.Result Run(string[] extra)
     {
