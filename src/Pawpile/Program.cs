@@ -361,8 +361,8 @@ internal static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 FontPath = options.FontPath,
                 PlacementPath = Path.Combine(dataDir, WindowPlacementFileName),
-                TallestAspect = CameraAdapter.TallestAspect,
-                WidestAspect = CameraAdapter.WidestAspect,
+                TallestAspect = BoardLayout.TallestAspect,
+                WidestAspect = BoardLayout.WidestAspect,
                 FirstFrameColor = GameScene.SkyColor,
                 DisplayLost = displayLost,
             };

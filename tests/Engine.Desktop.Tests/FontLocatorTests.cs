@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Desktop;
 
-namespace Pawpile.Tests;
+namespace Engine.Desktop.Tests;
 
 public sealed class FontLocatorTests
 {
