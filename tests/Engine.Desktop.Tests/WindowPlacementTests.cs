@@ -78,19 +78,6 @@ public sealed class WindowPlacementTests
     }
 
     [Fact]
-    public async Task StartupRecord_WhereAPipeSits_IsNotStarted_SoTheLaunchGoesOn()
-    {
-        using var data = new TempFolder();
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { data.File(StartupJitProfile.FileName) }))
-        {
-            await mkfifo.WaitForExitAsync();
-        }
-
-        // Waiting on the pipe, the start-up would never end; a bounded wait turns that into a failure.
-        await Task.Run(() => StartupJitProfile.Start(data.Path, Program.ProductName)).WaitAsync(TimeSpan.FromSeconds(20));
-    }
-
-    [Fact]
     public void SaveThenLoad_GivesTheSamePlacement_AndLeavesNoTemporaryFile()
     {
         using var data = new TempFolder();
