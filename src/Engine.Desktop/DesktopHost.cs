@@ -45,6 +45,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private Point? placedAt;
     private bool atlasSettling;
     private long atlasSettlesAt;
+    private SdlWindowWatch? windowWatch;
+    private DrawList recording = new();
+    private DrawList presented = new();
+    private bool presentFrame;
+    private bool redrawRequested = true;
+    private int presentedWarmUps = -1;
 
     /// <param name="pointer">Where the pointer comes from, such as a bot; null for the mouse and touch of this window.</param>
     /// <param name="keys">Where the keys come from; null for the keyboard and first gamepad of this window.</param>
@@ -77,8 +83,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => sizeChanged = true;
         Window.KeyDown += OnWindowKeyDown;
-        Activated += (_, _) => loop?.Runtime.NotifyFocus(true);
-        Deactivated += (_, _) => loop?.Runtime.NotifyFocus(false);
+        Activated += (_, _) => OnFocusChanged(true);
+        Deactivated += (_, _) => OnFocusChanged(false);
     }
 
     /// <summary>The running game, once the window is up.</summary>
@@ -125,6 +131,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         PlaceWindow();
         UpdateView();
         sdlMouse = SdlMouse.TryAttach(windowPointer);
+        windowWatch = SdlWindowWatch.TryAttach();
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        redrawRequested = true;
+        loop?.Runtime.NotifyFocus(focused);
     }
 
     /// <summary>
@@ -166,15 +179,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var callsBefore = GraphicsDevice.Metrics.DrawCount;
+        presentFrame = true;
         if (draw is null)
         {
             var c = windowOptions.FirstFrameColor;
             GraphicsDevice.Clear(new XColor(c.R, c.G, c.B, c.A));
         }
-        else
+        else if (!DrawViewIfChanged())
         {
-            GraphicsDevice.Clear(XColor.Black);
-            DrawView();
+            presentFrame = false;
+            draw.Statistics.FramesLeftAsTheyWere++;
+            return;
         }
         base.Draw(gameTime);
         if (draw is not null)
@@ -188,8 +203,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// <summary>When the first frame was handed to the screen, in UTC; null until then. For start-up benchmarks.</summary>
     public DateTime? FirstFrameShownUtc { get; private set; }
 
+    /// <summary>Hands the frame to the screen, unless nothing was drawn because the window already shows it.</summary>
     protected override void EndDraw()
     {
+        if (!presentFrame)
+        {
+            return;
+        }
         base.EndDraw();
         FirstFrameShownUtc ??= DateTime.UtcNow;
     }
@@ -203,6 +223,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         SavePlacement();
         sdlMouse?.Dispose();
         sdlMouse = null;
+        windowWatch?.Dispose();
+        windowWatch = null;
         loop?.Dispose();
         base.OnExiting(sender, args);
     }
@@ -216,28 +238,82 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         base.Dispose(disposing);
     }
 
+    /// <summary>
+    /// Draws the frame unless the window is hidden, or shows this very picture already: the frame's draws are
+    /// recorded first and compared with those of the frame on screen. False when nothing was drawn, so nothing must
+    /// be presented. The window's events (an expose, a resize, focus) and new pictures in the atlas draw it whole.
+    /// </summary>
+    private bool DrawViewIfChanged()
+    {
+        if (loop is null || draw is null)
+        {
+            return false;
+        }
+        var redraw = windowWatch?.TakeRedraw() ?? true;
+        if (windowWatch is not null && windowWatch.IsHidden(Window.Handle))
+        {
+            // Nothing drawn now is seen; the window is drawn whole once it shows again.
+            redrawRequested = true;
+            return false;
+        }
+        var runtime = loop.Runtime;
+        var camera = runtime.MainCamera;
+        PrepareSprites(camera);
+        var warmUps = draw.Statistics.WarmUps;
+        if (warmUps != presentedWarmUps || atlasSettling || draw.IsAtlasRebuilding || draw.StretchPrepared)
+        {
+            // The same draws would show other pictures.
+            presentedWarmUps = warmUps;
+            redraw = true;
+        }
+        recording.Start(draw, camera, view, GraphicsDevice.Viewport.Bounds);
+        runtime.Renderers.DrawAll(recording);
+        if (!redraw && !redrawRequested && !windowOptions.DrawEveryFrame && recording.SameAs(presented))
+        {
+            return false;
+        }
+        redrawRequested = false;
+        GraphicsDevice.Clear(XColor.Black);
+        DrawScene(recording, camera);
+        (recording, presented) = (presented, recording);
+        return true;
+    }
+
+    /// <summary>Draws the whole frame straight into the context, as for a screenshot.</summary>
     private void DrawView()
     {
         if (loop is null || draw is null)
         {
             return;
         }
-        var runtime = loop.Runtime;
-        var whole = GraphicsDevice.Viewport;
-        GraphicsDevice.Viewport = new Viewport(view);
-        var camera = runtime.MainCamera;
+        var camera = loop.Runtime.MainCamera;
+        PrepareSprites(camera);
+        recording.Start(draw, camera, view, GraphicsDevice.Viewport.Bounds);
+        loop.Runtime.Renderers.DrawAll(recording);
+        DrawScene(recording, camera);
+    }
+
+    private void PrepareSprites(Camera? camera)
+    {
         // Every picture the scene declared is rasterized on the game's first drawn frame, not when it first shows
         // up; later this catches sprites declared after loading and a camera that changed its size, and does
         // nothing otherwise. While a resize settles and its pictures are drawn afresh, those of the old size are
         // stretched instead.
-        if (!atlasSettling && !draw.IsAtlasRebuilding)
+        if (!atlasSettling && draw is { IsAtlasRebuilding: false } && loop is not null)
         {
-            draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
+            draw.PrepareSprites(loop.Runtime.SpriteCatalog, camera, view.Width, view.Height);
         }
-        draw.Begin(camera, view.Width, view.Height);
+    }
+
+    /// <summary>Draws a recorded frame into the view.</summary>
+    private void DrawScene(DrawList frame, Camera? camera)
+    {
+        var whole = GraphicsDevice.Viewport;
+        GraphicsDevice.Viewport = new Viewport(view);
+        draw!.Begin(camera, view.Width, view.Height);
         // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
         draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
-        runtime.Renderers.DrawAll(draw);
+        frame.Replay(draw);
         draw.End();
         GraphicsDevice.Viewport = whole;
     }
@@ -421,6 +497,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             {
                 windowed = CurrentPlacement();
             }
+            redrawRequested = true;
             if (view.Size != before)
             {
                 BeginAtlasSettle();
@@ -433,6 +510,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         else if (draw is { IsAtlasRebuilding: true } && draw.FinishAtlasRebuild())
         {
             draw.StretchPrepared = false;
+            redrawRequested = true;
         }
     }
 

@@ -2,7 +2,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// What only a window has: its first size, where its size and position are kept between launches, the font it draws
-/// text with, how a resize is followed, and a screenshot at the end.
+/// text with, how a resize is followed, whether every frame is drawn, and a screenshot at the end.
 /// </summary>
 public sealed class DesktopWindowOptions
 {
@@ -37,6 +37,15 @@ public sealed class DesktopWindowOptions
 
     /// <summary>A .ttf file to draw text with instead of the one the system suggests.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>The environment variable that, set to 1, makes <see cref="DrawEveryFrame"/> the default.</summary>
+    public const string DrawEveryFrameVariable = "PAWPILE_DRAW_EVERY_FRAME";
+
+    /// <summary>
+    /// Draw and present every frame, even one that would look like the frame on screen; for comparing pictures and
+    /// costs with the window's usual way of drawing only what changed.
+    /// </summary>
+    public bool DrawEveryFrame { get; init; } = Environment.GetEnvironmentVariable(DrawEveryFrameVariable) == "1";
 
     /// <summary>What the window shows on its first frame, drawn before the game is loaded: the game's own backdrop colour.</summary>
     public Color FirstFrameColor { get; init; } = Color.Black;

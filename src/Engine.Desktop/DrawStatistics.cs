@@ -14,6 +14,11 @@ public sealed class DrawStatistics
     /// <summary>Frames drawn so far; a slow frame can be followed by updates that draw nothing, to catch up.</summary>
     public long FramesDrawn { get; internal set; }
 
+    /// <summary>
+    /// Frames neither drawn nor presented, since the window showed that picture already or was hidden.
+    /// </summary>
+    public long FramesLeftAsTheyWere { get; internal set; }
+
     /// <summary>Draw calls the GPU got for the last frame drawn, as the graphics device counts them.</summary>
     public long DrawCallsLastFrame { get; internal set; }
 
