@@ -22,6 +22,9 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 {
+    // Between two updates of a hidden window; shorter than a frame, so at most two updates come at once.
+    private static readonly TimeSpan HiddenSleepTime = TimeSpan.FromMilliseconds(15);
+
     private readonly RuntimeOptions options;
     private readonly Action<Runtime> loadScene;
     private readonly DesktopWindowOptions windowOptions;
@@ -167,6 +170,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             return;
         }
+        FollowVisibility();
         ApplyWindowRequests();
         FollowResize();
         ReadMouse();
@@ -512,6 +516,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             draw.StretchPrepared = false;
             redrawRequested = true;
         }
+    }
+
+    /// <summary>
+    /// A hidden window draws nothing, so between its updates it can sleep instead of waiting for the next one
+    /// awake. The updates still follow the clock with the same fixed step, those slept over being caught up after
+    /// the sleep, so the game's timers (and sounds) keep their pace.
+    /// </summary>
+    private void FollowVisibility()
+    {
+        var hidden = windowWatch is not null && windowWatch.IsHidden(Window.Handle);
+        InactiveSleepTime = hidden ? HiddenSleepTime : TimeSpan.Zero;
     }
 
     private void BeginAtlasSettle()
