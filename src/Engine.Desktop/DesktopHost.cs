@@ -24,6 +24,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 {
     // Between two updates of a hidden window; shorter than a frame, so at most two updates come at once.
     private static readonly TimeSpan HiddenSleepTime = TimeSpan.FromMilliseconds(15);
+    // A changed box covering more of the view than this is drawn as the whole view.
+    private const float WholeViewShare = 0.6f;
 
     private readonly RuntimeOptions options;
     private readonly Action<Runtime> loadScene;
@@ -52,6 +54,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private DrawList recording = new();
     private DrawList presented = new();
     private bool presentFrame;
+    private readonly BackBufferCheck backBuffer = new();
+    private XColor[] partialPixels = Array.Empty<XColor>();
+    private XColor[] wholePixels = Array.Empty<XColor>();
     private bool redrawRequested = true;
     private int presentedWarmUps = -1;
 
@@ -78,6 +83,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             // Full screen covers the desktop at its own mode; switching the display's mode would resize every other window.
             HardwareModeSwitch = false,
         };
+        // A frame may be drawn over the one before, so drawing off screen must not clear the window's buffer when the
+        // window's own is bound again.
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         // An unfocused window would otherwise sleep between frames and stall the game.
@@ -238,6 +247,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         if (disposing)
         {
             draw?.Dispose();
+            backBuffer.Dispose();
         }
         base.Dispose(disposing);
     }
@@ -246,6 +256,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// Draws the frame unless the window is hidden, or shows this very picture already: the frame's draws are
     /// recorded first and compared with those of the frame on screen. False when nothing was drawn, so nothing must
     /// be presented. The window's events (an expose, a resize, focus) and new pictures in the atlas draw it whole.
+    /// Where the back buffer keeps the frame presented (<see cref="BackBufferCheck"/>), only the box around what
+    /// changed is drawn again, over the frame before, with no clear; elsewhere every frame is cleared and drawn whole.
     /// </summary>
     private bool DrawViewIfChanged()
     {
@@ -253,7 +265,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             return false;
         }
-        var redraw = windowWatch?.TakeRedraw() ?? true;
+        backBuffer.BeforeFrame(GraphicsDevice);
+        var redraw = (windowWatch?.TakeRedraw() ?? true) || backBuffer.Marked;
         if (windowWatch is not null && windowWatch.IsHidden(Window.Handle))
         {
             // Nothing drawn now is seen; the window is drawn whole once it shows again.
@@ -270,20 +283,100 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             presentedWarmUps = warmUps;
             redraw = true;
         }
-        recording.Start(draw, camera, view, GraphicsDevice.Viewport.Bounds);
+        var partly = backBuffer.Kept && !windowOptions.DrawEveryFrame;
+        draw.SeeThrough(camera, view.Width, view.Height);
+        recording.Start(draw, camera, view, GraphicsDevice.Viewport.Bounds, partly ? draw : null);
         runtime.Renderers.DrawAll(recording);
-        if (!redraw && !redrawRequested && !windowOptions.DrawEveryFrame && recording.SameAs(presented))
+        var whole = redraw || redrawRequested || windowOptions.DrawEveryFrame;
+        if (!whole && recording.SameAs(presented))
         {
             return false;
         }
         redrawRequested = false;
-        GraphicsDevice.Clear(XColor.Black);
-        DrawScene(recording, camera);
+        if (!whole && partly && recording.TryChangedBox(presented, out var changed))
+        {
+            if (!ClipToView(changed, out var clip))
+            {
+                // What changed lies off the view: the picture is the same.
+                (recording, presented) = (presented, recording);
+                return false;
+            }
+            DrawScene(recording, camera, clip);
+            draw.Statistics.FramesDrawnPartly++;
+            draw.Statistics.PixelsDrawnPartly += (long)(clip.Right - clip.Left) * (long)(clip.Bottom - clip.Top);
+            if (windowOptions.CheckPartialFrames)
+            {
+                ComparePartialWithWhole(camera);
+            }
+        }
+        else
+        {
+            GraphicsDevice.Clear(XColor.Black);
+            DrawScene(recording, camera, null);
+            backBuffer.AfterWholeFrame(GraphicsDevice, view);
+        }
         (recording, presented) = (presented, recording);
         return true;
     }
 
-    /// <summary>Draws the whole frame straight into the context, as for a screenshot.</summary>
+    /// <summary>
+    /// The whole pixels of the view that hold <paramref name="changed"/>; false when none do. A box covering most
+    /// of the view takes all of it: drawing it all costs no more.
+    /// </summary>
+    private bool ClipToView(in ScreenBox changed, out ScreenBox clip)
+    {
+        var left = Math.Max(0f, MathF.Floor(changed.Left));
+        var top = Math.Max(0f, MathF.Floor(changed.Top));
+        var right = Math.Min(view.Width, MathF.Ceiling(changed.Right) + 1f);
+        var bottom = Math.Min(view.Height, MathF.Ceiling(changed.Bottom) + 1f);
+        if (right <= left || bottom <= top)
+        {
+            clip = DrawList.Nowhere;
+            return false;
+        }
+        clip = (right - left) * (bottom - top) > WholeViewShare * view.Width * view.Height
+            ? new ScreenBox(0f, 0f, view.Width, view.Height)
+            : new ScreenBox(left, top, right, bottom);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the frame just drawn in part once more, whole, over it, and counts the pixels of the view where the two
+    /// differ; the first difference is logged. Slow: for checking that drawing in part changes no pixel.
+    /// </summary>
+    private void ComparePartialWithWhole(Camera? camera)
+    {
+        var pixels = view.Width * view.Height;
+        if (partialPixels.Length < pixels)
+        {
+            partialPixels = new XColor[pixels];
+            wholePixels = new XColor[pixels];
+        }
+        GraphicsDevice.GetBackBufferData(view, partialPixels, 0, pixels);
+        // Drawn in the very buffer the window shows, so both pictures come from the same kind of target.
+        GraphicsDevice.Clear(XColor.Black);
+        DrawScene(recording, camera, null);
+        GraphicsDevice.GetBackBufferData(view, wholePixels, 0, pixels);
+        var differing = 0;
+        var first = -1;
+        for (var i = 0; i < pixels; i++)
+        {
+            if (partialPixels[i] != wholePixels[i])
+            {
+                differing++;
+                first = first < 0 ? i : first;
+            }
+        }
+        draw!.Statistics.PartialFramesChecked++;
+        draw.Statistics.PartialPixelsDiffering += differing;
+        if (first >= 0 && draw.Statistics.PartialPixelsDiffering == differing)
+        {
+            loop?.Runtime.Log.Error($"A frame drawn in part differs from the whole frame at {differing} pixels, the first at "
+                + $"({first % view.Width}, {first / view.Width}): {partialPixels[first]} instead of {wholePixels[first]}.");
+        }
+    }
+
+    /// <summary>Draws the whole frame, as for a screenshot.</summary>
     private void DrawView()
     {
         if (loop is null || draw is null)
@@ -292,9 +385,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
         var camera = loop.Runtime.MainCamera;
         PrepareSprites(camera);
-        recording.Start(draw, camera, view, GraphicsDevice.Viewport.Bounds);
-        loop.Runtime.Renderers.DrawAll(recording);
-        DrawScene(recording, camera);
+        var frame = new DrawList();
+        frame.Start(draw, camera, view, GraphicsDevice.Viewport.Bounds);
+        loop.Runtime.Renderers.DrawAll(frame);
+        DrawScene(frame, camera, null);
     }
 
     private void PrepareSprites(Camera? camera)
@@ -309,12 +403,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
     }
 
-    /// <summary>Draws a recorded frame into the view.</summary>
-    private void DrawScene(DrawList frame, Camera? camera)
+    /// <summary>Draws a recorded frame into the view; with <paramref name="clip"/>, only the pixels of the view in that box.</summary>
+    private void DrawScene(DrawList frame, Camera? camera, ScreenBox? clip)
     {
         var whole = GraphicsDevice.Viewport;
         GraphicsDevice.Viewport = new Viewport(view);
-        draw!.Begin(camera, view.Width, view.Height);
+        if (clip is { } box)
+        {
+            GraphicsDevice.ScissorRectangle = new Rectangle(view.X + (int)box.Left, view.Y + (int)box.Top,
+                (int)(box.Right - box.Left), (int)(box.Bottom - box.Top));
+        }
+        draw!.Begin(camera, view.Width, view.Height, clip);
         // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
         draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
         frame.Replay(draw);
@@ -346,6 +445,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             GraphicsDevice.Clear(XColor.Black);
             DrawView();
             GraphicsDevice.SetRenderTarget(null);
+            // Where binding the window's buffer again loses its picture, the next frame must be drawn whole.
+            redrawRequested = true;
             var pixels = new byte[width * height * 4];
             target.GetData(pixels);
             SvgRasterizer.SavePng(pixels, width, height, path);

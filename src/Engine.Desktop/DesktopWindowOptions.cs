@@ -42,10 +42,19 @@ public sealed class DesktopWindowOptions
     public const string DrawEveryFrameVariable = "PAWPILE_DRAW_EVERY_FRAME";
 
     /// <summary>
-    /// Draw and present every frame, even one that would look like the frame on screen; for comparing pictures and
-    /// costs with the window's usual way of drawing only what changed.
+    /// Clear, draw and present every frame whole, even one that would look like the frame on screen; for comparing
+    /// pictures and costs with the window's usual way of drawing only what changed.
     /// </summary>
     public bool DrawEveryFrame { get; init; } = Environment.GetEnvironmentVariable(DrawEveryFrameVariable) == "1";
+
+    /// <summary>The environment variable that, set to 1, makes <see cref="CheckPartialFrames"/> the default.</summary>
+    public const string CheckPartialFramesVariable = "PAWPILE_CHECK_PARTIAL_FRAMES";
+
+    /// <summary>
+    /// Draw every frame that is drawn in part once more, whole and off screen, and count the pixels where the two
+    /// differ (<see cref="DrawStatistics.PartialPixelsDiffering"/>); slow, for checking.
+    /// </summary>
+    public bool CheckPartialFrames { get; init; } = Environment.GetEnvironmentVariable(CheckPartialFramesVariable) == "1";
 
     /// <summary>What the window shows on its first frame, drawn before the game is loaded: the game's own backdrop colour.</summary>
     public Color FirstFrameColor { get; init; } = Color.Black;

@@ -15,8 +15,17 @@ internal sealed class DrawList : IDrawContext
 {
     private const int InitialCommands = 512;
     private const int InitialTextChars = 1024;
+    // Beyond this many differing draws in a row the frame is drawn whole: comparing them would cost more than it saves.
+    private const int MaxComparedRun = 160;
+
+    /// <summary>A box that overlaps nothing and adds nothing to a union.</summary>
+    public static readonly ScreenBox Nowhere = new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
 
     private DrawCommand[] commands = new DrawCommand[InitialCommands];
+    private ScreenBox[] boxes = new ScreenBox[InitialCommands];
+    // The table of the comparison, shared by every list since all compare on the main thread; made once at its largest.
+    private static readonly int[] Common = new int[(MaxComparedRun + 1) * (MaxComparedRun + 1)];
+    private ICommandBoxes? boxer;
     private char[] textChars = new char[InitialTextChars];
     private int count;
     private int textLength;
@@ -32,8 +41,10 @@ internal sealed class DrawList : IDrawContext
     public int Count => count;
 
     /// <summary>Empties the list for a frame seen through <paramref name="mainCamera"/> into <paramref name="viewRect"/> of a window of <paramref name="windowRect"/>.</summary>
-    public void Start(IDrawContext textMeasurer, Camera? mainCamera, XRectangle viewRect, XRectangle windowRect)
+    /// <param name="commandBoxes">Finds each draw's box as it is recorded, for <see cref="TryChangedBox"/>; null for none.</param>
+    public void Start(IDrawContext textMeasurer, Camera? mainCamera, XRectangle viewRect, XRectangle windowRect, ICommandBoxes? commandBoxes = null)
     {
+        boxer = commandBoxes;
         // Drop the references of the frame before, so a destroyed sprite or label is not kept alive by the buffer.
         Array.Clear(commands, 0, count);
         count = 0;
@@ -55,6 +66,7 @@ internal sealed class DrawList : IDrawContext
         command.Transform = transform;
         command.Color = tint;
         command.Space = space;
+        FindBox();
     }
 
     public void FillRect(in Matrix3x2 transform, Color color, DrawSpace space)
@@ -63,6 +75,7 @@ internal sealed class DrawList : IDrawContext
         command.Transform = transform;
         command.Color = color;
         command.Space = space;
+        FindBox();
     }
 
     public void DrawText(string text, Vector2 anchor, float size, Color color, TextAlign align, DrawSpace space)
@@ -70,6 +83,7 @@ internal sealed class DrawList : IDrawContext
         ref var command = ref Next(DrawCommandKind.Text);
         command.Text = text;
         SetText(ref command, anchor, size, color, align, space);
+        FindBox();
     }
 
     public void DrawText(StringBuilder text, Vector2 anchor, float size, Color color, TextAlign align, DrawSpace space)
@@ -85,6 +99,7 @@ internal sealed class DrawList : IDrawContext
         text.CopyTo(0, textChars.AsSpan(textLength, text.Length), text.Length);
         textLength += text.Length;
         SetText(ref command, anchor, size, color, align, space);
+        FindBox();
     }
 
     public Vector2 MeasureText(string text, float size) => measurer?.MeasureText(text, size) ?? Vector2.Zero;
@@ -92,9 +107,7 @@ internal sealed class DrawList : IDrawContext
     /// <summary>Whether drawing this list would give the picture <paramref name="other"/> gave.</summary>
     public bool SameAs(DrawList other)
     {
-        if (count != other.count || !ReferenceEquals(camera, other.camera) || cameraPosition != other.cameraPosition
-            || orthographicSize != other.orthographicSize || shake != other.shake || background != other.background
-            || view != other.view || window != other.window)
+        if (count != other.count || !SameOutlook(other))
         {
             return false;
         }
@@ -103,6 +116,79 @@ internal sealed class DrawList : IDrawContext
             if (!Same(commands[i], other.commands[i], other))
             {
                 return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The box outside which this list gives the picture <paramref name="before"/> gave: around every draw of either
+    /// list that the other lacks, where the draws both have are matched in their order (a longest common run), so
+    /// every pixel outside the box is painted by the same draws in the same order in both. <see cref="Nowhere"/> when
+    /// the lists are the same; false when the box cannot be found (another camera or view, no boxes, too many changes)
+    /// and the frame must be drawn whole.
+    /// </summary>
+    public bool TryChangedBox(DrawList before, out ScreenBox box)
+    {
+        box = Nowhere;
+        if (boxer is null || before.boxer is null || !SameOutlook(before))
+        {
+            return false;
+        }
+        var start = 0;
+        while (start < count && start < before.count && Same(commands[start], before.commands[start], before))
+        {
+            start++;
+        }
+        var end = count;
+        var endBefore = before.count;
+        while (end > start && endBefore > start && Same(commands[end - 1], before.commands[endBefore - 1], before))
+        {
+            end--;
+            endBefore--;
+        }
+        var rows = end - start;
+        var columns = endBefore - start;
+        if (rows > MaxComparedRun || columns > MaxComparedRun)
+        {
+            return false;
+        }
+        // common[i, j]: the longest common run of this list's draws from start + i and the earlier list's from start + j.
+        var width = columns + 1;
+        var common = Common;
+        for (var j = 0; j <= columns; j++)
+        {
+            common[rows * width + j] = 0;
+        }
+        for (var i = rows - 1; i >= 0; i--)
+        {
+            common[i * width + columns] = 0;
+            for (var j = columns - 1; j >= 0; j--)
+            {
+                common[i * width + j] = Same(commands[start + i], before.commands[start + j], before)
+                    ? common[(i + 1) * width + j + 1] + 1
+                    : Math.Max(common[(i + 1) * width + j], common[i * width + j + 1]);
+            }
+        }
+        var a = 0;
+        var b = 0;
+        while (a < rows || b < columns)
+        {
+            if (a < rows && b < columns && Same(commands[start + a], before.commands[start + b], before)
+                && common[a * width + b] == common[(a + 1) * width + b + 1] + 1)
+            {
+                a++;
+                b++;
+            }
+            else if (b >= columns || (a < rows && common[(a + 1) * width + b] >= common[a * width + b + 1]))
+            {
+                box = box.Union(boxes[start + a]);
+                a++;
+            }
+            else
+            {
+                box = box.Union(before.boxes[start + b]);
+                b++;
             }
         }
         return true;
@@ -133,6 +219,16 @@ internal sealed class DrawList : IDrawContext
         }
     }
 
+    private bool SameOutlook(DrawList other) =>
+        ReferenceEquals(camera, other.camera) && cameraPosition == other.cameraPosition && orthographicSize == other.orthographicSize
+        && shake == other.shake && background == other.background && view == other.view && window == other.window;
+
+    private void FindBox()
+    {
+        var last = count - 1;
+        boxes[last] = boxer is not null && boxer.TryBox(commands[last], out var box) ? box : Nowhere;
+    }
+
     private bool Same(in DrawCommand a, in DrawCommand b, DrawList otherList)
     {
         if (a.Kind != b.Kind || a.Color != b.Color || a.Space != b.Space)
@@ -158,6 +254,7 @@ internal sealed class DrawList : IDrawContext
         if (count == commands.Length)
         {
             Array.Resize(ref commands, count * 2);
+            Array.Resize(ref boxes, count * 2);
         }
         ref var command = ref commands[count++];
         command.Kind = kind;
