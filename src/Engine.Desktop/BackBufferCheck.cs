@@ -9,7 +9,7 @@ namespace Engine.Desktop;
 /// does not promise: only then may a frame be drawn over the one before where it changed. After a few whole frames
 /// it changes one pixel of a drawn frame by one step of red (a difference no eye sees, gone with the next frame)
 /// and reads it back after the swap, twice; any other colour there means the buffer is not kept, and every frame
-/// stays drawn whole.
+/// stays drawn whole. A buffer made anew is checked again.
 /// </summary>
 internal sealed class BackBufferCheck : IDisposable
 {
@@ -32,15 +32,25 @@ internal sealed class BackBufferCheck : IDisposable
     /// <summary>Whether it was seen to lose it; then it is not checked again.</summary>
     public bool Lost { get; private set; }
 
-    /// <summary>Whether the mark is on the frame just presented, so the next frame must read it and be drawn whole.</summary>
-    public bool Marked => marked;
+    /// <summary>Checks again from the start, as after the window's buffer was made anew (a resize, full screen).</summary>
+    public void Recheck()
+    {
+        Kept = false;
+        Lost = false;
+        marked = false;
+        wholeFrames = 0;
+        marksSeen = 0;
+    }
 
-    /// <summary>Before anything of a frame is drawn: reads the mark the frame before left, if any.</summary>
-    public void BeforeFrame(GraphicsDevice device)
+    /// <summary>
+    /// Before anything of a frame is drawn: reads the mark the frame before left, if any. True when it did: that
+    /// frame must then be drawn whole, so the mark is gone from the screen.
+    /// </summary>
+    public bool BeforeFrame(GraphicsDevice device)
     {
         if (!marked)
         {
-            return;
+            return false;
         }
         marked = false;
         device.GetBackBufferData(markedAt, pixel, 0, 1);
@@ -48,7 +58,7 @@ internal sealed class BackBufferCheck : IDisposable
         {
             Lost = true;
             Dispose();
-            return;
+            return true;
         }
         marksSeen++;
         if (marksSeen >= MarksNeeded)
@@ -56,6 +66,7 @@ internal sealed class BackBufferCheck : IDisposable
             Kept = true;
             Dispose();
         }
+        return true;
     }
 
     /// <summary>After a frame was drawn whole, with the whole window as the viewport and before it is presented: marks it when due.</summary>

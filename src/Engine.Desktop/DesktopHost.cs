@@ -265,14 +265,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             return false;
         }
-        backBuffer.BeforeFrame(GraphicsDevice);
-        var redraw = (windowWatch?.TakeRedraw() ?? true) || backBuffer.Marked;
+        var redraw = windowWatch?.TakeRedraw() ?? true;
         if (windowWatch is not null && windowWatch.IsHidden(Window.Handle))
         {
             // Nothing drawn now is seen; the window is drawn whole once it shows again.
             redrawRequested = true;
             return false;
         }
+        redraw |= backBuffer.BeforeFrame(GraphicsDevice);
         var runtime = loop.Runtime;
         var camera = runtime.MainCamera;
         PrepareSprites(camera);
@@ -603,6 +603,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
                 windowed = CurrentPlacement();
             }
             redrawRequested = true;
+            backBuffer.Recheck();
             if (view.Size != before)
             {
                 BeginAtlasSettle();
