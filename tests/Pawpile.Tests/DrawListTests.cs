@@ -50,6 +50,77 @@ public sealed class DrawListTests
         Assert.Equal("sprite tile (2, 3) | fill | text Score | builder 7", string.Join(" | ", seen.Calls));
     }
 
+    // A script lists sprites as "name:x" (each a 10-pixel square at x); the changed box must hold exactly these spans.
+    [Theory]
+    [InlineData("a:0 b:20 c:40", "a:0 b:20 c:40", "nowhere")]
+    [InlineData("a:0 b:20 c:40", "a:0 b:25 c:40", "20-35")]
+    // A draw put in between shifts every later one in the list; only the new one changed on screen.
+    [InlineData("a:0 b:20 c:40", "a:0 x:100 b:20 c:40", "100-110")]
+    [InlineData("a:0 x:100 b:20 c:40", "a:0 b:20 c:40", "100-110")]
+    // Two swapped: one keeps its place in the order and the other is drawn anew, so only the other's pixels can differ.
+    [InlineData("a:0 b:20 c:40", "a:0 c:40 b:20", "40-50")]
+    [InlineData("a:0 b:20", "", "0-30")]
+    public void TryChangedBox_HoldsWhatEitherFrameDrawsAndTheOtherDoesNot(string before, string after, string expected)
+    {
+        var earlier = Script(before);
+        var later = Script(after);
+
+        Assert.True(later.TryChangedBox(earlier, out var box));
+
+        var found = box == DrawList.Nowhere ? "nowhere" : $"{box.Left:0}-{box.Right:0}";
+        Assert.Equal(expected, found);
+    }
+
+    [Fact]
+    public void TryChangedBox_FailsForAnotherViewOrWithoutBoxes()
+    {
+        var earlier = Script("a:0");
+        var moved = new DrawList();
+        moved.Start(new CallLog(), null, new XRectangle(10, 0, 540, 960), View, new SquareBoxes());
+        moved.DrawSprite(Sprite("a"), Matrix3x2.Identity, Color.White, DrawSpace.Screen);
+        var unboxed = new DrawList();
+        unboxed.Start(new CallLog(), null, View, View);
+        unboxed.DrawSprite(Sprite("a"), Matrix3x2.Identity, Color.White, DrawSpace.Screen);
+
+        Assert.False(moved.TryChangedBox(earlier, out _));
+        Assert.False(unboxed.TryChangedBox(earlier, out _));
+    }
+
+    private static readonly Dictionary<string, Sprite> Sprites = new();
+
+    private static Sprite Sprite(string name)
+    {
+        if (!Sprites.TryGetValue(name, out var sprite))
+        {
+            sprite = new Sprite(name, "<svg/>", 1f, 1f);
+            Sprites[name] = sprite;
+        }
+        return sprite;
+    }
+
+    private static DrawList Script(string script)
+    {
+        var list = new DrawList();
+        list.Start(new CallLog(), null, View, View, new SquareBoxes());
+        foreach (var draw in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = draw.Split(':');
+            var x = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            list.DrawSprite(Sprite(parts[0]), Matrix3x2.CreateTranslation(x, 0f), Color.White, DrawSpace.Screen);
+        }
+        return list;
+    }
+
+    /// <summary>Every draw a 10-pixel square from its translation.</summary>
+    private sealed class SquareBoxes : ICommandBoxes
+    {
+        public bool TryBox(in DrawCommand command, out ScreenBox box)
+        {
+            box = new ScreenBox(command.Transform.M31, 0f, command.Transform.M31 + 10f, 10f);
+            return true;
+        }
+    }
+
     private static DrawList Record(StringBuilder score, string change, XRectangle view)
     {
         var list = new DrawList();
