@@ -59,6 +59,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private XColor[] wholePixels = Array.Empty<XColor>();
     private bool redrawRequested = true;
     private int presentedWarmUps = -1;
+    private long nextFrameDue;
 
     /// <param name="pointer">Where the pointer comes from, such as a bot; null for the mouse and touch of this window.</param>
     /// <param name="keys">Where the keys come from; null for the keyboard and first gamepad of this window.</param>
@@ -213,18 +214,49 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
     }
 
+    /// <summary>
+    /// Sleeps out the rest of the frame once it is drawn (or left as it was), to just past the time the next update
+    /// is due. MonoGame's loop would otherwise wait for it awake through the last two milliseconds, about a tenth
+    /// of a core at 60 frames a second. The updates still come with the clock, one fixed step each, so the game's
+    /// pace and timers are as before; a frame that ran late is not slept after.
+    /// </summary>
+    private void SleepToNextFrame()
+    {
+        if (!IsFixedTimeStep)
+        {
+            return;
+        }
+        var now = Stopwatch.GetTimestamp();
+        var step = (long)(TargetElapsedTime.TotalSeconds * Stopwatch.Frequency);
+        nextFrameDue += step;
+        if (nextFrameDue < now || nextFrameDue > now + 2 * step)
+        {
+            // Behind or out of step (a slow frame, a hidden window's sleep): keep time from now on.
+            nextFrameDue = now;
+            return;
+        }
+        var milliseconds = (int)Math.Ceiling((nextFrameDue - now) * 1000.0 / Stopwatch.Frequency);
+        if (milliseconds > 0)
+        {
+            Thread.Sleep(milliseconds);
+        }
+    }
+
     /// <summary>When the first frame was handed to the screen, in UTC; null until then. For start-up benchmarks.</summary>
     public DateTime? FirstFrameShownUtc { get; private set; }
 
     /// <summary>Hands the frame to the screen, unless nothing was drawn because the window already shows it.</summary>
     protected override void EndDraw()
     {
-        if (!presentFrame)
+        if (presentFrame)
         {
-            return;
+            base.EndDraw();
+            FirstFrameShownUtc ??= DateTime.UtcNow;
         }
-        base.EndDraw();
-        FirstFrameShownUtc ??= DateTime.UtcNow;
+        if (loop is not null && windowOptions.SleepBetweenFrames)
+        {
+            SleepToNextFrame();
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -56,6 +56,12 @@ public sealed class DesktopWindowOptions
     /// </summary>
     public bool CheckPartialFrames { get; init; } = Environment.GetEnvironmentVariable(CheckPartialFramesVariable) == "1";
 
+    /// <summary>Sleep out the rest of each frame rather than wait for the next one awake; off for measuring the loop as MonoGame runs it.</summary>
+    public bool SleepBetweenFrames { get; init; } = Environment.GetEnvironmentVariable(AwakeBetweenFramesVariable) != "1";
+
+    /// <summary>The environment variable that, set to 1, turns <see cref="SleepBetweenFrames"/> off.</summary>
+    public const string AwakeBetweenFramesVariable = "PAWPILE_AWAKE_BETWEEN_FRAMES";
+
     /// <summary>What the window shows on its first frame, drawn before the game is loaded: the game's own backdrop colour.</summary>
     public Color FirstFrameColor { get; init; } = Color.Black;
 }
