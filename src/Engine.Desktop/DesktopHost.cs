@@ -333,7 +333,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
                 (recording, presented) = (presented, recording);
                 return false;
             }
+            var lateBefore = draw.Statistics.LateRasterizations;
             DrawScene(recording, camera, clip);
+            // A picture rasterized afresh is drawn from then on wherever that sprite shows, outside the box too.
+            redrawRequested = draw.Statistics.LateRasterizations != lateBefore;
             draw.Statistics.FramesDrawnPartly++;
             draw.Statistics.PixelsDrawnPartly += (long)(clip.Right - clip.Left) * (long)(clip.Bottom - clip.Top);
             if (windowOptions.CheckPartialFrames)
