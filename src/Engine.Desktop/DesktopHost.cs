@@ -74,7 +74,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         // An unfocused window would otherwise sleep between frames and stall the game.
         InactiveSleepTime = TimeSpan.Zero;
         Window.Title = options.ProductName;
-        Window.AllowUserResizing = true;
+        Window.AllowUserResizing = windowOptions.Driver is null;
         Window.ClientSizeChanged += (_, _) => sizeChanged = true;
         Window.KeyDown += OnWindowKeyDown;
         Activated += (_, _) => loop?.Runtime.NotifyFocus(true);
@@ -87,8 +87,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// <summary>Drawing costs for benchmarks; null until the window is up.</summary>
     public DrawStatistics? Statistics => draw?.Statistics;
 
-    public int ScreenWidth => Math.Max(1, view.Width);
-    public int ScreenHeight => Math.Max(1, view.Height);
+    public int ScreenWidth => ReportedScreenSize?.X ?? Math.Max(1, view.Width);
+    public int ScreenHeight => ReportedScreenSize?.Y ?? Math.Max(1, view.Height);
+
+    /// <summary>
+    /// The view size the game is told, whatever the window's is; null for the window's own. A recording played back
+    /// must see the size it was recorded at, or its pointer would land elsewhere on the board.
+    /// </summary>
+    public Point? ReportedScreenSize { get; set; }
     public int RefreshRateHz { get; private set; } = 60;
 
     public bool IsFullScreen => graphics.IsFullScreen;
@@ -158,7 +164,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         FollowResize();
         ReadMouse();
         ReadKeys();
-        loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (windowOptions.Driver is { } driver)
+        {
+            driver.Update(this, loop, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        }
+        else
+        {
+            loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        }
         base.Update(gameTime);
     }
 
@@ -238,6 +251,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
         draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
         runtime.Renderers.DrawAll(draw);
+        windowOptions.Driver?.DrawOver(draw, view.Width, view.Height);
         draw.End();
         GraphicsDevice.Viewport = whole;
     }

@@ -38,6 +38,9 @@ public sealed class DesktopWindowOptions
     /// <summary>A .ttf file to draw text with instead of the one the system suggests.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>Runs the game's frames instead of one a window update, and draws over them; null for a game played live.</summary>
+    public IWindowDriver? Driver { get; init; }
+
     /// <summary>What the window shows on its first frame, drawn before the game is loaded: the game's own backdrop colour.</summary>
     public Color FirstFrameColor { get; init; } = Color.Black;
 }

@@ -61,6 +61,12 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// <summary>True once a drop can be taken back; false after an undo, at a new game and whenever nothing can be.</summary>
     public event Action<bool>? OnUndoStatusChanged;
 
+    /// <summary>A game has ended, after its game-over event: true when it was won. The record and the score still hold it.</summary>
+    public event Action<bool>? OnGameEnd;
+
+    /// <summary>The UTC day (yyyy-MM-dd) of the daily challenge being played; null in an ordinary game.</summary>
+    public string? DailyDay { get; private set; }
+
     public int GameScore => record?.Score ?? 0;
     public GameRecord? Record => record;
     public int NextLevel => nextLevel;
@@ -518,7 +524,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         UpdateBestScore();
         RemoveHammer();
         fsm.ChangeState<FailState>();
-        SendGameOver();
+        SendGameOver(won: false);
     }
 
     /// <summary>
@@ -537,15 +543,16 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         RemoveHammer();
         LevelCoin = Goal.Coins;
         levelRewardPending = true;
-        SendGameOver();
+        SendGameOver(won: true);
         fsm.ChangeState<WinState>();
     }
 
     /// <summary>The game-over event of the game that just ended, won or lost.</summary>
-    private void SendGameOver()
+    private void SendGameOver(bool won)
     {
         var finished = record ?? new GameRecord();
         AnalyticsEvents.SendGameOver(finished.Score, finished.HammerUses, finished.MaxMerge);
+        OnGameEnd?.Invoke(won);
     }
 
     /// <summary>
