@@ -86,7 +86,7 @@ internal static class Program
 
         if (options.ReplayPath is not null)
         {
-            return PlayReplay(options, config, log);
+            return PlayReplay(options, config, log, addToScene);
         }
 
         Tour? tour = null;
@@ -275,9 +275,9 @@ internal static class Program
     }
 
     /// <summary>Plays a recording: in the window at its own pace, or with --headless --verify as fast as it goes, checked.</summary>
-    private static int PlayReplay(CommandLineOptions options, GameConfig config, Logger log)
+    private static int PlayReplay(CommandLineOptions options, GameConfig config, Logger log, Action<Runtime>? addToScene)
     {
-        using var run = ReplayRun.Open(options.ReplayPath!, config, log, out var error);
+        using var run = ReplayRun.Open(options.ReplayPath!, config, log, addToScene, out var error);
         if (run is null)
         {
             Console.Error.WriteLine($"pawpile: {error}");

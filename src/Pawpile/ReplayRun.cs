@@ -13,9 +13,11 @@ namespace Pawpile;
 internal sealed class ReplayRun : IDisposable
 {
     private readonly string scratch;
+    private readonly Action<Runtime>? addToScene;
 
-    private ReplayRun(GameRecording recording, string scratch, InputReplay replay, RuntimeOptions options)
+    private ReplayRun(GameRecording recording, string scratch, InputReplay replay, RuntimeOptions options, Action<Runtime>? addToScene)
     {
+        this.addToScene = addToScene;
         Recording = recording;
         this.scratch = scratch;
         Replay = replay;
@@ -35,7 +37,8 @@ internal sealed class ReplayRun : IDisposable
     /// Opens a recording for playing; on a file that cannot be played returns null with one line for the player in
     /// <paramref name="error"/>.
     /// </summary>
-    public static ReplayRun? Open(string path, GameConfig config, Logger log, out string? error)
+    /// <param name="addToScene">What a test's own build of the game adds to its scene, as in a live run.</param>
+    public static ReplayRun? Open(string path, GameConfig config, Logger log, Action<Runtime>? addToScene, out string? error)
     {
         GameRecording recording;
         try
@@ -94,7 +97,7 @@ internal sealed class ReplayRun : IDisposable
             ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         };
         error = null;
-        return new ReplayRun(recording, scratch, replay, options);
+        return new ReplayRun(recording, scratch, replay, options, addToScene);
     }
 
     /// <summary>Loads the scene into the replayed session and starts following its games.</summary>
@@ -102,6 +105,7 @@ internal sealed class ReplayRun : IDisposable
     {
         GameScene.Load(runtime);
         Keeper = ReplayKeeper.Watch(runtime, Recording.Header.GameStartFrame);
+        addToScene?.Invoke(runtime);
     }
 
     /// <summary>
@@ -117,15 +121,15 @@ internal sealed class ReplayRun : IDisposable
             using var loop = new GameLoop(Options, Load, Replay, Replay);
             while (Replay.Advance())
             {
-                frame = Replay.FramesPlayed;
+                frame = Replay.FramesPlayed - 1;
                 loop.Step(Replay.FrameSeconds);
-                if (Replay.FirstDifferingFrame > 0)
+                if (Replay.FirstDifferingFrame is not null)
                 {
                     break;
                 }
                 if (loop.Finished && !Replay.AtEnd)
                 {
-                    errors.WriteLine($"pawpile: the replay differs from the recording at frame {frame}: the game quit there, {Recording.Header.Frames - frame} frames before the recording ends.");
+                    errors.WriteLine($"pawpile: the replay differs from the recording at frame {frame}: the game quit there, {Recording.Header.Frames - frame - 1} frames before the recording ends.");
                     return 1;
                 }
             }
@@ -147,7 +151,7 @@ internal sealed class ReplayRun : IDisposable
     public int Compare(Runtime runtime, TextWriter output, TextWriter errors)
     {
         var header = Recording.Header;
-        if (Replay.FirstDifferingFrame > 0)
+        if (Replay.FirstDifferingFrame is not null)
         {
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"pawpile: the replay differs from the recording at frame {Replay.FirstDifferingFrame}: its state check there does not match (the score then was {runtime.CheckValue})."));
@@ -156,14 +160,14 @@ internal sealed class ReplayRun : IDisposable
         var watched = Keeper?.Watched;
         if (watched is null)
         {
-            errors.WriteLine($"pawpile: the replay differs from the recording at frame {header.GameStartFrame + 1}: the recorded game did not begin there.");
+            errors.WriteLine($"pawpile: the replay differs from the recording at frame {header.GameStartFrame}: the recorded game did not begin there.");
             return 1;
         }
         var end = Keeper!.WatchedEnd ?? ReplayHeader.EndLeft;
         if (watched.Score != header.Score || end != header.End)
         {
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"pawpile: the replay differs from the recording at frame {Replay.FramesPlayed}: score {watched.Score} ({end}) where the recording has {header.Score} ({header.End})."));
+                $"pawpile: the replay differs from the recording at frame {Replay.FramesPlayed - 1}: score {watched.Score} ({end}) where the recording has {header.Score} ({header.End})."));
             return 1;
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -30,8 +30,8 @@ public sealed class InputReplay : IPointerSource, IKeySource
 
     public float FrameSeconds => reader.Frame.FrameSeconds;
 
-    /// <summary>The first frame (from 1, as frames run) whose state check differed from the tape's; 0 while none has.</summary>
-    public int FirstDifferingFrame { get; private set; }
+    /// <summary>The first frame (counted from 0) whose state check differed from the tape's; null while none has.</summary>
+    public int? FirstDifferingFrame { get; private set; }
 
     /// <summary>Reads the next frame's input; false when the tape has no more. A damaged tape throws <see cref="InputTapeException"/>.</summary>
     public bool Advance()
@@ -73,9 +73,9 @@ public sealed class InputReplay : IPointerSource, IKeySource
     /// <summary>Compares the game's state check at the end of frame <paramref name="framesRun"/> with the tape's.</summary>
     public void Verify(int framesRun, uint check)
     {
-        if (FirstDifferingFrame == 0 && reader.Frame.HasCheck && reader.Frame.Check != check)
+        if (FirstDifferingFrame is null && reader.Frame.HasCheck && reader.Frame.Check != check)
         {
-            FirstDifferingFrame = framesRun;
+            FirstDifferingFrame = framesRun - 1;
         }
     }
 }
