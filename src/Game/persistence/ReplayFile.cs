@@ -300,10 +300,26 @@ public static class ReplayFile
         {
             throw Bad(name);
         }
-        var text = value.GetString() ?? "";
+        string text;
+        try
+        {
+            text = value.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            // Text that is not UTF-8: only a damaged or made-up file holds it.
+            throw Bad(name);
+        }
         if (text.Length == 0 || text.Length > MaxTextChars)
         {
             throw Bad(name);
+        }
+        foreach (var c in text)
+        {
+            if (char.IsControl(c))
+            {
+                throw Bad(name);
+            }
         }
         return text;
     }
