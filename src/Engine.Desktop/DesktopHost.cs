@@ -44,6 +44,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private WindowPlacement windowed;
     private Point? placedAt;
     private bool atlasSettling;
+    private RenderTarget2D? toldTarget;
+    private SpriteBatch? scaleBatch;
     private long atlasSettlesAt;
 
     /// <param name="pointer">Where the pointer comes from, such as a bot; null for the mouse and touch of this window.</param>
@@ -225,6 +227,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         if (disposing)
         {
             draw?.Dispose();
+            toldTarget?.Dispose();
+            scaleBatch?.Dispose();
         }
         base.Dispose(disposing);
     }
@@ -233,6 +237,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     {
         if (loop is null || draw is null)
         {
+            return;
+        }
+        if (ReportedScreenSize is { } told && (told.X != view.Width || told.Y != view.Height))
+        {
+            DrawViewScaled(told);
             return;
         }
         var runtime = loop.Runtime;
@@ -251,6 +260,40 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
         draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
         runtime.Renderers.DrawAll(draw);
+        windowOptions.Driver?.DrawOver(draw, view.Width, view.Height);
+        draw.End();
+        GraphicsDevice.Viewport = whole;
+    }
+
+    /// <summary>
+    /// The game told another view size than the window's: it is drawn at the size it was told, off screen, and that
+    /// picture scaled into the view, so what it shows is where its pointer lands.
+    /// </summary>
+    private void DrawViewScaled(Point told)
+    {
+        var runtime = loop!.Runtime;
+        if (toldTarget is null || toldTarget.Width != told.X || toldTarget.Height != told.Y)
+        {
+            toldTarget?.Dispose();
+            toldTarget = new RenderTarget2D(GraphicsDevice, told.X, told.Y, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        var bound = GraphicsDevice.GetRenderTargets();
+        var whole = GraphicsDevice.Viewport;
+        GraphicsDevice.SetRenderTarget(toldTarget);
+        GraphicsDevice.Clear(XColor.Black);
+        var camera = runtime.MainCamera;
+        draw!.PrepareSprites(runtime.SpriteCatalog, camera, told.X, told.Y);
+        draw.Begin(camera, told.X, told.Y);
+        draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
+        runtime.Renderers.DrawAll(draw);
+        draw.End();
+        GraphicsDevice.SetRenderTargets(bound);
+        GraphicsDevice.Viewport = new Viewport(view);
+        scaleBatch ??= new SpriteBatch(GraphicsDevice);
+        scaleBatch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        scaleBatch.Draw(toldTarget, new Rectangle(0, 0, view.Width, view.Height), XColor.White);
+        scaleBatch.End();
+        draw.Begin(camera, view.Width, view.Height);
         windowOptions.Driver?.DrawOver(draw, view.Width, view.Height);
         draw.End();
         GraphicsDevice.Viewport = whole;

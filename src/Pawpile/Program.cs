@@ -296,10 +296,12 @@ internal static class Program
         var viewer = new ReplayViewer(run, Console.Out, Console.Error);
         var size = run.Options.Window;
         var aspect = size.ScreenWidth / (float)size.ScreenHeight;
+        // The game sees the recorded size; the window shows it scaled to fit a usual screen.
+        var shown = Math.Min(1f, DesktopWindowOptions.DefaultViewHeight / (float)size.ScreenHeight);
         var window = new DesktopWindowOptions
         {
-            ViewWidth = size.ScreenWidth,
-            ViewHeight = size.ScreenHeight,
+            ViewWidth = Math.Max(1, (int)MathF.Round(size.ScreenWidth * shown)),
+            ViewHeight = Math.Max(1, (int)MathF.Round(size.ScreenHeight * shown)),
             TallestAspect = aspect,
             WidestAspect = aspect,
             FontPath = options.FontPath,

@@ -51,7 +51,7 @@ internal sealed class ReplayRun : IDisposable
             return null;
         }
         var header = recording.Header;
-        if (header.GameVersion != ReplayHeader.CurrentGameVersion)
+        if (!ReplayHeader.SameRelease(header.GameVersion, ReplayHeader.CurrentGameVersion))
         {
             error = $"the recording was made by Pawpile {TextCut.Shorten(header.GameVersion, 60)} and this is {ReplayHeader.CurrentGameVersion}: a recording plays back only in the version that made it.";
             return null;

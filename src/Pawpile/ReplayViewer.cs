@@ -23,7 +23,8 @@ internal sealed class ReplayViewer : IWindowDriver
     private const float CaptionPixels = 22f;
     private const float MarginPixels = 12f;
 
-    private static readonly Color BarBack = Color.FromHex("#2e1a0c").WithAlpha(0.75f);
+    private static readonly Color Strip = Color.FromHex("#2e1a0c").WithAlpha(0.7f);
+    private static readonly Color BarBack = Color.FromHex("#fffaf0").WithAlpha(0.35f);
     private static readonly Color BarFill = Color.FromHex("#c9661c");
     private static readonly Color CaptionColor = UiBuilder.TextLight;
 
@@ -116,6 +117,8 @@ internal sealed class ReplayViewer : IWindowDriver
         var share = replay.TotalFrames == 0 ? 0f : replay.FramesPlayed / (float)replay.TotalFrames;
         var barWidth = width - 2 * MarginPixels;
         var barY = height - MarginPixels - BarHeightPixels * 0.5f;
+        var stripHeight = BarHeightPixels + CaptionPixels + 3 * MarginPixels;
+        draw.FillRect(Matrix3x2.CreateScale(width, stripHeight) * Matrix3x2.CreateTranslation(width * 0.5f, height - stripHeight * 0.5f), Strip, DrawSpace.Screen);
         draw.FillRect(Matrix3x2.CreateScale(barWidth, BarHeightPixels) * Matrix3x2.CreateTranslation(width * 0.5f, barY), BarBack, DrawSpace.Screen);
         if (share > 0f)
         {

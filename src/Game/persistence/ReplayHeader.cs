@@ -33,7 +33,20 @@ public sealed record ReplayHeader
     /// <summary>The house-ads settings as key=value pairs separated by commas.</summary>
     public required string Ads { get; init; }
 
-    /// <summary>This build's version, as its assemblies carry it; a recording plays only in the build that made it.</summary>
+    /// <summary>
+    /// True when two versions are the same release: equal up to any build metadata after a '+' (the commit a build
+    /// came from). Builds of one release play alike; should two not, the replay's state checks say where.
+    /// </summary>
+    public static bool SameRelease(string a, string b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return string.Equals(Release(a), Release(b), StringComparison.Ordinal);
+    }
+
+    private static string Release(string version) => version.IndexOf('+') is var plus and >= 0 ? version[..plus] : version;
+
+    /// <summary>This build's version, as its assemblies carry it (the release, and the commit after a '+').</summary>
     public static string CurrentGameVersion { get; } =
         typeof(ReplayHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(ReplayHeader).Assembly.GetName().Version?.ToString()
