@@ -164,7 +164,9 @@ internal static class Program
                 .Add(new Attribution(analytics, log))
                 .Add<IAdSdk>(houseAds)
                 .Add<IWebViewHost>(new OverlayWebViewHost())
-                .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(dataDir, SavedGameFileName))),
+                .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(dataDir, SavedGameFileName)))
+                // The bot, the chaos player and the tour press Watch replay too: they open no windows.
+                .Add<IReplayViewer>(pointer is null && !options.Headless ? new ReplayViewerLauncher(log, options.FontPath) : new SilentReplayViewer()),
             FrameLimit = options.FrameLimit,
             QuitRequest = quit,
             ExpectedBodies = GameScene.ExpectedBodies,
@@ -180,6 +182,7 @@ internal static class Program
         {
             GameScene.Load(runtime);
             crash.Keeper = ReplayKeeper.Record(runtime, session);
+            runtime.Services.Add(crash.Keeper);
             addToScene?.Invoke(runtime);
         };
         int exitCode;

@@ -45,6 +45,9 @@ public sealed class ReplayKeeper
     public static ReplayKeeper Watch(Runtime runtime, int gameStartFrame) =>
         new(runtime, GameManager.Instance, null, gameStartFrame);
 
+    /// <summary>Where the session's recordings are kept; null in a replay.</summary>
+    public ReplayLibrary? Library => session?.Library;
+
     /// <summary>The recording written last, or null; a crash report names it.</summary>
     public string? LastWritten { get; private set; }
 
