@@ -40,7 +40,8 @@ internal sealed class CommandLineOptions
                               few by keys alone), save a picture of each as DIR/NN-name.png, print the
                               files and exit; the saved data is a fresh folder unless --data-dir is given
           --replay FILE       play a recording (.pawreplay) in the window: Space pauses, Right steps a
-                              frame while paused, 1/2/4/8 set the speed, Escape closes
+                              frame while paused, 1/2/4/8 set the speed, Escape closes; with --frames N
+                              it closes after N recorded frames
           --verify            with --replay and --headless: play it as fast as possible and check the
                               recorded score and frames; exit 0 on a match, 1 with the first frame that differs
           --help              show this text
@@ -260,9 +261,13 @@ internal sealed class CommandLineOptions
         {
             return "--replay with --headless needs --verify: without a window there is nothing to watch.";
         }
-        if (options.AutoPlay || options.TourDir is not null || options.StressTiles > 0 || options.FrameLimit > 0)
+        if (options.AutoPlay || options.TourDir is not null || options.StressTiles > 0)
         {
-            return "--replay plays the recorded game; it cannot be used with --autoplay, --tour, --stress or --frames.";
+            return "--replay plays the recorded game; it cannot be used with --autoplay, --tour or --stress.";
+        }
+        if (options.Verify && options.FrameLimit > 0)
+        {
+            return "--verify plays the whole recording; it cannot be used with --frames.";
         }
         return null;
     }

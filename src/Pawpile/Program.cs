@@ -202,6 +202,11 @@ internal static class Program
         if (exitCode == ExitOk)
         {
             crash.Keeper?.KeepUnfinished(frameInProgress: false);
+            if (tour is not null && !tour.ShootReplayViewer(dataDir))
+            {
+                Console.Error.WriteLine("pawpile: the tour could not take the replay viewer's picture.");
+                exitCode = ExitFailure;
+            }
         }
         if (exitCode == ExitOk)
         {
@@ -290,7 +295,7 @@ internal static class Program
         {
             return run.Verify(Console.Out, Console.Error);
         }
-        return RunReplayWindow(run, options);
+        return RunReplayWindow(options.FrameLimit > 0 ? run.WithFrameLimit(options.FrameLimit) : run, options);
     }
 
     /// <summary>The replay viewer: a window of the recorded view size, run by the viewer, silent.</summary>

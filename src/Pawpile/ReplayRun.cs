@@ -28,7 +28,14 @@ internal sealed class ReplayRun : IDisposable
     public InputReplay Replay { get; }
 
     /// <summary>The options of the replayed session: a window of the recorded size, the saved data of a scratch folder.</summary>
-    public RuntimeOptions Options { get; }
+    public RuntimeOptions Options { get; private set; }
+
+    /// <summary>Stops the replay after <paramref name="frames"/> recorded frames, as <c>--frames</c> asks; returns this run.</summary>
+    public ReplayRun WithFrameLimit(int frames)
+    {
+        Options = Options with { FrameLimit = frames };
+        return this;
+    }
 
     /// <summary>Follows the replayed games once the scene has loaded.</summary>
     public ReplayKeeper? Keeper { get; private set; }

@@ -510,7 +510,7 @@ public static class UiTemplates
         for (var i = 0; i < rows.Length; i++)
         {
             var y = 300f - i * 170f;
-            rows[i] = UiBuilder.Label(card.Transform, "ReplayRow" + i, "", 54f, UiBuilder.TextDark, Centre, new Vector2(-80f, y), new Vector2(620f, 90f));
+            rows[i] = UiBuilder.Label(card.Transform, "ReplayRow" + i, "", 48f, UiBuilder.TextDark, Centre, new Vector2(-95f, y), new Vector2(590f, 90f));
             rows[i].Align = TextAlign.Left;
             watch[i] = Round(card.Transform, "WatchReplay" + i, GameArt.ButtonRoundBlue, GameArt.IconPlay, Centre, new Vector2(330f, y)).WithClickSound();
         }
