@@ -8,10 +8,14 @@ namespace Engine;
 /// the game reports (<see cref="Outside"/>). Every <see cref="InputTapeCodes.CheckEveryFrames"/> frames it adds a
 /// check of the game's state, so a replay can tell where it went another way. Played back into the same place
 /// with the same seed, the tape gives the same game. The tape is kept in a buffer that grows by doubling, so steady
-/// play writes into memory it already has.
+/// play writes into memory it already has; once it would pass <see cref="MaxLengthBytes"/> the recorder is
+/// <see cref="IsFull"/> and stops, so a session left running for days cannot use up the memory.
 /// </summary>
 public sealed class InputRecorder
 {
+    /// <summary>The longest tape kept: days of a person's play, hours of a program's that moves every frame.</summary>
+    public const int DefaultMaxLengthBytes = 24 * 1024 * 1024;
+
     private const int InitialCapacityBytes = 64 * 1024;
     private const int LongestRecordBytes = 64 + 8 * InputTapeCodes.MostEventsPerFrame;
 
@@ -40,6 +44,17 @@ public sealed class InputRecorder
     private int lastScreenWidth;
     private int lastScreenHeight;
     private bool cutRequested;
+
+    public InputRecorder(int maxLengthBytes = DefaultMaxLengthBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxLengthBytes, LongestRecordBytes);
+        MaxLengthBytes = maxLengthBytes;
+    }
+
+    public int MaxLengthBytes { get; }
+
+    /// <summary>The tape reached <see cref="MaxLengthBytes"/>: nothing more is recorded, and no more of it can be played.</summary>
+    public bool IsFull { get; private set; }
 
     /// <summary>Frames on the tape so far.</summary>
     public int FramesRecorded => framesWritten;
@@ -154,6 +169,12 @@ public sealed class InputRecorder
             flags |= InputTapeCodes.MoreFlags;
         }
 
+        if (IsFull || length + LongestRecordBytes > MaxLengthBytes)
+        {
+            IsFull = true;
+            ClearFrame();
+            return;
+        }
         var frame = framesWritten;
         framesWritten++;
         if (flags != 0)
@@ -225,15 +246,20 @@ public sealed class InputRecorder
         lastFrameSeconds = frameSeconds;
         lastScreenWidth = screenWidth;
         lastScreenHeight = screenHeight;
-        focusCount = 0;
-        outsideCount = 0;
-        hasCheck = false;
+        ClearFrame();
 
         if (cutRequested)
         {
             cutRequested = false;
             Cut?.Invoke();
         }
+    }
+
+    private void ClearFrame()
+    {
+        focusCount = 0;
+        outsideCount = 0;
+        hasCheck = false;
     }
 
     /// <summary>Same bits, not merely equal: 0 and -0 differ, and a NaN is the same as itself.</summary>
@@ -243,7 +269,7 @@ public sealed class InputRecorder
     {
         if (length + LongestRecordBytes > buffer.Length)
         {
-            Array.Resize(ref buffer, buffer.Length * 2);
+            Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxLengthBytes));
         }
     }
 

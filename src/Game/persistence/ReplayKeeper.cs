@@ -21,6 +21,7 @@ public sealed class ReplayKeeper
     private bool currentEnded;
     private string? currentDaily;
     private Pending? pending;
+    private bool toldFull;
 
     private ReplayKeeper(Runtime runtime, GameManager manager, RecordingSession? session, int watchedStartFrame)
     {
@@ -137,6 +138,15 @@ public sealed class ReplayKeeper
     {
         if (session?.Library is not { } library || runtime.Recorder is not { } recorder)
         {
+            return null;
+        }
+        if (recorder.IsFull)
+        {
+            if (!toldFull)
+            {
+                toldFull = true;
+                runtime.Log.Info("This session has run too long to record any further: its games from here on are not kept as replays.");
+            }
             return null;
         }
         var header = new ReplayHeader

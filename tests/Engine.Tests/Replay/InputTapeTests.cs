@@ -210,6 +210,23 @@ public sealed class InputTapeTests
     }
 
     [Fact]
+    public void Recorder_AtItsLongestTape_StopsWithATapeThatStillReads()
+    {
+        var recorder = new InputRecorder(maxLengthBytes: 4096);
+        for (var i = 0; i < 5_000; i++)
+        {
+            recorder.Pointer(new PointerSample(new Vector2(i * 0.37f, i * 0.11f), (i & 1) != 0));
+            recorder.BeginFrame(1f / 60f, 540, 960);
+            recorder.EndFrame();
+        }
+
+        Assert.True(recorder.IsFull);
+        Assert.True(recorder.LengthBytes <= 4096);
+        Assert.InRange(recorder.FramesRecorded, 100, 4_999);
+        InputTapeReader.Validate(recorder.CopyTape(), recorder.FramesRecorded);
+    }
+
+    [Fact]
     public void Replay_InAHeadlessGame_FeedsTheRecordedInputAndFocusBack()
     {
         var recorder = new InputRecorder();
