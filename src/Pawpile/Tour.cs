@@ -28,8 +28,10 @@ internal sealed class Tour : IPointerSource
     private const float PressDepthMetres = 3f;
     /// <summary>A best score no tour game reaches, so the next game over shows no new-record mark.</summary>
     private const int UnbeatableBest = 9_999_999;
-    /// <summary>Frames of the recorded game the viewer plays before its picture: a few seconds at its own pace.</summary>
-    private const int ViewerTourFrames = 60 * 4;
+    /// <summary>Frames of the recorded game the viewer plays before its picture: two seconds at its own pace.</summary>
+    private const int ViewerTourFrames = 60 * 2;
+    /// <summary>Frames of the bot's session recorded for the viewer: its first game, a few drops in, kept as it stands.</summary>
+    private const string ViewerSourceFrames = "900";
     private static readonly TimeSpan ViewerTourTimeout = TimeSpan.FromSeconds(120);
 
     private readonly string folder;
@@ -159,7 +161,7 @@ internal sealed class Tour : IPointerSource
     {
         var botData = Path.Combine(dataDir, "viewer-tour");
         var picture = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{written.Count + 1:00}-replay-viewer.png"));
-        if (!RunSelf(["--headless", "--autoplay", "--games", "1", "--seed", "1", "--data-dir", botData])
+        if (!RunSelf(["--headless", "--autoplay", "--frames", ViewerSourceFrames, "--seed", "1", "--data-dir", botData])
             || new ReplayLibrary(botData).Newest() is not { } recording)
         {
             return false;

@@ -79,10 +79,11 @@ public sealed class WindowTests
         using var data = new TempFolder();
         var shots = Path.Combine(data.Path, "tour");
 
+        // The longest run of the suite: every screen, then the replay viewer in a window of its own.
         var result = GameProcess.Run(
             new[] { "--tour", shots, "--data-dir", data.Path },
             new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" },
-            wrapper);
+            wrapper, timeout: TimeSpan.FromSeconds(360));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var expected = new[]
