@@ -47,7 +47,9 @@ public static class ReplayFile
     {
         ArgumentNullException.ThrowIfNull(recording);
         using var payload = new MemoryStream();
-        using (var zlib = new ZLibStream(payload, CompressionLevel.SmallestSize, leaveOpen: true))
+        // Optimal, not smallest: a long session's tape is packed at every game's end, and the smallest level costs
+        // several times the time for a few per cent.
+        using (var zlib = new ZLibStream(payload, CompressionLevel.Optimal, leaveOpen: true))
         {
             WriteSection(zlib, HeaderJson(recording.Header));
             WriteSection(zlib, recording.Preferences);
@@ -97,8 +99,74 @@ public static class ReplayFile
         };
     }
 
+    /// <summary>
+    /// Reads only what a recording says about itself, for a list of recordings: the file is checked whole, but of its
+    /// payload only the header is unpacked. Throws <see cref="ReplayFormatException"/> as <see cref="Read"/> does.
+    /// </summary>
+    public static ReplayHeader ReadHeader(string path)
+    {
+        RegularFileRead read;
+        byte[] bytes;
+        try
+        {
+            read = RegularFile.TryReadAll(path, MaxFileBytes, out bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException($"cannot read the recording {TextCut.Shorten(path, MaxTextChars)}: {TextCut.Shorten(e.Message, MaxTextChars)}");
+        }
+        if (read != RegularFileRead.Read)
+        {
+            throw new ReplayFormatException($"{TextCut.Shorten(path, MaxTextChars)} is not a recording file");
+        }
+        var payload = CheckedPayload(bytes);
+        try
+        {
+            using var zlib = new ZLibStream(new MemoryStream(payload), CompressionMode.Decompress);
+            Span<byte> length = stackalloc byte[4];
+            zlib.ReadExactly(length);
+            var headerLength = BinaryPrimitives.ReadUInt32LittleEndian(length);
+            if (headerLength > MaxHeaderBytes)
+            {
+                throw new ReplayFormatException("the recording's header is larger than any game writes");
+            }
+            var header = new byte[headerLength];
+            zlib.ReadExactly(header);
+            return ParseHeader(header);
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
+            throw new ReplayFormatException("the recording is damaged (its compressed data does not unpack)");
+        }
+    }
+
     /// <summary>Reads a recording from its file's bytes; see <see cref="Read"/>.</summary>
     public static GameRecording Decode(ReadOnlySpan<byte> file)
+    {
+        var plain = Inflate(CheckedPayload(file));
+        var offset = 0;
+        var headerBytes = ReadSection(plain, ref offset, MaxHeaderBytes, "header");
+        var preferences = ReadSection(plain, ref offset, MaxSavedDataBytes, "preferences");
+        var savedGame = ReadSection(plain, ref offset, MaxSavedDataBytes, "saved game");
+        var tape = ReadSection(plain, ref offset, MaxPayloadBytes, "input");
+        if (offset != plain.Length)
+        {
+            throw new ReplayFormatException("the recording is damaged (bytes after its last section)");
+        }
+        var header = ParseHeader(headerBytes);
+        try
+        {
+            InputTapeReader.Validate(tape, header.Frames);
+        }
+        catch (InputTapeException e)
+        {
+            throw new ReplayFormatException($"the recording's input is damaged: {e.Message}");
+        }
+        return new GameRecording(header, preferences, savedGame, tape);
+    }
+
+    /// <summary>The compressed payload of a file whose opening, length and check are right.</summary>
+    private static byte[] CheckedPayload(ReadOnlySpan<byte> file)
     {
         if (file.Length < Magic.Length || !file[..Magic.Length].SequenceEqual(Magic))
         {
@@ -133,26 +201,7 @@ public static class ReplayFile
         {
             throw new ReplayFormatException("the recording is damaged (its check does not match)");
         }
-        var plain = Inflate(payload.ToArray());
-        var offset = 0;
-        var headerBytes = ReadSection(plain, ref offset, MaxHeaderBytes, "header");
-        var preferences = ReadSection(plain, ref offset, MaxSavedDataBytes, "preferences");
-        var savedGame = ReadSection(plain, ref offset, MaxSavedDataBytes, "saved game");
-        var tape = ReadSection(plain, ref offset, MaxPayloadBytes, "input");
-        if (offset != plain.Length)
-        {
-            throw new ReplayFormatException("the recording is damaged (bytes after its last section)");
-        }
-        var header = ParseHeader(headerBytes);
-        try
-        {
-            InputTapeReader.Validate(tape, header.Frames);
-        }
-        catch (InputTapeException e)
-        {
-            throw new ReplayFormatException($"the recording's input is damaged: {e.Message}");
-        }
-        return new GameRecording(header, preferences, savedGame, tape);
+        return payload.ToArray();
     }
 
     /// <summary>FNV-1a, 64 bits: enough to tell a damaged file from a whole one, with no library for it.</summary>

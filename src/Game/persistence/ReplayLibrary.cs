@@ -102,7 +102,7 @@ public sealed class ReplayLibrary
         {
             try
             {
-                entries.Add(new ReplayEntry(file, ReplayFile.Read(file).Header));
+                entries.Add(new ReplayEntry(file, ReplayFile.ReadHeader(file)));
             }
             catch (ReplayFormatException)
             {

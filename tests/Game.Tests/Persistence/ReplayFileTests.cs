@@ -57,6 +57,22 @@ public sealed class ReplayFileTests
         Assert.Equal(recording.Tape, read.Tape);
     }
 
+    [Fact]
+    public void Header_ReadsAloneFromAWholeFile_AndNotFromADamagedOne()
+    {
+        using var folder = new TempFolder();
+        var recording = Sample();
+        var path = folder.File("a" + ReplayFile.Extension);
+        ReplayFile.Write(path, recording);
+
+        Assert.Equal(recording.Header, ReplayFile.ReadHeader(path));
+
+        var bytes = File.ReadAllBytes(path);
+        bytes[^3] ^= 0x40;
+        File.WriteAllBytes(path, bytes);
+        Assert.Contains("damaged", Assert.Throws<ReplayFormatException>(() => ReplayFile.ReadHeader(path)).Message);
+    }
+
     public enum Damage
     {
         Empty,
