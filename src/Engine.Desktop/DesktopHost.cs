@@ -49,6 +49,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private WindowPlacement windowed;
     private Point? placedAt;
     private bool atlasSettling;
+    private RenderTarget2D? toldTarget;
+    private SpriteBatch? scaleBatch;
     private long atlasSettlesAt;
     private SdlWindowWatch? windowWatch;
     private DrawList recording = new();
@@ -93,7 +95,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         // An unfocused window would otherwise sleep between frames and stall the game.
         InactiveSleepTime = TimeSpan.Zero;
         Window.Title = options.ProductName;
-        Window.AllowUserResizing = true;
+        Window.AllowUserResizing = windowOptions.Driver is null;
         Window.ClientSizeChanged += (_, _) => sizeChanged = true;
         Window.KeyDown += OnWindowKeyDown;
         Activated += (_, _) => OnFocusChanged(true);
@@ -106,8 +108,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// <summary>Drawing costs for benchmarks; null until the window is up.</summary>
     public DrawStatistics? Statistics => draw?.Statistics;
 
-    public int ScreenWidth => Math.Max(1, view.Width);
-    public int ScreenHeight => Math.Max(1, view.Height);
+    public int ScreenWidth => ReportedScreenSize?.X ?? Math.Max(1, view.Width);
+    public int ScreenHeight => ReportedScreenSize?.Y ?? Math.Max(1, view.Height);
+
+    /// <summary>
+    /// The view size the game is told, whatever the window's is; null for the window's own. A recording played back
+    /// must see the size it was recorded at, or its pointer would land elsewhere on the board.
+    /// </summary>
+    public Point? ReportedScreenSize { get; set; }
     public int RefreshRateHz { get; private set; } = 60;
 
     public bool IsFullScreen => graphics.IsFullScreen;
@@ -203,7 +211,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         FollowResize();
         ReadMouse();
         ReadKeys();
-        loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (windowOptions.Driver is { } driver)
+        {
+            driver.Update(this, loop, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        }
+        else
+        {
+            loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        }
         base.Update(gameTime);
     }
 
@@ -298,6 +313,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             draw?.Dispose();
             backBuffer.Dispose();
+            toldTarget?.Dispose();
+            scaleBatch?.Dispose();
         }
         base.Dispose(disposing);
     }
@@ -321,6 +338,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             // Nothing drawn now is seen; the window is drawn whole once it shows again.
             redrawRequested = true;
             return false;
+        }
+        if (windowOptions.Driver is not null || ReportedScreenSize is { } told && (told.X != view.Width || told.Y != view.Height))
+        {
+            // A driver draws over the game every frame, and a view of another size goes through a target of its own:
+            // both are drawn whole.
+            GraphicsDevice.Clear(XColor.Black);
+            DrawView();
+            redrawRequested = true;
+            return true;
         }
         redraw |= backBuffer.BeforeFrame(GraphicsDevice);
         var runtime = loop.Runtime;
@@ -436,6 +462,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             return;
         }
+        if (ReportedScreenSize is { } told && (told.X != view.Width || told.Y != view.Height))
+        {
+            DrawViewScaled(told);
+            return;
+        }
         var camera = loop.Runtime.MainCamera;
         PrepareSprites(camera);
         var frame = new DrawList();
@@ -470,6 +501,41 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
         draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
         frame.Replay(draw);
+        windowOptions.Driver?.DrawOver(draw, view.Width, view.Height);
+        draw.End();
+        GraphicsDevice.Viewport = whole;
+    }
+
+    /// <summary>
+    /// The game told another view size than the window's: it is drawn at the size it was told, off screen, and that
+    /// picture scaled into the view, so what it shows is where its pointer lands.
+    /// </summary>
+    private void DrawViewScaled(Point told)
+    {
+        var runtime = loop!.Runtime;
+        if (toldTarget is null || toldTarget.Width != told.X || toldTarget.Height != told.Y)
+        {
+            toldTarget?.Dispose();
+            toldTarget = new RenderTarget2D(GraphicsDevice, told.X, told.Y, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        var bound = GraphicsDevice.GetRenderTargets();
+        var whole = GraphicsDevice.Viewport;
+        GraphicsDevice.SetRenderTarget(toldTarget);
+        GraphicsDevice.Clear(XColor.Black);
+        var camera = runtime.MainCamera;
+        draw!.PrepareSprites(runtime.SpriteCatalog, camera, told.X, told.Y);
+        draw.Begin(camera, told.X, told.Y);
+        draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
+        runtime.Renderers.DrawAll(draw);
+        draw.End();
+        GraphicsDevice.SetRenderTargets(bound);
+        GraphicsDevice.Viewport = new Viewport(view);
+        scaleBatch ??= new SpriteBatch(GraphicsDevice);
+        scaleBatch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        scaleBatch.Draw(toldTarget, new Rectangle(0, 0, view.Width, view.Height), XColor.White);
+        scaleBatch.End();
+        draw.Begin(camera, view.Width, view.Height);
+        windowOptions.Driver?.DrawOver(draw, view.Width, view.Height);
         draw.End();
         GraphicsDevice.Viewport = whole;
     }

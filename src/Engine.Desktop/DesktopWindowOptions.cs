@@ -68,6 +68,9 @@ public sealed class DesktopWindowOptions
     /// <summary>The environment variable that, set to 1, turns <see cref="SleepBetweenFrames"/> off.</summary>
     public const string AwakeBetweenFramesVariable = "PAWPILE_AWAKE_BETWEEN_FRAMES";
 
+    /// <summary>Runs the game's frames instead of one a window update, and draws over them; null for a game played live.</summary>
+    public IWindowDriver? Driver { get; init; }
+
     /// <summary>What the window shows on its first frame, drawn before the game is loaded: the game's own backdrop colour.</summary>
     public Color FirstFrameColor { get; init; } = Color.Black;
 }

@@ -33,6 +33,11 @@ internal sealed class CommandLineOptions
           --tour DIR          window only: walk through every screen by pressing its buttons (the last
                               few by keys alone), save a picture of each as DIR/NN-name.png, print the
                               files and exit; the saved data is a fresh folder unless --data-dir is given
+          --replay FILE       play a recording (.pawreplay) in the window: Space pauses, Right steps a
+                              frame while paused, 1/2/4/8 set the speed, Escape closes; with --frames N
+                              it closes after N recorded frames
+          --verify            with --replay and --headless: play it as fast as possible and check the
+                              recorded score and frames; exit 0 on a match, 1 with the first frame that differs
           --help              show this text
         """;
 
@@ -50,6 +55,12 @@ internal sealed class CommandLineOptions
     public bool Chaos { get; private set; }
     public bool Stats { get; private set; }
     public int StressTiles { get; private set; }
+
+    /// <summary>The recording to play; null for a game played live.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>With <see cref="ReplayPath"/> and headless: check the replay against the recording.</summary>
+    public bool Verify { get; private set; }
 
     /// <summary>The house-ads overrides as given, already checked; null when none were given.</summary>
     public string? AdOverrides { get; private set; }
@@ -176,6 +187,16 @@ internal sealed class CommandLineOptions
                     }
                     options.ContactSheetPath = sheet;
                     break;
+                case "--replay":
+                    if (!TakePath(args, ref i, arg, out var replay, out error))
+                    {
+                        return null;
+                    }
+                    options.ReplayPath = replay;
+                    break;
+                case "--verify":
+                    options.Verify = true;
+                    break;
                 default:
                     error = $"Unknown option '{Shown(arg)}'. Run with --help to see the options.";
                     return null;
@@ -196,7 +217,12 @@ internal sealed class CommandLineOptions
             error = "--stress fills the board itself; it cannot be used with --autoplay.";
             return null;
         }
-        if (options.Headless && !options.AutoPlay && options.FrameLimit == 0 && options.StressTiles == 0)
+        if (ReplayProblem(options) is { } replayProblem)
+        {
+            error = replayProblem;
+            return null;
+        }
+        if (options.Headless && !options.AutoPlay && options.FrameLimit == 0 && options.StressTiles == 0 && options.ReplayPath is null)
         {
             error = "--headless needs --frames N or --autoplay; on its own it would wait at the main menu forever.";
             return null;
@@ -212,6 +238,32 @@ internal sealed class CommandLineOptions
             return null;
         }
         return options;
+    }
+
+    /// <summary>A recording plays on its own: the options that make or steer a game of their own do not go with it.</summary>
+    private static string? ReplayProblem(CommandLineOptions options)
+    {
+        if (options.Verify && (options.ReplayPath is null || !options.Headless))
+        {
+            return "--verify checks a recording as fast as possible; use it with --replay FILE --headless.";
+        }
+        if (options.ReplayPath is null)
+        {
+            return null;
+        }
+        if (options.Headless && !options.Verify)
+        {
+            return "--replay with --headless needs --verify: without a window there is nothing to watch.";
+        }
+        if (options.AutoPlay || options.TourDir is not null || options.StressTiles > 0)
+        {
+            return "--replay plays the recorded game; it cannot be used with --autoplay, --tour or --stress.";
+        }
+        if (options.Verify && options.FrameLimit > 0)
+        {
+            return "--verify plays the whole recording; it cannot be used with --frames.";
+        }
+        return null;
     }
 
     /// <summary>

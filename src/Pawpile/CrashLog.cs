@@ -15,13 +15,15 @@ internal static class CrashLog
     public const long MaxBytes = 1 << 20;
 
     /// <summary>Appends the crash; returns the file's path, or null when it could not be written either.</summary>
-    public static string? Write(string dataDir, ulong seed, int? frame, Exception error)
+    /// <param name="recording">The recording of the crashed game, which <c>--replay</c> plays up to the crash; null when none was kept.</param>
+    public static string? Write(string dataDir, ulong seed, int? frame, Exception error, string? recording = null)
     {
         var path = Path.Combine(dataDir, FileName);
         try
         {
             var text = new StringBuilder()
                 .Append(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ssZ} crash, seed {seed}, frame {(frame is { } f ? f.ToString(CultureInfo.InvariantCulture) : "none")}, {Environment.Version}, {RuntimeInformationText()}\n")
+                .Append(recording is null ? "" : $"recording {recording} (replay it with --replay {recording})\n")
                 .Append(error.ToString())
                 .Append("\n\n")
                 .ToString();

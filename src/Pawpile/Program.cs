@@ -18,7 +18,7 @@ internal static class Program
     private const string WindowPlacementFileName = "window.json";
 
     /// <summary>Keeps the game in progress between launches, in the data folder beside the preferences.</summary>
-    private const string SavedGameFileName = "game.json";
+    internal const string SavedGameFileName = "game.json";
 
     private static int Main(string[] args) => Run(args, null);
 
@@ -62,7 +62,7 @@ internal static class Program
                 return ExitFailure;
             }
             // Only a player's window waits on its start-up; the tour keeps out of the player's folder.
-            if (options.TourDir is null)
+            if (options.TourDir is null && options.ReplayPath is null)
             {
                 StartupJitProfile.Start(options.DataDir, ProductName);
             }
@@ -84,6 +84,11 @@ internal static class Program
             return ExitFailure;
         }
 
+        if (options.ReplayPath is not null)
+        {
+            return PlayReplay(options, config, log, addToScene);
+        }
+
         Tour? tour = null;
         string? tourData = null;
         if (options.TourDir is not null)
@@ -103,6 +108,7 @@ internal static class Program
         }
 
         FilePreferenceStore store;
+        StartingData startingData;
         string dataDir;
         DataFolderLock? folderLock;
         try
@@ -124,6 +130,7 @@ internal static class Program
                 Terminal.Say($"another copy of the game is using the data folder {TextCut.Shown(dataDir)}. Close it, or give this one its own folder with --data-dir DIR.");
                 return ExitFailure;
             }
+            startingData = StartingData.Read(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -179,14 +186,23 @@ internal static class Program
                 .Add(new Attribution(analytics, log))
                 .Add<IAdSdk>(houseAds)
                 .Add<IWebViewHost>(new OverlayWebViewHost())
-                .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(dataDir, SavedGameFileName))),
+                .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(dataDir, SavedGameFileName)))
+                // The bot, the chaos player and the tour press Watch replay too: they open no windows.
+                .Add<IReplayViewer>(pointer is null && !options.Headless ? new ReplayViewerLauncher(log, options.FontPath) : new SilentReplayViewer()),
             QuitRequest = quit,
         };
+        // Every session is recorded, so each of its games can be watched again and a crash replayed.
+        var recorder = new InputRecorder();
+        runtimeOptions = runtimeOptions with { Recorder = recorder };
+        var session = new RecordingSession(options.Seed, startingData.Preferences, startingData.SavedGame,
+            HouseAdSettingsFor(config, options).ToString().Replace(' ', ','), new ReplayLibrary(dataDir));
         var crash = new CrashContext(dataDir, options.Seed, store);
-        Action<Runtime> load = addToScene is null ? GameScene.Load : runtime =>
+        Action<Runtime> load = runtime =>
         {
             GameScene.Load(runtime);
-            addToScene(runtime);
+            crash.Keeper = ReplayKeeper.Record(runtime, session);
+            runtime.Services.Add(crash.Keeper);
+            addToScene?.Invoke(runtime);
         };
         int exitCode;
         try
@@ -197,8 +213,19 @@ internal static class Program
         }
         catch (InvariantViolationException e)
         {
-            Terminal.Say($"{e.Message}. Replay it with the same options and --seed {e.Seed}.");
+            var kept = crash.Keeper?.KeepUnfinished(frameInProgress: true);
+            var replayIt = kept is null ? $"Replay it with the same options and --seed {e.Seed}." : $"Replay it with --replay {TextCut.Shown(kept)}.";
+            Terminal.Say($"{e.Message}. {replayIt}");
             return ExitFailure;
+        }
+        if (exitCode == ExitOk)
+        {
+            crash.Keeper?.KeepUnfinished(frameInProgress: false);
+            if (tour is not null && !tour.ShootReplayViewer(dataDir))
+            {
+                Terminal.Say("the tour could not take the replay viewer's picture.");
+                exitCode = ExitFailure;
+            }
         }
         if (exitCode == ExitOk)
         {
@@ -293,7 +320,11 @@ internal static class Program
     }
 
     /// <summary>What a crash report needs: where to write it, the seed to replay, and the store to save.</summary>
-    private sealed record CrashContext(string DataDir, ulong Seed, FilePreferenceStore Store);
+    private sealed record CrashContext(string DataDir, ulong Seed, FilePreferenceStore Store)
+    {
+        /// <summary>Follows the session's games for their recordings, once the scene has loaded.</summary>
+        public ReplayKeeper? Keeper { get; set; }
+    }
 
     /// <summary>
     /// An error nobody expected stopped the game: the details go to the crash log, what the player changed is saved,
@@ -309,10 +340,73 @@ internal static class Program
         {
             // The store reports its own write failures; the crash line below is the one that matters now.
         }
-        var logPath = CrashLog.Write(crash.DataDir, crash.Seed, frame, error);
+        string? recording = null;
+        try
+        {
+            recording = crash.Keeper?.KeepUnfinished(frameInProgress: true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The crash is the thing to report; a recording that cannot be kept only leaves its line out of the log.
+        }
+        var logPath = CrashLog.Write(crash.DataDir, crash.Seed, frame, error, recording);
         var where = logPath is null ? "the crash log could not be written" : $"the details are in {logPath}";
         Terminal.Say($"the game stopped on an unexpected error ({error.GetType().Name}: {TextCut.Shown(error.Message)}); {where}. Your saved data is kept.");
         return ExitFailure;
+    }
+
+    /// <summary>Plays a recording: in the window at its own pace, or with --headless --verify as fast as it goes, checked.</summary>
+    private static int PlayReplay(CommandLineOptions options, GameConfig config, Logger log, Action<Runtime>? addToScene)
+    {
+        using var run = ReplayRun.Open(options.ReplayPath!, config, log, addToScene, out var error);
+        if (run is null)
+        {
+            Terminal.Say($"{error}");
+            return ExitFailure;
+        }
+        if (options.Headless)
+        {
+            return run.Verify(Console.Out, Console.Error);
+        }
+        return RunReplayWindow(options.FrameLimit > 0 ? run.WithFrameLimit(options.FrameLimit) : run, options);
+    }
+
+    /// <summary>The replay viewer: a window of the recorded view size, run by the viewer, silent.</summary>
+    private static int RunReplayWindow(ReplayRun run, CommandLineOptions options)
+    {
+        var viewer = new ReplayViewer(run, Console.Out, Console.Error);
+        var size = run.Options.Window;
+        var aspect = size.ScreenWidth / (float)size.ScreenHeight;
+        // The game sees the recorded size; the window shows it scaled to fit a usual screen.
+        var shown = Math.Min(1f, DesktopWindowOptions.DefaultViewHeight / (float)size.ScreenHeight);
+        var window = new DesktopWindowOptions
+        {
+            ViewWidth = Math.Max(1, (int)MathF.Round(size.ScreenWidth * shown)),
+            ViewHeight = Math.Max(1, (int)MathF.Round(size.ScreenHeight * shown)),
+            TallestAspect = aspect,
+            WidestAspect = aspect,
+            FontPath = options.FontPath,
+            ScreenshotPath = options.ScreenshotPath,
+            FirstFrameColor = GameScene.SkyColor,
+            Driver = viewer,
+        };
+        try
+        {
+            using var host = new DesktopHost(run.Options, run.Load, run.Replay, window, run.Replay);
+            host.ReportedScreenSize = new Microsoft.Xna.Framework.Point(size.ScreenWidth, size.ScreenHeight);
+            host.Run();
+            return host.ScreenshotFailed ? ExitFailure : viewer.ExitCode;
+        }
+        catch (FileNotFoundException e)
+        {
+            Terminal.Say($"{e.Message}");
+            return ExitFailure;
+        }
+        catch (Exception e) when (IsDisplayFailure(e))
+        {
+            Terminal.Say($"could not open a window ({e.Message.Trim()}). Run with --headless, or start it under xvfb-run.");
+            return ExitFailure;
+        }
     }
 
     private static int WriteContactSheet(string path)

@@ -28,6 +28,11 @@ internal sealed class Tour : IPointerSource
     private const float PressDepthMetres = 3f;
     /// <summary>A best score no tour game reaches, so the next game over shows no new-record mark.</summary>
     private const int UnbeatableBest = 9_999_999;
+    /// <summary>Frames of the recorded game the viewer plays before its picture: two seconds at its own pace.</summary>
+    private const int ViewerTourFrames = 60 * 2;
+    /// <summary>Frames of the bot's session recorded for the viewer: its first game, a few drops in, kept as it stands.</summary>
+    private const string ViewerSourceFrames = "900";
+    private static readonly TimeSpan ViewerTourTimeout = TimeSpan.FromSeconds(120);
 
     private readonly string folder;
     private readonly TextWriter output;
@@ -139,6 +144,64 @@ internal sealed class Tour : IPointerSource
         Key(GameKeys.Down);
         Shot("settings-by-keys");
         Key(GameKeys.Back);
+        // The best recordings, and the daily challenge: today's game, the same for every player.
+        Press("ReplaysButton");
+        Shot("replays");
+        Press("CloseReplaysButton");
+        Press("DailyButton");
+        Shot("daily-game", settle: 20);
+    }
+
+    /// <summary>
+    /// After the window has closed: the replay viewer, in a window of its own as the game opens it, a few seconds
+    /// into a bot's game recorded for it (the tour's own games are set up by hand, which no recording holds).
+    /// Prints the picture's file; false when it could not be made.
+    /// </summary>
+    public bool ShootReplayViewer(string dataDir)
+    {
+        var botData = Path.Combine(dataDir, "viewer-tour");
+        var picture = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{written.Count + 1:00}-replay-viewer.png"));
+        if (!RunSelf(["--headless", "--autoplay", "--frames", ViewerSourceFrames, "--seed", "1", "--data-dir", botData])
+            || new ReplayLibrary(botData).Newest() is not { } recording)
+        {
+            return false;
+        }
+        var frames = (recording.Header.GameStartFrame + ViewerTourFrames).ToString(CultureInfo.InvariantCulture);
+        if (!RunSelf(["--replay", recording.Path, "--frames", frames, "--screenshot", picture]) || !File.Exists(picture))
+        {
+            return false;
+        }
+        written.Add(picture);
+        output.WriteLine(picture);
+        return true;
+    }
+
+    private static bool RunSelf(string[] args)
+    {
+        var start = ReplayViewerLauncher.SelfStart();
+        if (start is null)
+        {
+            return false;
+        }
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var process = System.Diagnostics.Process.Start(start);
+        if (process is null)
+        {
+            return false;
+        }
+        process.StandardOutput.ReadToEndAsync();
+        process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ViewerTourTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            return false;
+        }
+        return process.ExitCode == 0;
     }
 
     /// <summary>The keyboard the tour types on, handed to the host beside its pointer.</summary>

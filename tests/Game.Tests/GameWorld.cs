@@ -19,7 +19,8 @@ internal sealed class GameWorld : IDisposable
     /// <param name="audio">Where the sound goes; null for silence.</param>
     /// <param name="savedGame">Where the game in progress is kept between launches; null for a store of the world's own.</param>
     public GameWorld(int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, ulong seed = 1, MemoryPreferenceStore? store = null,
-        IPointerSource? pointer = null, IAdSdk? ads = null, IAudioOutput? audio = null, IDocumentStore? savedGame = null)
+        IPointerSource? pointer = null, IAdSdk? ads = null, IAudioOutput? audio = null, IDocumentStore? savedGame = null,
+        InputRecorder? recorder = null)
     {
         var services = new ServiceRegistry();
         if (ads is not null)
@@ -41,8 +42,16 @@ internal sealed class GameWorld : IDisposable
             Vibrator = Vibrator,
             Audio = audio ?? new SilentAudioOutput(),
             Services = services.Add(new Attribution(Analytics, log)),
-        }, GameScene.Load, pointer);
+            Recorder = recorder,
+        }, recorder is null ? GameScene.Load : LoadRecorded, pointer);
         Host.Step();
+    }
+
+    /// <summary>The scene, with its games followed for recordings as the executable does, none of them kept.</summary>
+    private static void LoadRecorded(Runtime runtime)
+    {
+        GameScene.Load(runtime);
+        ReplayKeeper.Record(runtime, new RecordingSession(runtime.Seed, [], [], HouseAdSettings.Default.ToString().Replace(' ', ','), null));
     }
 
     public HeadlessHost Host { get; }

@@ -29,6 +29,13 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--stats" }, "--stats works on the bot's games; add --autoplay")]
     [InlineData(new[] { "--stress", "0" }, "--stress needs a whole number of tiles from 1 to 5000")]
     [InlineData(new[] { "--stress", "20", "--autoplay" }, "--stress fills the board itself")]
+    [InlineData(new[] { "--replay" }, "--replay needs a value")]
+    [InlineData(new[] { "--replay", "a\u0007b.pawreplay" }, "--replay needs a usable path")]
+    [InlineData(new[] { "--verify" }, "--verify checks a recording as fast as possible; use it with --replay FILE --headless")]
+    [InlineData(new[] { "--replay", "r.pawreplay", "--verify" }, "use it with --replay FILE --headless")]
+    [InlineData(new[] { "--replay", "r.pawreplay", "--headless" }, "--replay with --headless needs --verify")]
+    [InlineData(new[] { "--replay", "r.pawreplay", "--autoplay" }, "--replay plays the recorded game")]
+    [InlineData(new[] { "--replay", "r.pawreplay", "--headless", "--verify", "--frames", "9" }, "--verify plays the whole recording")]
     public void Parse_RefusesBadArgumentsWithOneClearLine(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
@@ -67,6 +74,19 @@ public sealed class CommandLineTests
 
         Assert.Null(error);
         Assert.Equal(dir, options!.DataDir);
+    }
+
+    [Theory]
+    [InlineData(true, "--replay", "r.pawreplay", "--headless", "--verify")]
+    [InlineData(false, "--replay", "r.pawreplay", "--frames", "600", "--screenshot", "s.png")]
+    public void Parse_TakesARecordingToWatchOrVerify(bool verify, params string[] args)
+    {
+        var options = CommandLineOptions.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal("r.pawreplay", options!.ReplayPath);
+        Assert.Equal(verify, options.Verify);
+        Assert.Equal(verify, options.Headless);
     }
 
     [Fact]

@@ -17,9 +17,11 @@ internal static class GameProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs <c>dotnet Pawpile.dll args</c> (or another program's dll), optionally wrapped (e.g. by env setting DISPLAY), with extra environment.</summary>
+    /// <param name="timeout">How long the run may take; null for the usual <see cref="Timeout"/>.</param>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string[]? wrapper = null,
-        string program = GameProgram)
+        string program = GameProgram, TimeSpan? timeout = null)
     {
+        var limit = timeout ?? Timeout;
         var start = new ProcessStartInfo
         {
             FileName = wrapper is null ? "dotnet" : wrapper[0],
@@ -57,10 +59,10 @@ internal static class GameProcess
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {Timeout.TotalSeconds} s.");
+            throw new TimeoutException($"The game did not exit within {limit.TotalSeconds} s.");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }

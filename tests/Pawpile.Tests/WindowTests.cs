@@ -101,10 +101,11 @@ public sealed class WindowTests
         using var data = new TempFolder();
         var shots = Path.Combine(data.Path, "tour");
 
+        // The longest run of the suite: every screen, then the replay viewer in a window of its own.
         var result = GameProcess.Run(
             new[] { "--tour", shots, "--data-dir", data.Path },
             new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" },
-            wrapper);
+            wrapper, timeout: TimeSpan.FromSeconds(360));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var expected = new[]
@@ -114,6 +115,7 @@ public sealed class WindowTests
             "12-pause", "13-settings-from-play", "14-danger", "15-game-over-board", "16-game-over-new-record", "17-game-over",
             "18-win-board", "19-level-won", "20-next-level", "21-confirm-leave", "22-main-menu-after", "23-continue-offer",
             "24-continued-game", "25-pause-by-keys", "26-game-over-by-keys", "27-main-menu-by-keys", "28-settings-by-keys",
+            "29-replays", "30-daily-game", "31-replay-viewer",
         };
         var printed = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(expected.Length, printed.Length);

@@ -45,6 +45,8 @@ public sealed class Runtime : IDisposable
         frameLimit = options.FrameLimit;
         quitRequest = options.QuitRequest;
         Random = new GameRandom(options.Seed);
+        Recorder = options.Recorder;
+        Replay = options.Replay;
         options.Services.CopyTo(Services);
         Scene = new Scene(this);
         Templates = new Templates(Scene);
@@ -101,6 +103,18 @@ public sealed class Runtime : IDisposable
     public ServiceRegistry Singletons { get; } = new();
 
     public IdCounters Ids { get; } = new();
+
+    /// <summary>Writes down the outside input of every frame; null when the game is not recorded.</summary>
+    public InputRecorder? Recorder { get; }
+
+    /// <summary>Plays a recorded game's outside input back; null in a game played live.</summary>
+    public InputReplay? Replay { get; }
+
+    /// <summary>
+    /// A number of the game's own (its score) mixed into the state checks of a recording, beside the random
+    /// source's state, so a replay that scores otherwise is caught at the next check.
+    /// </summary>
+    public int CheckValue { get; set; }
 
     /// <summary>Stands in for vibration when the host has no device; drawn, never felt by input.</summary>
     public CameraShake Shake { get; } = new();
@@ -159,13 +173,28 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Reports a change of the window's focus; every change is delivered, in order, at the start of the next frame.</summary>
-    public void NotifyFocus(bool hasFocus) => pendingFocus.Enqueue(hasFocus);
+    /// <remarks>A replay's focus changes are its own: the host's are ignored meanwhile.</remarks>
+    public void NotifyFocus(bool hasFocus)
+    {
+        if (Replay is null)
+        {
+            pendingFocus.Enqueue(hasFocus);
+        }
+    }
 
     /// <summary>Sets this frame's pointer state; see <see cref="PointerInput.Feed"/>.</summary>
-    public void Feed(PointerSample sample) => Pointer.Feed(sample.Position, sample.Held, sample.TappedBetweenFrames);
+    public void Feed(PointerSample sample)
+    {
+        Recorder?.Pointer(sample);
+        Pointer.Feed(sample.Position, sample.Held, sample.TappedBetweenFrames);
+    }
 
     /// <summary>Sets this frame's keys; see <see cref="KeyInput.Feed"/>.</summary>
-    public void Feed(KeySample sample) => Keys.Feed(sample);
+    public void Feed(KeySample sample)
+    {
+        Recorder?.Keys(sample);
+        Keys.Feed(sample);
+    }
 
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> (unscaled).</summary>
     public void RunFrame(float frameSeconds)
@@ -177,11 +206,22 @@ public sealed class Runtime : IDisposable
             Ambient.Value = this;
         }
         Clock.BeginFrame(frameSeconds);
+        Recorder?.BeginFrame(frameSeconds, Window.ScreenWidth, Window.ScreenHeight);
 
         // 1. Input was fed by the host; focus changes reach listeners before anything else looks at the frame.
+        if (Replay is { } replay)
+        {
+            var changes = replay.Frame.FocusChanges;
+            for (var i = 0; i < changes.Count; i++)
+            {
+                Scene.BroadcastFocus(changes[i], focusScratch);
+            }
+        }
         while (pendingFocus.Count > 0)
         {
-            Scene.BroadcastFocus(pendingFocus.Dequeue(), focusScratch);
+            var hasFocus = pendingFocus.Dequeue();
+            Recorder?.Focus(hasFocus);
+            Scene.BroadcastFocus(hasFocus, focusScratch);
         }
 
         // Presses, releases and clicks reach the UI before any component's step looks at the frame.
@@ -211,11 +251,30 @@ public sealed class Runtime : IDisposable
         PreferenceStore.Flush();
 
         FramesRun++;
+        RecordFrameEnd();
         LastFrameTicks = System.Diagnostics.Stopwatch.GetTimestamp() - frameStart;
         if ((frameLimit > 0 && FramesRun >= frameLimit) || quitRequest is { IsRequested: true })
         {
             Quit();
         }
+    }
+
+    /// <summary>The frame goes on the tape, with a state check every few frames; a replay compares its own check.</summary>
+    private void RecordFrameEnd()
+    {
+        if (Recorder is null && Replay is null)
+        {
+            return;
+        }
+        if (FramesRun % InputTapeCodes.CheckEveryFrames == 0)
+        {
+            var state = Random.State;
+            var check = state.S0 ^ BitOperations.RotateLeft(state.S1, 7) ^ BitOperations.RotateLeft(state.S2, 13)
+                ^ BitOperations.RotateLeft(state.S3, 19) ^ ((uint)CheckValue * 0x9E3779B1u);
+            Recorder?.Check(check);
+            Replay?.Verify(FramesRun, check);
+        }
+        Recorder?.EndFrame();
     }
 
     /// <summary>

@@ -30,6 +30,12 @@ public sealed record RuntimeOptions
     /// <summary>Lets another thread (a signal handler) end the game at the end of a frame; null when none may.</summary>
     public QuitRequest? QuitRequest { get; init; }
 
+    /// <summary>Writes down the game's outside input frame by frame; null records nothing.</summary>
+    public InputRecorder? Recorder { get; init; }
+
+    /// <summary>Plays a recorded game's outside input back instead of the host's; null plays live.</summary>
+    public InputReplay? Replay { get; init; }
+
     /// <summary>Physics bodies in play at once before the body list has to grow mid-game.</summary>
     public int ExpectedBodies { get; init; } = 64;
 

@@ -50,6 +50,8 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// <summary>Each level's goal, from level 1; see <see cref="LevelGoals"/>.</summary>
     public LevelGoal[] m_LevelGoals = LevelGoals.Standard();
 
+    private string? dailyNext;
+
     public event Action<int>? OnScoreUpdate;
     public event Action<Sprite>? OnAnimalChanged;
     public event Action<int>? OnCoinUpdate;
@@ -60,6 +62,15 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     /// <summary>True once a drop can be taken back; false after an undo, at a new game and whenever nothing can be.</summary>
     public event Action<bool>? OnUndoStatusChanged;
+
+    /// <summary>A game has ended, after its game-over event: true when it was won. The record and the score still hold it.</summary>
+    public event Action<bool>? OnGameEnd;
+
+    /// <summary>The UTC day (yyyy-MM-dd) of the daily challenge being played; null in an ordinary game.</summary>
+    public string? DailyDay { get; private set; }
+
+    /// <summary>Makes the next new game <paramref name="day"/>'s daily challenge, its tiles dealt from that day's seed.</summary>
+    public void PlayDailyNext(string day) => dailyNext = day;
 
     public int GameScore => record?.Score ?? 0;
     public GameRecord? Record => record;
@@ -151,6 +162,12 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     {
         record = new GameRecord();
         GameStats.AddGameTime();
+        DailyDay = dailyNext;
+        dailyNext = null;
+        if (DailyDay is not null)
+        {
+            Scene.Runtime.Random.Reseed(DailyChallenge.SeedOf(DailyDay));
+        }
         RollNextAnimal();
         OnScoreUpdate?.Invoke(0);
         droppedTiles.Clear();
@@ -193,6 +210,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         continueFrom = null;
         record = new GameRecord();
         levelRewardPending = false;
+        DailyDay = null;
         var waiting = RestoreBoard(saved);
         secondsSinceDrop = saved.SecondsSinceDrop;
         SetUndoAvailable(false, force: true);
@@ -521,7 +539,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         UpdateBestScore();
         RemoveHammer();
         fsm.ChangeState<FailState>();
-        SendGameOver();
+        SendGameOver(won: false);
     }
 
     /// <summary>
@@ -540,15 +558,20 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         RemoveHammer();
         LevelCoin = Goal.Coins;
         levelRewardPending = true;
-        SendGameOver();
+        SendGameOver(won: true);
         fsm.ChangeState<WinState>();
     }
 
     /// <summary>The game-over event of the game that just ended, won or lost.</summary>
-    private void SendGameOver()
+    private void SendGameOver(bool won)
     {
         var finished = record ?? new GameRecord();
         AnalyticsEvents.SendGameOver(finished.Score, finished.HammerUses, finished.MaxMerge);
+        if (DailyDay is not null)
+        {
+            DailyChallenge.NoteScore(DailyDay, finished.Score);
+        }
+        OnGameEnd?.Invoke(won);
     }
 
     /// <summary>

@@ -23,6 +23,7 @@ public static class UiTemplates
     private static readonly Vector2 SettingsCardSize = new(880f, 1280f);
     private static readonly Vector2 StepButton = new(88f, 88f);
     private static readonly Vector2 NarrowButton = new(480f, 170f);
+    private static readonly Vector2 RowButton = new(410f, 150f);
     private static readonly Vector2 HeaderSize = new(640f, 170f);
     private static readonly Vector2 ToastSize = new(760f, 150f);
     private static readonly Vector2 TwoLineToastSize = new(1000f, 240f);
@@ -81,6 +82,7 @@ public static class UiTemplates
         runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIWebView), BuildWebView);
         runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIContinue), BuildContinue);
         runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIConfirm), BuildConfirm);
+        runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIReplays), BuildReplays);
     }
 
     /// <summary>
@@ -103,7 +105,7 @@ public static class UiTemplates
         Declare(catalog, GameArt.ButtonRoundPink, RoundButton);
         var wideIcon = UiBuilder.IconSize(WideButton) * PulseScale;
         var roundIcon = UiBuilder.IconSize(RoundButton);
-        Declare(catalog, GameArt.IconPlay, wideIcon);
+        Declare(catalog, GameArt.IconPlay, Vector2.Max(wideIcon, roundIcon));
         Declare(catalog, GameArt.IconRestart, Vector2.Max(wideIcon, OverlayWebView.SpinnerSize));
         Declare(catalog, GameArt.IconHome, Vector2.Max(wideIcon, roundIcon));
         Declare(catalog, GameArt.IconQuit, roundIcon);
@@ -271,6 +273,12 @@ public static class UiTemplates
         settings.GameObject.AddComponent<SettingButton>();
         var centre = Round(rect.Transform, "GameCenterButton", GameArt.ButtonRoundPink, GameArt.IconGameCentre, Bottom, new Vector2(150f, 530f));
         centre.GameObject.AddComponent<GameCenter>();
+        var daily = UiBuilder.Button(rect.Transform, "DailyButton", GameArt.ButtonBlue, Bottom, new Vector2(-215f, 330f), RowButton, "Daily", captionSize: 60f);
+        daily.GameObject.AddComponent<DailyButton>();
+        var dailyBest = UiBuilder.Label(rect.Transform, "DailyBest", "", 44f, UiBuilder.TextDark, Bottom, new Vector2(-215f, 215f), new Vector2(420f, 60f));
+        dailyBest.GameObject.AddComponent<DailyBestLabel>();
+        var replays = UiBuilder.Button(rect.Transform, "ReplaysButton", GameArt.ButtonOrange, Bottom, new Vector2(215f, 330f), RowButton, "Replays", captionSize: 60f);
+        replays.GameObject.AddComponent<ReplaysButton>();
         root.AddComponent<UIMain>();
     }
 
@@ -475,13 +483,44 @@ public static class UiTemplates
         var record = UiBuilder.Image(card.Transform, "NewRecord", GameArt.IconNewRecord, Centre, new Vector2(270f, 275f), NewRecordSize);
         record.RaycastTarget = false;
         var restart = UiBuilder.Button(card.Transform, "RestartButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -170f), WideButton, "Play again", GameArt.IconRestart).WithClickSound();
-        var home = UiBuilder.Button(card.Transform, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(0f, -380f), WideButton, "Home", GameArt.IconHome).WithClickSound();
+        var home = EndRow(card.Transform);
         var panel = root.AddComponent<UIFail>();
         panel.m_Score = score;
         panel.m_Best = bestLabel;
         panel.m_NewObj = record.GameObject;
         panel.m_Restart = restart;
         panel.m_Home = home;
+    }
+
+    /// <summary>The game-end cards' last row: Home, and Watch replay for the game just ended. Returns Home.</summary>
+    private static Button EndRow(Transform card)
+    {
+        var home = UiBuilder.Button(card, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(-215f, -380f), RowButton, "Home", GameArt.IconHome, 60f).WithClickSound();
+        var watch = UiBuilder.Button(card, "WatchReplayButton", GameArt.ButtonBlue, Centre, new Vector2(215f, -380f), RowButton, "Watch replay", captionSize: 52f);
+        watch.GameObject.AddComponent<WatchReplayButton>();
+        return home;
+    }
+
+    /// <summary>The best recordings, a row each (score, level, date, and a button to watch it), and × to close.</summary>
+    private static void BuildReplays(SceneObject root)
+    {
+        var card = Card(root, UIReplays.Title);
+        var rows = new Text[ReplayLibrary.BestKept];
+        var watch = new Button[ReplayLibrary.BestKept];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 300f - i * 170f;
+            rows[i] = UiBuilder.Label(card.Transform, "ReplayRow" + i, "", 48f, UiBuilder.TextDark, Centre, new Vector2(-95f, y), new Vector2(590f, 90f));
+            rows[i].Align = TextAlign.Left;
+            watch[i] = Round(card.Transform, "WatchReplay" + i, GameArt.ButtonRoundBlue, GameArt.IconPlay, Centre, new Vector2(330f, y)).WithClickSound();
+        }
+        var empty = UiBuilder.Label(card.Transform, "NoReplays", UIReplays.NoneYet, 56f, UiBuilder.TextDark, Centre, new Vector2(0f, 100f), new Vector2(800f, 90f));
+        var close = Round(card.Transform, "CloseReplaysButton", GameArt.ButtonRoundPink, GameArt.IconClose, TopRight, new Vector2(-40f, -40f)).WithClickSound();
+        var panel = root.AddComponent<UIReplays>();
+        panel.m_CloseButton = close;
+        panel.m_Rows = rows;
+        panel.m_Watch = watch;
+        panel.m_Empty = empty;
     }
 
     private static void BuildWin(SceneObject root)
@@ -497,7 +536,7 @@ public static class UiTemplates
         UiBuilder.Image(card.Transform, "CoinIcon", GameArt.IconCoin, Centre, new Vector2(-170f, 50f), CoinIconSize).RaycastTarget = false;
         var coins = UiBuilder.Label(card.Transform, "Coins", "0", 140f, UiBuilder.TextDark, Centre, new Vector2(40f, 50f), new Vector2(500f, 150f));
         var next = UiBuilder.Button(card.Transform, "NextButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -170f), WideButton, "Next", GameArt.IconSkip).WithClickSound();
-        var home = UiBuilder.Button(card.Transform, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(0f, -380f), WideButton, "Home", GameArt.IconHome).WithClickSound();
+        var home = EndRow(card.Transform);
         var panel = root.AddComponent<UIWin>();
         panel.m_CoinText = coins;
         panel.m_Passed = passed;

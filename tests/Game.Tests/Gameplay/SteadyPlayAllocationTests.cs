@@ -9,7 +9,8 @@ namespace Game.Tests.Gameplay;
 /// <summary>
 /// The real scene's frame loop allocates nothing in steady play: contact reports of a resting pile, the play
 /// state's pointer checks, the drag of the waiting tile, and merges with all their effects. Every path runs once before it is measured, so
-/// first-use costs (code compiled, collections grown) stay out of the count.
+/// first-use costs (code compiled, collections grown) stay out of the count. The game is recorded, as every game
+/// is, so the recording's cost is counted too.
 /// </summary>
 public sealed class SteadyPlayAllocationTests : IDisposable
 {
@@ -20,7 +21,7 @@ public sealed class SteadyPlayAllocationTests : IDisposable
     private const int DragFrames = 20;
     private const int MergeFrames = 60;
 
-    private readonly GameWorld world = new();
+    private readonly GameWorld world = new(recorder: new InputRecorder());
 
     public SteadyPlayAllocationTests()
     {

@@ -119,8 +119,11 @@ public sealed class PanelFocusTests : IDisposable
     [InlineData(nameof(UIMain), "Down Right Up", "PlayButton")]
     [InlineData(nameof(UIMain), "Down Left", "SettingButton")]
     [InlineData(nameof(UIMain), "Next Next", "GameCenterButton")]
-    [InlineData(nameof(UIMain), "Next Next Next", "PlayButton")]
-    [InlineData(nameof(UIMain), "Previous", "GameCenterButton")]
+    [InlineData(nameof(UIMain), "Next Next Next", "DailyButton")]
+    [InlineData(nameof(UIMain), "Next Next Next Next", "ReplaysButton")]
+    [InlineData(nameof(UIMain), "Next Next Next Next Next", "PlayButton")]
+    [InlineData(nameof(UIMain), "Previous", "ReplaysButton")]
+    [InlineData(nameof(UIMain), "Down Down", "DailyButton")]
     [InlineData(nameof(UIPause), "Up", "ContinueButton")]
     [InlineData(nameof(UIPause), "Down", "AgainButton")]
     [InlineData(nameof(UIPause), "Down Down Down", "MusicButton")]
@@ -137,7 +140,9 @@ public sealed class PanelFocusTests : IDisposable
     [InlineData(nameof(UISetting), "Previous Previous", "PrivacyButton")]
     [InlineData(nameof(UIFail), "Down", "HomeButton")]
     [InlineData(nameof(UIFail), "Down Up", "RestartButton")]
-    [InlineData(nameof(UIWin), "Right", "NextButton")]
+    [InlineData(nameof(UIFail), "Down Next", "WatchReplayButton")]
+    [InlineData(nameof(UIWin), "Up", "NextButton")]
+    [InlineData(nameof(UIWin), "Down Next", "WatchReplayButton")]
     [InlineData(nameof(UIWin), "Down", "HomeButton")]
     public void Arrows_MoveTheFocusToTheNearestButtonThatWay(string panel, string keys, string expected)
     {
@@ -288,7 +293,7 @@ public sealed class PanelFocusTests : IDisposable
     /// <summary>The focus after an arrow that finds no button that way, so it shows where a panel's focus starts.</summary>
     private Button FocusAfterStayingPut()
     {
-        Tap(GameKeys.Left);
+        Tap(GameKeys.Up);
         return Focus.Focused!;
     }
 

@@ -28,6 +28,11 @@ public sealed class AdEventQueue
 
     public void Post(in AdEvent adEvent) => pending.Enqueue(adEvent);
 
+    /// <summary>The number the queue's events go under on a recording's tape, among the game's outside events.</summary>
+    public const byte TapeSource = 1;
+
+    private const int FormatBits = 4;
+
     /// <summary>Runs the handler for every event that was waiting when the call began, in the order they came.</summary>
     public void DispatchPending()
     {
@@ -35,9 +40,24 @@ public sealed class AdEventQueue
         {
             throw new InvalidOperationException("SDK events are dispatched on the main thread only, from the ad manager's per-frame step.");
         }
+        var runtime = Engine.Runtime.HasCurrent ? Engine.Runtime.Current : null;
         var count = pending.Count;
+        if (runtime?.Replay is { } replay)
+        {
+            // A replay hears the ads as the recorded game heard them: the network's own answers are dropped.
+            for (var i = 0; i < count && pending.TryDequeue(out _); i++)
+            {
+            }
+            while (replay.TakeOutside(TapeSource, out var code))
+            {
+                handler?.Invoke(new AdEvent((AdEventKind)(code >> FormatBits), (AdFormat)(code & ((1 << FormatBits) - 1)), "", null));
+            }
+            return;
+        }
+        var recorder = runtime?.Recorder;
         for (var i = 0; i < count && pending.TryDequeue(out var adEvent); i++)
         {
+            recorder?.Outside(TapeSource, ((int)adEvent.Kind << FormatBits) | (int)adEvent.Format);
             handler?.Invoke(adEvent);
         }
     }

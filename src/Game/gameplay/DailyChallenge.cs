@@ -1,0 +1,74 @@
+using System.Globalization;
+using Engine;
+
+namespace MyGame;
+
+/// <summary>
+/// The daily challenge: a game whose random source is seeded from the UTC day, the same for every player that day,
+/// and its best score per day. The day is outside input like a key: read from the clock in a live game and put on
+/// the recording's tape, read back from the tape in a replay, so a replayed daily game is that day's game.
+/// </summary>
+public static class DailyChallenge
+{
+    /// <summary>The number the day goes under on a recording's tape, among the game's outside events.</summary>
+    public const byte TapeSource = 2;
+
+    /// <summary>The day of the last daily game finished, yyyy-MM-dd.</summary>
+    public const string DayKey = "daily_day";
+
+    /// <summary>The best score of the daily game on <see cref="DayKey"/>.</summary>
+    public const string BestKey = "daily_best";
+
+    private const string DayFormat = "yyyy-MM-dd";
+    private static readonly DateTime FirstDay = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>Today in UTC as yyyy-MM-dd: the clock's in a live game, the recorded one in a replay.</summary>
+    public static string Today(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        int dayNumber;
+        if (runtime.Replay is { } replay)
+        {
+            dayNumber = replay.TakeOutside(TapeSource, out var recorded) ? recorded : 0;
+        }
+        else
+        {
+            dayNumber = Math.Max(0, (int)(DateTime.UtcNow - FirstDay).TotalDays);
+            runtime.Recorder?.Outside(TapeSource, dayNumber);
+        }
+        return FirstDay.AddDays(dayNumber).ToString(DayFormat, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Today in UTC by the clock alone, for what is only shown (the day's best on the menu), never for play.</summary>
+    public static string ClockDay() => DateTime.UtcNow.ToString(DayFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>The seed of a day's game: the same day gives the same seed everywhere.</summary>
+    public static ulong SeedOf(string day)
+    {
+        ArgumentNullException.ThrowIfNull(day);
+        var hash = 0xCBF29CE484222325UL;
+        foreach (var c in "pawpile daily " + day)
+        {
+            hash = (hash ^ c) * 0x100000001B3UL;
+        }
+        return hash;
+    }
+
+    /// <summary>A finished daily game's score: the day's best is kept.</summary>
+    public static void NoteScore(string day, int score)
+    {
+        if (Preferences.GetString(DayKey) != day)
+        {
+            Preferences.SetString(DayKey, day);
+            Preferences.SetInt(BestKey, score);
+            return;
+        }
+        if (score > Preferences.GetInt(BestKey))
+        {
+            Preferences.SetInt(BestKey, score);
+        }
+    }
+
+    /// <summary>The best score of <paramref name="day"/>'s daily game; 0 when none was finished that day.</summary>
+    public static int BestOf(string day) => Preferences.GetString(DayKey) == day ? Preferences.GetInt(BestKey) : 0;
+}
