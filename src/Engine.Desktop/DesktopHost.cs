@@ -133,7 +133,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// </summary>
     private void LoadGame()
     {
-        var fontPath = FontLocator.Locate(windowOptions.FontPath);
+        var fontPath = FontLocator.Locate(windowOptions.FontPath, windowOptions.BundledFontPath);
         draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
         draw.AtlasWorkerStarting = windowOptions.AtlasWorkerStarting;
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);

@@ -35,8 +35,11 @@ public sealed class DesktopWindowOptions
     /// <summary>Save the last frame as PNG here when the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>A .ttf file to draw text with instead of the one the system suggests.</summary>
+    /// <summary>A .ttf file to draw text with instead of the one the game ships.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>The font the game ships beside the program, used unless <see cref="FontPath"/> is given; the system's fonts stand in when it is missing.</summary>
+    public string? BundledFontPath { get; init; }
 
     /// <summary>What the window shows on its first frame, drawn before the game is loaded: the game's own backdrop colour.</summary>
     public Color FirstFrameColor { get; init; } = Color.Black;

@@ -8,7 +8,7 @@ namespace Pawpile;
 internal static class Program
 {
     /// <summary>Names the window and the per-user data folder.</summary>
-    public const string ProductName = "Pawpile";
+    public static string ProductName => ProductInfo.Name;
 
     private const int ExitOk = 0;
     private const int ExitFailure = 1;
@@ -40,7 +40,12 @@ internal static class Program
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLineOptions.Usage);
+            Console.WriteLine($"{ProductInfo.NameAndVersion}\n\n{CommandLineOptions.Usage}");
+            return ExitOk;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(ProductInfo.NameAndVersion);
             return ExitOk;
         }
         if (options.ContactSheetPath is not null)
@@ -287,6 +292,7 @@ internal static class Program
             {
                 ScreenshotPath = options.ScreenshotPath,
                 FontPath = options.FontPath,
+                BundledFontPath = GameFont.BundledPath,
                 PlacementPath = Path.Combine(dataDir, WindowPlacementFileName),
                 TallestAspect = CameraAdapter.TallestAspect,
                 WidestAspect = CameraAdapter.WidestAspect,
