@@ -134,6 +134,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private void LoadGame()
     {
         var fontPath = FontLocator.Locate(windowOptions.FontPath, windowOptions.BundledFontPath);
+        if (windowOptions.IconSvg is { } icon)
+        {
+            var pixels = windowOptions.IconPixels;
+            WindowIcon.TrySet(Window.Handle, SvgRasterizer.RasterizeIcon(icon(pixels), pixels, "window icon"), pixels);
+        }
         draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
         draw.AtlasWorkerStarting = windowOptions.AtlasWorkerStarting;
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);

@@ -41,6 +41,12 @@ public sealed class DesktopWindowOptions
     /// <summary>The font the game ships beside the program, used unless <see cref="FontPath"/> is given; the system's fonts stand in when it is missing.</summary>
     public string? BundledFontPath { get; init; }
 
+    /// <summary>The window's icon: SVG text for a square of that many pixels a side; null keeps the window's own icon.</summary>
+    public Func<int, string>? IconSvg { get; init; }
+
+    /// <summary>The size the window's icon is rasterized at, in pixels a side.</summary>
+    public int IconPixels { get; init; } = 64;
+
     /// <summary>What the window shows on its first frame, drawn before the game is loaded: the game's own backdrop colour.</summary>
     public Color FirstFrameColor { get; init; } = Color.Black;
 }

@@ -293,6 +293,8 @@ internal static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 FontPath = options.FontPath,
                 BundledFontPath = GameFont.BundledPath,
+                IconSvg = GameIcon.SvgFor,
+                IconPixels = GameIcon.WindowPixels,
                 PlacementPath = Path.Combine(dataDir, WindowPlacementFileName),
                 TallestAspect = CameraAdapter.TallestAspect,
                 WidestAspect = CameraAdapter.WidestAspect,
