@@ -22,7 +22,9 @@ public sealed class PackageFactAttribute : FactAttribute
     {
         var path = Environment.GetEnvironmentVariable(Variable);
         Assert.False(string.IsNullOrEmpty(path), $"{Variable} names no package: run ./package.sh linux-x64 and set it to the .tar.gz.");
+        // The tests run in their build folder, so a path relative to the repository would be looked for there.
+        Assert.True(Path.IsPathRooted(path), $"{Variable} names '{path}': give the package's full path.");
         Assert.True(File.Exists(path), $"{Variable} names '{path}', which does not exist.");
-        return Path.GetFullPath(path);
+        return path;
     }
 }
