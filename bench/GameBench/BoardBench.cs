@@ -169,7 +169,7 @@ internal static class BoardBench
         world.Raise("DeadLine", metres);
         world.Raise("SpawnPoint", metres);
         var container = world.Runtime.Scene.Find("Container")!.Transform;
-        var thickness = GameScene.ContainerColliderThickness;
+        var thickness = BoardLayout.ContainerColliderThickness;
         for (var side = -1; side <= 1; side += 2)
         {
             var piece = world.Runtime.Scene.CreateInactiveObject(ExtensionName, container);

@@ -31,7 +31,10 @@ internal static class MergeAnatomy
         for (var i = 0; i < 2; i++)
         {
             var warm = MergePair(world, out _, out _);
-            warm?.Recycle();
+            if (warm is not null)
+            {
+                ObjectPoolManager.Instance.Recycle(warm);
+            }
             world.Host.RunFrames(SmokeFrames);
         }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Pawpile.Benchmarks;
+using Pawpile.Testing;
 
 namespace PhysicsBench;
 
@@ -45,14 +46,14 @@ internal static class Program
     private static void Run(string label, int circles, bool report = true)
     {
         using var runtime = new Runtime(new RuntimeOptions { Seed = 42 });
+        var counters = new List<CountingHandler>();
         if (circles > 0)
         {
             BuildBox(runtime.Scene);
-            BuildTriggerLine(runtime.Scene);
-            DropCircles(runtime, circles);
+            BuildTriggerLine(runtime.Scene, counters);
+            DropCircles(runtime, circles, counters);
         }
         var stats = new FrameSamples(Frames);
-        var reportsBefore = ReportCounter.Reports;
         for (var frame = 0; frame < Frames; frame++)
         {
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -65,7 +66,7 @@ internal static class Program
         {
             return;
         }
-        Console.WriteLine($"{label}: {runtime.Physics.BodyCount} bodies, {runtime.Physics.StepCount} steps, {ReportCounter.Reports - reportsBefore} reports heard");
+        Console.WriteLine($"{label}: {runtime.Physics.BodyCount} bodies, {runtime.Physics.StepCount} steps, {CountingHandler.Sum(counters)} reports heard");
         Console.WriteLine($"  frames {WarmUpFrames + 1}-{Frames}: " + stats.Summarise(WarmUpFrames, "step"));
         Console.WriteLine($"  frames {SettledFrame + 1}-{Frames}: " + stats.Summarise(SettledFrame, "step"));
     }
@@ -85,7 +86,7 @@ internal static class Program
         box.SetActive(true);
     }
 
-    private static void BuildTriggerLine(Scene scene)
+    private static void BuildTriggerLine(Scene scene, List<CountingHandler> counters)
     {
         var line = scene.CreateInactiveObject("line");
         line.Transform.Position = new Vector3(0f, TriggerLineHeight, 0f);
@@ -93,11 +94,11 @@ internal static class Program
         var edge = line.AddComponent<EdgeCollider>();
         edge.SetPoints(new Vector2(-BoxInnerHalfWidth, 0f), new Vector2(BoxInnerHalfWidth, 0f));
         edge.IsTrigger = true;
-        line.AddComponent<ReportCounter>();
+        counters.Add(line.AddComponent<CountingHandler>());
         line.SetActive(true);
     }
 
-    private static void DropCircles(Runtime runtime, int count)
+    private static void DropCircles(Runtime runtime, int count, List<CountingHandler> counters)
     {
         var random = runtime.Random;
         for (var i = 0; i < count; i++)
@@ -109,7 +110,7 @@ internal static class Program
             tile.Transform.Position = new Vector3(x, 2f + row * RowSpacing, 0f);
             tile.AddComponent<RigidBody>();
             tile.AddComponent<CircleCollider>().Radius = random.Range(MinRadius, MaxRadius);
-            tile.AddComponent<ReportCounter>();
+            counters.Add(tile.AddComponent<CountingHandler>());
             tile.SetActive(true);
         }
     }

@@ -40,7 +40,7 @@ internal static class ContactSheet
     /// </summary>
     public static void Write(string path)
     {
-        var levels = TileSizes.LevelCount;
+        var levels = GameConst.LevelCount;
         var evenRowWidth = levels * EvenCellPixels + (levels - 1) * Gap;
         var sizedRowWidth = (levels - 1) * Gap;
         var largest = 0;

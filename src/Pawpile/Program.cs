@@ -296,8 +296,8 @@ internal static class Program
                 IconSvg = GameIcon.SvgFor,
                 IconPixels = GameIcon.WindowPixels,
                 PlacementPath = Path.Combine(dataDir, WindowPlacementFileName),
-                TallestAspect = CameraAdapter.TallestAspect,
-                WidestAspect = CameraAdapter.WidestAspect,
+                TallestAspect = BoardLayout.TallestAspect,
+                WidestAspect = BoardLayout.WidestAspect,
                 FirstFrameColor = GameScene.SkyColor,
             };
             // The bot and the tour play alone: keys pressed in their window reach only the window itself (full screen);

@@ -123,8 +123,8 @@ internal sealed class StressRun : IPointerSource
         var floor = scene.Find("Floor")!;
         var floorBox = floor.GetComponent<BoxCollider>()!;
         floorY = floor.Transform.Position.Y;
-        floorBox.Size = floorBox.Size with { X = 2f * halfWidth + 2f * GameScene.ContainerColliderThickness };
-        var thickness = GameScene.ContainerColliderThickness;
+        floorBox.Size = floorBox.Size with { X = 2f * halfWidth + 2f * BoardLayout.ContainerColliderThickness };
+        var thickness = BoardLayout.ContainerColliderThickness;
         MoveX(scene.Find("LeftWall"), -halfWidth - thickness / 2f);
         MoveX(scene.Find("RightWall"), halfWidth + thickness / 2f);
 

@@ -7,7 +7,7 @@ namespace Engine;
 public sealed class RecordingAudioOutput : IAudioOutput
 {
     private readonly List<AudioPlay> plays = new();
-    private readonly List<RecordingAudioVoice> liveVoices = new();
+    private readonly List<SilentAudioVoice> liveVoices = new();
 
     public bool IsAvailable => true;
 
@@ -20,7 +20,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var voice = new RecordingAudioVoice(this, clip);
+        var voice = new SilentAudioVoice(clip, this);
         liveVoices.Add(voice);
         return voice;
     }
@@ -88,17 +88,17 @@ public sealed class RecordingAudioOutput : IAudioOutput
     {
         for (var i = 0; i < liveVoices.Count; i++)
         {
-            liveVoices[i].StopQuietly();
+            liveVoices[i].Stop();
         }
         liveVoices.Clear();
     }
 
-    internal void RecordStart(RecordingAudioVoice voice) =>
+    internal void RecordStart(SilentAudioVoice voice) =>
         plays.Add(new AudioPlay(voice.Clip.Name, voice.Volume, IsOneShot: false, IsLooped: voice.IsLooped, voice.Pan, voice.PitchSemitones));
 
-    internal void Forget(RecordingAudioVoice voice) => liveVoices.Remove(voice);
+    internal void Forget(SilentAudioVoice voice) => liveVoices.Remove(voice);
 
-    private RecordingAudioVoice? FindPlaying(string clipName)
+    private SilentAudioVoice? FindPlaying(string clipName)
     {
         for (var i = 0; i < liveVoices.Count; i++)
         {

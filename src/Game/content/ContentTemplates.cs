@@ -44,17 +44,6 @@ public static class ContentTemplates
     public const float SmokeSpreadSpeedPerDiameter = 1.2f;
     public const float SmokeOpacity = 0.85f;
 
-    /// <summary>
-    /// The smoke's tint by level: each animal's strongest colour, lifted where it is too dark or too pale to read as
-    /// smoke on the container's cream (the white bunny and panda give their pink and grey).
-    /// </summary>
-    public static readonly Color[] SmokeTints =
-    {
-        Color.FromHex("#f7c53a"), Color.FromHex("#8a8998"), Color.FromHex("#f2a0b4"), Color.FromHex("#6a6076"),
-        Color.FromHex("#c88a3c"), Color.FromHex("#d0561e"), Color.FromHex("#6b6466"), Color.FromHex("#7e90bc"),
-        Color.FromHex("#e07020"), Color.FromHex("#e2b05a"), Color.FromHex("#8a5a38"),
-    };
-
     // The head's centre lies 70 of the picture's 256 units from its top.
     private const float HammerHeadShare = 0.5f - 70f / 256f;
 
@@ -65,18 +54,18 @@ public static class ContentTemplates
     // behind its near grass, which hides where they touch the ground. The big ones stand side by side on the
     // ground from the left edge, a little past the view so the pile looks wider than the screen; each smaller one
     // rests in the groove of two already placed, so the pile follows the tile sizes. By level: tiger, bear, lion and
-    // koala on the ground; panda, puppy and fox in their grooves; kitten, bunny, mouse and chick on top.
+    // koala on the ground; panda, puppy and fox in their grooves; kitten, bunny, mouse and chick on top. Each has a
+    // small tilt, so the faces do not all look straight ahead. The pile is a composition: an animal it does not list
+    // stays out of it.
     private const int MenuPileOrder = SortingOrders.Background + 1;
     private const int MenuGrassOrder = SortingOrders.Background + 2;
     private const float MenuPileGroundY = -8.75f;
     private const float MenuPileLeftX = -5.75f;
-    private static readonly int[] MenuPileOnTheGround = { 8, 10, 9, 7 };
-    private static readonly (int Level, int Left, int Right)[] MenuPileInGrooves =
+    private static readonly (int Level, float TiltDegrees)[] MenuPileOnTheGround = { (8, 8f), (10, -4f), (9, 5f), (7, -6f) };
+    private static readonly (int Level, int Left, int Right, float TiltDegrees)[] MenuPileInGrooves =
     {
-        (6, 10, 9), (4, 8, 10), (5, 9, 7), (3, 8, 4), (2, 10, 6), (1, 9, 5), (0, 4, 10),
+        (6, 10, 9, 3f), (4, 8, 10, 10f), (5, 9, 7, -8f), (3, 8, 4, -5f), (2, 10, 6, 6f), (1, 9, 5, -10f), (0, 4, 10, 12f),
     };
-    // A small tilt for each level, so the faces do not all look straight ahead.
-    private static readonly float[] MenuPileTiltDegrees = { 12f, -10f, 6f, -5f, 10f, -8f, 3f, -6f, 8f, 5f, -4f };
     // The near grass's picture is 1080 × 200, drawn the view's width across along its bottom edge.
     private const float MenuGrassHeightPerWidth = 200f / 1080f;
     private static readonly Vector2 MenuGrassSize = new(BoardLayout.ViewWidth, BoardLayout.ViewWidth * MenuGrassHeightPerWidth);
@@ -99,14 +88,14 @@ public static class ContentTemplates
     public static void DeclareArt(SpriteCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        var top = TileSizes.DiameterMetres(TileSizes.LevelCount - 1);
+        var top = TileSizes.DiameterMetres(GameConst.TopLevel);
         catalog.Declare(GameArt.Get(GameArt.SmokePuff), new Vector2(ParticleBurst.LargestPuffSize(
             SmokeStartSizeMetres + SmokeStartSizePerDiameter * top, SmokeEndSizeMetres + SmokeEndSizePerDiameter * top)), DrawSpace.World);
         catalog.Declare(GameArt.Get(GameArt.Hammer), HammerSize, DrawSpace.World);
         catalog.Declare(GameArt.Get(GameArt.BackgroundBoard), BackgroundSize, DrawSpace.World);
         catalog.Declare(GameArt.Get(GameArt.BackgroundMenu), BackgroundSize, DrawSpace.World);
         catalog.Declare(GameArt.Get(GameArt.BackgroundMenuGrass), MenuGrassSize, DrawSpace.World);
-        for (var level = 0; level < TileSizes.LevelCount; level++)
+        for (var level = 0; level < GameConst.LevelCount; level++)
         {
             catalog.Declare(GameArt.Animal(level), new Vector2(TileSizes.DiameterMetres(level)), DrawSpace.World);
         }
@@ -125,9 +114,9 @@ public static class ContentTemplates
         var manager = obj.AddComponent<ResourcesManager>();
         manager.m_QuitSprite = GameArt.Get(GameArt.IconQuit);
         manager.m_HomeSprite = GameArt.Get(GameArt.IconHome);
-        manager.m_AnimalBases = new string[TileSizes.LevelCount];
-        manager.m_AnimalSprites = new Sprite[TileSizes.LevelCount];
-        for (var level = 0; level < TileSizes.LevelCount; level++)
+        manager.m_AnimalBases = new string[GameConst.LevelCount];
+        manager.m_AnimalSprites = new Sprite[GameConst.LevelCount];
+        for (var level = 0; level < GameConst.LevelCount; level++)
         {
             manager.m_AnimalBases[level] = TileTemplates.NameFor(level);
             manager.m_AnimalSprites[level] = GameArt.Animal(level);
@@ -138,13 +127,13 @@ public static class ContentTemplates
         return manager;
     }
 
-    /// <summary>Gives a smoke the look of a tile of <paramref name="level"/> (clamped to 0..10): bigger, wider and longer for bigger animals, in the animal's colour.</summary>
+    /// <summary>Gives a smoke the look of a tile of <paramref name="level"/> (clamped to the levels there are): bigger, wider and longer for bigger animals, in the animal's colour.</summary>
     public static void SmokeLook(ParticleBurst burst, int level)
     {
         ArgumentNullException.ThrowIfNull(burst);
-        level = Math.Clamp(level, 0, TileSizes.LevelCount - 1);
+        level = Math.Clamp(level, 0, GameConst.TopLevel);
         var diameter = TileSizes.DiameterMetres(level);
-        burst.Color = SmokeTints[level].WithAlpha(SmokeOpacity);
+        burst.Color = AnimalLevels.All[level].SmokeTint.WithAlpha(SmokeOpacity);
         burst.Count = SmokePuffCount;
         burst.DurationSeconds = SmokeDurationSeconds + SmokeDurationSecondsPerLevel * level;
         burst.StartSizeMetres = SmokeStartSizeMetres + SmokeStartSizePerDiameter * diameter;
@@ -174,12 +163,16 @@ public static class ContentTemplates
     {
         BuildBackground(root, GameArt.BackgroundMenu);
         var scene = root.Scene;
-        var centres = MenuPileCentres();
-        for (var level = TileSizes.LevelCount - 1; level >= 0; level--)
+        var (centres, tilts, inPile) = MenuPile();
+        for (var level = GameConst.TopLevel; level >= 0; level--)
         {
+            if (!inPile[level])
+            {
+                continue;
+            }
             var animal = scene.CreateObject(GameArt.AnimalName(level), root.Transform);
             animal.Transform.LocalPosition = new Vector3(centres[level], 0f);
-            animal.Transform.LocalRotation = MenuPileTiltDegrees[level];
+            animal.Transform.LocalRotation = tilts[level];
             var sprite = animal.AddComponent<SpriteRenderer>();
             sprite.Sprite = GameArt.Animal(level);
             sprite.Size = new Vector2(TileSizes.DiameterMetres(level));
@@ -194,23 +187,32 @@ public static class ContentTemplates
         grassSprite.SortingOrder = MenuGrassOrder;
     }
 
-    /// <summary>Where the centre of each level's animal sits in the menu's pile, in metres from the menu background's centre.</summary>
-    private static Vector2[] MenuPileCentres()
+    /// <summary>
+    /// Where the centre of each level's animal sits in the menu's pile, in metres from the menu background's centre,
+    /// its tilt in degrees, and whether the pile has it at all; each indexed by level.
+    /// </summary>
+    private static (Vector2[] Centres, float[] TiltDegrees, bool[] InPile) MenuPile()
     {
-        var centres = new Vector2[TileSizes.LevelCount];
+        var centres = new Vector2[GameConst.LevelCount];
+        var tilts = new float[GameConst.LevelCount];
+        var inPile = new bool[GameConst.LevelCount];
         var x = MenuPileLeftX;
-        foreach (var level in MenuPileOnTheGround)
+        foreach (var (level, tilt) in MenuPileOnTheGround)
         {
             var radius = TileSizes.RadiusMetres[level];
             centres[level] = new Vector2(x + radius, MenuPileGroundY + radius);
+            tilts[level] = tilt;
+            inPile[level] = true;
             x += 2f * radius;
         }
-        foreach (var (level, left, right) in MenuPileInGrooves)
+        foreach (var (level, left, right, tilt) in MenuPileInGrooves)
         {
             centres[level] = RestingBetween(centres[left], TileSizes.RadiusMetres[left], centres[right], TileSizes.RadiusMetres[right],
                 TileSizes.RadiusMetres[level]);
+            tilts[level] = tilt;
+            inPile[level] = true;
         }
-        return centres;
+        return (centres, tilts, inPile);
     }
 
     /// <summary>The centre of a circle of <paramref name="radius"/> touching two others from above.</summary>

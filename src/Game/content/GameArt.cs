@@ -117,7 +117,7 @@ public static class GameArt
     /// <summary>Every picture the game ships, animals first (by level), then the rest.</summary>
     public static IReadOnlyList<string> AllNames => AllNameList;
 
-    /// <summary>The picture of one tile level, 0 to 10: a square whose inscribed circle is the tile.</summary>
+    /// <summary>The picture of one tile level: a square whose inscribed circle is the tile.</summary>
     public static Sprite Animal(int level) => Get(AnimalName(level));
 
     /// <summary>The art name of a tile level's picture, such as "animal_07".</summary>
@@ -185,7 +185,7 @@ public static class GameArt
 
     private static string[] MakeAnimalNames()
     {
-        var names = new string[TileSizes.LevelCount];
+        var names = new string[AnimalLevels.Count];
         for (var level = 0; level < names.Length; level++)
         {
             names[level] = AnimalPrefix + level.ToString("00", CultureInfo.InvariantCulture);

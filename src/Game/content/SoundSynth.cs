@@ -108,10 +108,6 @@ public static class SoundSynth
     // A partial this close to half the sample rate would fold back as a false, harsh tone.
     private const float HighestPartialShareOfNyquist = 0.9f;
 
-    // A merge steps down a major scale as the animals grow, so a chain of merges walks a tune rather than a
-    // smear: from a fourth above the clip as made for the smallest to an octave below it, fuller and longer, for the largest.
-    private static readonly float[] MergeSemitonesByLevel = { 5f, 4f, 2f, 0f, -1f, -3f, -5f, -7f, -8f, -10f, -12f };
-
     // MIDI notes of the figures.
     private static readonly int[] FlourishNotes = { 79, 84, 88, 91, 96 };
     private static readonly int[] GameOverNotes = { 67, 63, 60, 55 };
@@ -249,7 +245,7 @@ public static class SoundSynth
     /// <paramref name="level"/> merge (or one of that level is smashed): higher for the small animals, an
     /// octave down at the top. Levels outside 0 to 10 count as the nearest end.
     /// </summary>
-    public static float MergePitchSemitones(int level) => MergeSemitonesByLevel[Math.Clamp(level, 0, GameConst.TopLevel)];
+    public static float MergePitchSemitones(int level) => AnimalLevels.All[Math.Clamp(level, 0, GameConst.TopLevel)].MergeSemitones;
 
     /// <summary>
     /// The volume scale, <see cref="MergeVolumeSmallest"/> to <see cref="MergeVolumeLargest"/>, for the same merge:

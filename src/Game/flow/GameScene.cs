@@ -8,24 +8,13 @@ namespace MyGame;
 /// The game's one scene, our stand-in for an editor's scene file: the camera, the backgrounds, the container
 /// with its overflow line, the play root, the managers with their scene-set fields, and the start-up settings.
 /// Loading it runs every component's creation step; the state machine enters the main menu on the first frame.
-/// Every tuning value it sets comes from <see cref="BoardTuning"/> and the layout from <see cref="BoardLayout"/>.
+/// Every tuning value it sets comes from <see cref="BoardTuning"/> and every length and position from
+/// <see cref="BoardLayout"/>; what it keeps is the scene's own wiring: the tiles' layer, its capacities, its colour.
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Half the view's height in metres at the reference 9:16 aspect.</summary>
-    public const float CameraOrthographicSize = CameraAdapter.ReferenceSize;
-
     /// <summary>Physics layer index of the tiles.</summary>
     public const int GameItemLayerIndex = 8;
-
-    /// <summary>
-    /// Colliders of the container reach this far outwards from their drawn inner faces: thick boxes stop fast
-    /// tiles without continuous collision.
-    /// </summary>
-    public const float ContainerColliderThickness = 1.2f;
-
-    /// <summary>Height of the overflow trigger, centred on the drawn line.</summary>
-    public const float OverflowTriggerHeight = 0.2f;
 
     /// <summary>Bodies in play at once in a full container: the tiles, the container and its line, with room to spare.</summary>
     public const int ExpectedBodies = 256;
@@ -77,7 +66,7 @@ public static class GameScene
 
         ContentTemplates.CreateResourcesManager(scene);
         SoundContent.CreateAudioManager(scene);
-        scene.CreateObject(nameof(ObjectPoolManager)).AddComponent<ObjectPoolManager>();
+        scene.CreateObject(nameof(ObjectPoolManager)).AddComponent<ObjectPoolManager>().m_PlayRoot = playRoot.Transform;
 
         var managerObject = scene.CreateInactiveObject(nameof(GameManager));
         var game = managerObject.AddComponent<GameManager>();
@@ -89,7 +78,7 @@ public static class GameScene
         game.m_SpawnPoint = spawnPoint.Transform;
         game.m_Power = BoardTuning.MergePower;
         game.m_SpawnInterval = BoardTuning.SpawnIntervalSeconds;
-        game.m_Velocity = BoardTuning.DropSpeed;
+        game.m_Velocity = BoardTuning.DropSpeedMetresPerSecond;
         game.m_SpawnBase = BoardTuning.SpawnBase;
         game.m_LevelGoals = LevelGoals.Standard();
         managerObject.SetActive(true);
@@ -113,9 +102,9 @@ public static class GameScene
     {
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, BoardLayout.CameraZ);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = CameraOrthographicSize;
+        camera.OrthographicSize = BoardLayout.ReferenceViewHalfHeightMetres;
         camera.BackgroundColor = SkyColor;
         return camera;
     }
@@ -132,21 +121,19 @@ public static class GameScene
         var floor = scene.CreateObject("Floor", container.Transform);
         floor.Tag = GameConst.TagFinish;
         floor.Transform.Position = new Vector3(0f, BoardLayout.FloorTopY, 0f);
-        AddBox(floor, new Vector2(BoardLayout.FloorWidth + 2f * ContainerColliderThickness, ContainerColliderThickness),
-            new Vector2(0f, -ContainerColliderThickness / 2f), isTrigger: false);
+        const float thickness = BoardLayout.ContainerColliderThickness;
+        AddBox(floor, new Vector2(BoardLayout.FloorWidth + 2f * thickness, thickness), new Vector2(0f, -thickness / 2f), isTrigger: false);
 
-        var wallHeight = BoardLayout.WallTopY - (CameraAdapter.TallestBottomY - ContainerColliderThickness);
-        var wallCentreY = BoardLayout.WallTopY - wallHeight / 2f;
         var left = scene.CreateObject("LeftWall", container.Transform);
-        left.Transform.Position = new Vector3(BoardLayout.InnerLeftX - ContainerColliderThickness / 2f, wallCentreY, 0f);
-        AddBox(left, new Vector2(ContainerColliderThickness, wallHeight), Vector2.Zero, isTrigger: false);
+        left.Transform.Position = new Vector3(BoardLayout.InnerLeftX - thickness / 2f, BoardLayout.WallColliderCentreY, 0f);
+        AddBox(left, new Vector2(thickness, BoardLayout.WallColliderHeight), Vector2.Zero, isTrigger: false);
         var right = scene.CreateObject("RightWall", container.Transform);
-        right.Transform.Position = new Vector3(BoardLayout.InnerRightX + ContainerColliderThickness / 2f, wallCentreY, 0f);
-        AddBox(right, new Vector2(ContainerColliderThickness, wallHeight), Vector2.Zero, isTrigger: false);
+        right.Transform.Position = new Vector3(BoardLayout.InnerRightX + thickness / 2f, BoardLayout.WallColliderCentreY, 0f);
+        AddBox(right, new Vector2(thickness, BoardLayout.WallColliderHeight), Vector2.Zero, isTrigger: false);
 
         var line = scene.CreateObject("DeadLine", container.Transform);
         line.Transform.Position = new Vector3(0f, BoardLayout.OverflowLineY, 0f);
-        AddBox(line, new Vector2(BoardLayout.ContainerInnerWidth, OverflowTriggerHeight), Vector2.Zero, isTrigger: true);
+        AddBox(line, new Vector2(BoardLayout.ContainerInnerWidth, BoardLayout.OverflowTriggerHeight), Vector2.Zero, isTrigger: true);
         line.AddComponent<DeadLine>();
         line.AddComponent<DangerPulse>();
         return floor;

@@ -124,7 +124,7 @@ public sealed class PlayState : FsmState
         if (command.Releases)
         {
             game.NoteDrop(tile);
-            tile.StartDrop();
+            tile.StartDrop(game.Velocity);
             spawnPending = true;
             lastDropTime = Time.Now;
         }

@@ -15,10 +15,13 @@ public static class GameConst
     /// <summary>Container colliders on which a falling tile lands.</summary>
     public const string TagFinish = "Finish";
 
-    /// <summary>Levels run from 0 to <see cref="LevelCount"/> − 1; the top level never merges.</summary>
-    public const int LevelCount = 11;
+    /// <summary>
+    /// Levels run from 0 to <see cref="LevelCount"/> − 1 (11 levels, 0 to 10); the top level never merges. One per
+    /// row of <see cref="AnimalLevels"/>, so adding an animal there adds a level here.
+    /// </summary>
+    public static readonly int LevelCount = AnimalLevels.Count;
 
-    public const int TopLevel = LevelCount - 1;
+    public static readonly int TopLevel = LevelCount - 1;
 
     /// <summary>The physics layer of the tiles; the hammer looks for tiles on it.</summary>
     public const string GameItemLayer = "GameItem";

@@ -283,7 +283,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         if (snapshot.HasWaitingTile)
         {
             waiting = pool.Acquire(snapshot.WaitingLevel, snapshot.WaitingPosition, 0f, BodyKind.Static);
-            MergeFeedback.Instance.OnSpawn(waiting);
+            MergeFeedback.Instance.OnSpawn(waiting, record);
         }
         record ??= new GameRecord();
         record.CopyFrom(snapshot.Record);
@@ -316,7 +316,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         var tile = ObjectPoolManager.Instance.Acquire(nextLevel, position, rotationDegrees, BodyKind.Static);
         // The table outlives a cleared board, and a pooled tile comes back with its id: the waiting tile has not landed.
         droppedTiles.Remove(tile.Id);
-        MergeFeedback.Instance.OnSpawn(tile);
+        MergeFeedback.Instance.OnSpawn(tile, record);
         RollNextAnimal();
         return tile;
     }
@@ -384,11 +384,11 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         droppedTiles[merged.Id] = merged;
 
         var level = a.MatchType;
-        a.Recycle();
-        b.Recycle();
+        ObjectPoolManager.Instance.Recycle(a);
+        ObjectPoolManager.Instance.Recycle(b);
 
         var points = 1 << (level + 2);
-        PlayBurstEffects(p, level, points, merged);
+        PlayBurstEffects(p, level, points, merged, record);
         record ??= new GameRecord();
         record.MergePoints += points;
         AddScore(points);
@@ -467,10 +467,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         }
         var position = tile.Transform.Position;
         var level = tile.MatchType;
-        tile.Recycle();
+        ObjectPoolManager.Instance.Recycle(tile);
         droppedTiles.Remove(tile.Id);
         var points = 1 << (level + 1);
-        PlayBurstEffects(position, level, points, null);
+        PlayBurstEffects(position, level, points, null, record);
         record ??= new GameRecord();
         record.SmashPoints += points;
         AddScore(points);
@@ -490,8 +490,11 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         IsBoosterUsing = false;
     }
 
-    /// <summary>What a merge (of two tiles of <paramref name="level"/> into <paramref name="merged"/>) or a smash looks, sounds and feels like.</summary>
-    private static void PlayBurstEffects(Vector3 position, int level, int points, TileBase? merged)
+    /// <summary>
+    /// What a merge (of two tiles of <paramref name="level"/> into <paramref name="merged"/>) or a smash looks, sounds
+    /// and feels like, in the game <paramref name="game"/> tallies.
+    /// </summary>
+    private static void PlayBurstEffects(Vector3 position, int level, int points, TileBase? merged, GameRecord? game)
     {
         if (merged is null)
         {
@@ -499,7 +502,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         }
         else
         {
-            MergeFeedback.Instance.OnMerge(merged, level, position, points);
+            MergeFeedback.Instance.OnMerge(merged, level, position, points, game);
         }
     }
 

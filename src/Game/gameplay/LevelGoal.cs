@@ -4,5 +4,5 @@ namespace MyGame;
 public readonly record struct LevelGoal(int TileLevel, int Coins)
 {
     /// <summary>The goal as the player reads it, such as "Make a fox".</summary>
-    public string Caption => "Make a " + AnimalNames.Of(TileLevel);
+    public string Caption => "Make a " + AnimalLevels.Of(TileLevel).Name;
 }

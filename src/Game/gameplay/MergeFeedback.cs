@@ -103,23 +103,26 @@ public sealed class MergeFeedback : MonoSingleton<MergeFeedback>
     /// <summary>Whether a merge making <paramref name="level"/> gets the flourish, given whether the level is new in this game.</summary>
     public static bool IsFlourish(int level, bool firstInGame) => firstInGame || level >= BigMergeLevel;
 
-    /// <summary>A tile appeared at the spawn point: its picture eases in, and its level counts as seen in this game.</summary>
-    public void OnSpawn(TileBase tile)
+    /// <summary>
+    /// A tile appeared at the spawn point: its picture eases in, and its level counts as seen in the game
+    /// <paramref name="game"/> tallies (a new tally is a new game; none yet counts as one game too).
+    /// </summary>
+    public void OnSpawn(TileBase tile, GameRecord? game)
     {
         ArgumentNullException.ThrowIfNull(tile);
-        MarkSeen(tile.MatchType);
+        MarkSeen(tile.MatchType, game);
         tile.Picture?.EaseIn();
     }
 
     /// <summary>
     /// A merge of two tiles of <paramref name="level"/> made <paramref name="merged"/> (level + 1) at
-    /// <paramref name="position"/> for <paramref name="points"/>.
+    /// <paramref name="position"/> for <paramref name="points"/>, in the game <paramref name="game"/> tallies.
     /// </summary>
-    public void OnMerge(TileBase merged, int level, Vector3 position, int points)
+    public void OnMerge(TileBase merged, int level, Vector3 position, int points, GameRecord? game)
     {
         ArgumentNullException.ThrowIfNull(merged);
         var made = level + 1;
-        var flourish = IsFlourish(made, MarkSeen(made));
+        var flourish = IsFlourish(made, MarkSeen(made, game));
         var pan = AudioManager.BoardPan(position.X);
         ResourcesManager.Instance.GenerateSmokeEffect(position, made);
         merged.Picture?.Pop(made);
@@ -152,13 +155,12 @@ public sealed class MergeFeedback : MonoSingleton<MergeFeedback>
         }
     }
 
-    /// <summary>Counts <paramref name="level"/> as seen in the running game; true when it was not yet.</summary>
-    private bool MarkSeen(int level)
+    /// <summary>Counts <paramref name="level"/> as seen in the game <paramref name="game"/> tallies; true when it was not yet.</summary>
+    private bool MarkSeen(int level, GameRecord? game)
     {
-        var record = GameManager.Instance.Record;
-        if (!ReferenceEquals(record, seenFor))
+        if (!ReferenceEquals(game, seenFor))
         {
-            seenFor = record;
+            seenFor = game;
             seenLevels = 0;
         }
         var bit = 1 << Math.Clamp(level, 0, GameConst.TopLevel);

@@ -10,6 +10,9 @@ namespace MyGame;
 /// </summary>
 public sealed class ObjectPoolManager : MonoSingleton<ObjectPoolManager>
 {
+    /// <summary>Parent of every tile the pool makes: the board's root, set by the scene.</summary>
+    public Transform m_PlayRoot = null!;
+
     private readonly Dictionary<int, TileBase>[] allTiles = new Dictionary<int, TileBase>[GameConst.LevelCount];
     private readonly List<TileBase>[] freeTiles = new List<TileBase>[GameConst.LevelCount];
 
@@ -36,8 +39,8 @@ public sealed class ObjectPoolManager : MonoSingleton<ObjectPoolManager>
     public TileBase GetFree(int level, int index) => freeTiles[level][index];
 
     /// <summary>
-    /// A tile of <paramref name="level"/> (clamped to 0..10), placed and given the body kind: the last pooled one
-    /// of that level, or a new one made from the level's template under the play root.
+    /// A tile of <paramref name="level"/> (clamped to the levels there are), placed and given the body kind: the last
+    /// pooled one of that level, or a new one made from the level's template under <see cref="m_PlayRoot"/>.
     /// </summary>
     public TileBase Acquire(int level, Vector3 position, float rotationDegrees, BodyKind bodyKind)
     {
@@ -53,15 +56,19 @@ public sealed class ObjectPoolManager : MonoSingleton<ObjectPoolManager>
         else
         {
             tile = ResourcesManager.Instance.GetTile(level);
-            tile.Transform.SetParent(GameManager.Instance.PlayRoot, worldPositionStays: true);
+            tile.Transform.SetParent(m_PlayRoot, worldPositionStays: true);
             allTiles[level].Add(tile.Id, tile);
         }
         tile.Init(level, position, rotationDegrees, bodyKind);
         return tile;
     }
 
-    /// <summary>Puts an already deactivated tile on its level's free list; no duplicate check.</summary>
-    public void Recycle(TileBase tile) => freeTiles[tile.MatchType].Add(tile);
+    /// <summary>Takes a tile off the board (static, "Ready", inactive) onto its level's free list; no duplicate check.</summary>
+    public void Recycle(TileBase tile)
+    {
+        tile.Deactivate();
+        freeTiles[tile.MatchType].Add(tile);
+    }
 
     /// <summary>Returns every tile ever made to the pool: each ends inactive, static, "Ready" and once in its free list.</summary>
     public void RecycleAll()
@@ -74,7 +81,7 @@ public sealed class ObjectPoolManager : MonoSingleton<ObjectPoolManager>
         {
             foreach (var tile in allTiles[level].Values)
             {
-                tile.Recycle();
+                Recycle(tile);
             }
         }
     }

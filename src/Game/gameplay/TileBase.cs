@@ -62,12 +62,12 @@ public sealed class TileBase : Component, ICollisionHandler
         fallSoundPending = !state.Landed;
     }
 
-    /// <summary>The player's release: the tile falls at the game's drop speed.</summary>
-    public void StartDrop()
+    /// <summary>The player's release: the tile falls straight down at <paramref name="speedMetresPerSecond"/>.</summary>
+    public void StartDrop(float speedMetresPerSecond)
     {
         SetTag(GameConst.TagDropping);
         body.Kind = BodyKind.Dynamic;
-        body.LinearVelocity = new Vector2(0f, -GameManager.Instance.Velocity);
+        body.LinearVelocity = new Vector2(0f, -speedMetresPerSecond);
         AudioManager.Instance.PlayDrop(cachedTransform.Position.X);
     }
 
@@ -76,13 +76,12 @@ public sealed class TileBase : Component, ICollisionHandler
     /// <summary>An instantaneous push; only x and y reach the body.</summary>
     public void AddForce(Vector3 force) => body.AddImpulse(new Vector2(force.X, force.Y));
 
-    /// <summary>Back to the pool: static, "Ready", inactive.</summary>
-    public void Recycle()
+    /// <summary>How the pool keeps a tile: static, "Ready", inactive. Only the pool's <see cref="ObjectPoolManager.Recycle"/> calls it.</summary>
+    internal void Deactivate()
     {
         body.Kind = BodyKind.Static;
         SetTag(GameConst.TagReady);
         GameObject.SetActive(false);
-        ObjectPoolManager.Instance.Recycle(this);
     }
 
     public void OnCollisionEnter(in Collision collision)

@@ -50,7 +50,7 @@ public static class TileTemplates
         collider.Radius = radius;
         collider.Friction = BoardTuning.TileFriction;
         collider.Restitution = BoardTuning.TileBounce;
-        collider.Density = BoardTuning.TileDensity;
+        collider.Density = BoardTuning.TileDensityKilogramsPerSquareMetre;
 
         var sprite = root.AddComponent<SpriteRenderer>();
         sprite.Sprite = GameArt.Animal(level);

@@ -309,7 +309,7 @@ public static class SavedGameFormat
     }
 
     private static string? CheckLevel(string what, int level) =>
-        level is >= 0 and <= GameConst.TopLevel ? null : Say($"{what} has level {level}, outside 0 to {GameConst.TopLevel}");
+        level >= 0 && level <= GameConst.TopLevel ? null : Say($"{what} has level {level}, outside 0 to {GameConst.TopLevel}");
 
     /// <summary>Inside the container's walls and above its floor, where every tile in play stays.</summary>
     private static string? CheckPosition(string what, Vector3 p)

@@ -1,6 +1,9 @@
 namespace MyGame;
 
-/// <summary>Skips the level for a rewarded ad.</summary>
+/// <summary>
+/// Offers a rewarded ad; when its reward comes, the level counts as passed without its coins and the game in
+/// progress goes on toward the next level's goal (<see cref="GameManager.SkipLevel"/>).
+/// </summary>
 public sealed class SkipButton : UIButton
 {
     private static readonly Action<bool> OnRewarded = Rewarded;

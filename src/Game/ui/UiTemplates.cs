@@ -365,7 +365,7 @@ public static class UiTemplates
         for (var level = 0; level < GameConst.LevelCount; level++)
         {
             var size = ChainAnimalSize(level);
-            var animal = UiBuilder.Image(chain.Transform, AnimalNames.Of(level), GameArt.AnimalName(level), Centre, new Vector2(x + size / 2f, 0f), new Vector2(size));
+            var animal = UiBuilder.Image(chain.Transform, AnimalLevels.Of(level).Name, GameArt.AnimalName(level), Centre, new Vector2(x + size / 2f, 0f), new Vector2(size));
             animal.RaycastTarget = false;
             x += size;
             if (level < GameConst.TopLevel)

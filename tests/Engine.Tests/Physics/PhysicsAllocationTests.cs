@@ -23,7 +23,7 @@ public sealed class PhysicsAllocationTests
         scene.RunFrames(240);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var reportsBefore = Sum(counters);
+        var reportsBefore = CountingHandler.Sum(counters);
         for (var i = 0; i < 120; i++)
         {
             scene.Physics.Advance(PhysicsScene.FrameSeconds);
@@ -31,16 +31,6 @@ public sealed class PhysicsAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(Sum(counters) - reportsBefore > 120 * 40, "the pile should report every step");
-    }
-
-    private static int Sum(List<CountingHandler> counters)
-    {
-        var total = 0;
-        for (var i = 0; i < counters.Count; i++)
-        {
-            total += counters[i].Reports;
-        }
-        return total;
+        Assert.True(CountingHandler.Sum(counters) - reportsBefore > 120 * 40, "the pile should report every step");
     }
 }

@@ -27,7 +27,7 @@ public sealed class AnimalArtTests
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (var level = 0; level < TileSizes.LevelCount; level++)
+        for (var level = 0; level < GameConst.LevelCount; level++)
         {
             data.Add(level);
         }
@@ -60,7 +60,7 @@ public sealed class AnimalArtTests
     [Fact]
     public void Animals_AreElevenDifferentPictures()
     {
-        var pictures = new ArtPixels[TileSizes.LevelCount];
+        var pictures = new ArtPixels[GameConst.LevelCount];
         for (var level = 0; level < pictures.Length; level++)
         {
             pictures[level] = new ArtPixels(GameArt.Animal(level), Size, Size);
@@ -81,7 +81,7 @@ public sealed class AnimalArtTests
     public void Animals_StayApartInColourForRedGreenColourBlindness(string deficiency)
     {
         var vision = ColourBlindness.Named(deficiency);
-        var means = new (double R, double G, double B)[TileSizes.LevelCount];
+        var means = new (double R, double G, double B)[GameConst.LevelCount];
         for (var level = 0; level < means.Length; level++)
         {
             means[level] = new ArtPixels(GameArt.Animal(level), Size, Size).MeanLinearColour();

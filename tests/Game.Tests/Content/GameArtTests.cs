@@ -109,7 +109,7 @@ public sealed class GameArtTests
         var meadow = Assert.Single(renderers, r => r.Sprite == GameArt.Get(GameArt.BackgroundMenu));
         var grass = Assert.Single(renderers, r => r.Sprite == GameArt.Get(GameArt.BackgroundMenuGrass));
         var grassTop = grass.Transform.Position.Y + grass.Size.Y / 2f;
-        var animals = new SpriteRenderer[TileSizes.LevelCount];
+        var animals = new SpriteRenderer[GameConst.LevelCount];
         for (var level = 0; level < animals.Length; level++)
         {
             animals[level] = Assert.Single(renderers, r => r.Sprite == GameArt.Animal(level));

@@ -14,7 +14,7 @@ public sealed class ResourcesManagerTests : IDisposable
     public ResourcesManagerTests()
     {
         // Bare tiles under the real names: the real ones need the scene's physics layers.
-        for (var level = 0; level < TileSizes.LevelCount; level++)
+        for (var level = 0; level < GameConst.LevelCount; level++)
         {
             var tileLevel = level;
             runtime.Templates.Register(TileTemplates.NameFor(level), root =>
@@ -33,9 +33,9 @@ public sealed class ResourcesManagerTests : IDisposable
     public void CreateResourcesManager_IsTheInstanceWithEveryFieldSet()
     {
         Assert.Same(manager, ResourcesManager.Instance);
-        Assert.Equal(TileSizes.LevelCount, manager.m_AnimalBases.Length);
-        Assert.Equal(TileSizes.LevelCount, manager.m_AnimalSprites.Length);
-        for (var level = 0; level < TileSizes.LevelCount; level++)
+        Assert.Equal(GameConst.LevelCount, manager.m_AnimalBases.Length);
+        Assert.Equal(GameConst.LevelCount, manager.m_AnimalSprites.Length);
+        for (var level = 0; level < GameConst.LevelCount; level++)
         {
             Assert.True(runtime.Templates.Contains(manager.m_AnimalBases[level]), $"No template for level {level}.");
             Assert.Same(GameArt.Animal(level), manager.GetAnimalSprite(level));
@@ -140,7 +140,7 @@ public sealed class ResourcesManagerTests : IDisposable
         // Grows over the tile from about half its size, so a bear's smoke hides the bear and a chick's stays small.
         Assert.InRange(smoke.StartSizeMetres, 0.4f * diameter, diameter);
         Assert.InRange(smoke.EndSizeMetres, diameter, 2f * diameter);
-        Assert.Equal(ContentTemplates.SmokeTints[level].WithAlpha(ContentTemplates.SmokeOpacity), smoke.Color);
+        Assert.Equal(AnimalLevels.All[level].SmokeTint.WithAlpha(ContentTemplates.SmokeOpacity), smoke.Color);
         Assert.Equal(ContentTemplates.SmokePuffCount, smoke.Count);
     }
 

@@ -167,11 +167,16 @@ public sealed class SoundSynthTests
         Assert.Equal(SoundSynth.MergeVolumeLargest, SoundSynth.MergeVolume(GameConst.TopLevel));
     }
 
+    public static TheoryData<int, int> LevelsOutsideTheRange => new()
+    {
+        { -1, 0 },
+        { int.MinValue, 0 },
+        { GameConst.TopLevel + 1, GameConst.TopLevel },
+        { int.MaxValue, GameConst.TopLevel },
+    };
+
     [Theory]
-    [InlineData(-1, 0)]
-    [InlineData(int.MinValue, 0)]
-    [InlineData(11, GameConst.TopLevel)]
-    [InlineData(int.MaxValue, GameConst.TopLevel)]
+    [MemberData(nameof(LevelsOutsideTheRange))]
     public void MergePitchAndVolume_TakeALevelOutsideTheRangeAsTheNearestEnd(int level, int nearest)
     {
         Assert.Equal(SoundSynth.MergePitchSemitones(nearest), SoundSynth.MergePitchSemitones(level));

@@ -7,10 +7,13 @@ public sealed class TileSizesTests
     private const float Tolerance = 0.0005f;
 
     [Fact]
-    public void RadiusMetres_HasOneRadiusPerLevel()
+    public void RadiusMetres_HasOneRadiusPerLevel_ThatOfItsAnimal()
     {
-        Assert.Equal(GameConst.LevelCount, TileSizes.LevelCount);
-        Assert.Equal(TileSizes.LevelCount, TileSizes.RadiusMetres.Length);
+        Assert.Equal(GameConst.LevelCount, TileSizes.RadiusMetres.Length);
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            Assert.Equal(AnimalLevels.Of(level).RadiusMetres, TileSizes.RadiusMetres[level]);
+        }
     }
 
     [Fact]
@@ -20,7 +23,7 @@ public sealed class TileSizesTests
 
         Assert.Equal(TileSizes.SmallestRadiusMetres, radii[0]);
         Assert.Equal(TileSizes.LargestRadiusMetres, radii[^1]);
-        Assert.Equal(BoardLayout.ContainerInnerWidth / 2f, TileSizes.DiameterMetres(TileSizes.LevelCount - 1), Tolerance);
+        Assert.Equal(BoardLayout.ContainerInnerWidth / 2f, TileSizes.DiameterMetres(GameConst.LevelCount - 1), Tolerance);
         Assert.Equal(TileSizes.GrowthPerLevel, MathF.Pow(radii[^1] / radii[0], 1f / (radii.Length - 1)), Tolerance);
         for (var level = 1; level < radii.Length; level++)
         {

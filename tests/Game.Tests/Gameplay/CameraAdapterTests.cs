@@ -30,4 +30,24 @@ public sealed class CameraAdapterTests
         Assert.Equal(-9.28f, world.Runtime.Scene.Find("Floor")!.Transform.Position.Y);
         Assert.Equal(3.2f, world.Game.SpawnHeight);
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2520)]
+    public void FitToScreen_LeavesNoGapBetweenTheWallsAndTheFloor(int width, int height)
+    {
+        using var world = new GameWorld(width, height);
+        var scene = world.Runtime.Scene;
+        var floor = scene.Find("Floor")!;
+        var floorBox = floor.GetComponent<BoxCollider>()!;
+        var floorBottom = floor.Transform.Position.Y + floorBox.Offset.Y - floorBox.Size.Y / 2f;
+
+        foreach (var name in new[] { "LeftWall", "RightWall" })
+        {
+            var wall = scene.Find(name)!;
+            var wallBox = wall.GetComponent<BoxCollider>()!;
+            Assert.True(wall.Transform.Position.Y - wallBox.Size.Y / 2f <= floorBottom + 0.0001f, $"{name} stops above the floor's collider.");
+            Assert.Equal(BoardLayout.WallTopY, wall.Transform.Position.Y + wallBox.Size.Y / 2f, 4);
+        }
+    }
 }

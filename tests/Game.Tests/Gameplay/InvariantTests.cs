@@ -105,11 +105,13 @@ public sealed class InvariantTests : IDisposable
         switch (fault)
         {
             case "active tile in its free list":
-                world.Pool.Recycle(world.Place(2, 0f, BoardLayout.FloorTopY + r));
+                var active = world.Place(2, 0f, BoardLayout.FloorTopY + r);
+                world.Pool.Recycle(active);
+                active.GameObject.SetActive(true);
                 break;
             case "tile twice in its free list":
                 var twice = world.Place(2, 0f, BoardLayout.FloorTopY + r);
-                twice.Recycle();
+                world.Pool.Recycle(twice);
                 world.Pool.Recycle(twice);
                 break;
             case "pooled tile lost":

@@ -158,7 +158,7 @@ public sealed class MergeFeedbackTests
                 world.RunFrames(1);
             }
             spawned = world.Play.CurrentTile.MatchType;
-            world.Play.CurrentTile.Recycle();
+            world.Pool.Recycle(world.Play.CurrentTile);
         }
         Assert.True(spawned > 0);
 
@@ -205,7 +205,7 @@ public sealed class MergeFeedbackTests
         Assert.True(picture.IsAnimating);
         Assert.True(picture.Scale < 0.5f);
 
-        tile.Recycle();
+        world.Pool.Recycle(tile);
         Assert.Equal(1f, picture.Scale);
         Assert.Equal(TileSizes.DiameterMetres(tile.MatchType), tile.GetComponent<SpriteRenderer>()!.Size.X, 5);
     }
@@ -234,7 +234,7 @@ public sealed class MergeFeedbackTests
         }
         var waiting = world.Play.CurrentTile;
         waiting.Transform.Position = new Vector3(-2.5f, waiting.Transform.Position.Y, 0f);
-        waiting.StartDrop();
+        waiting.StartDrop(world.Game.Velocity);
         world.RunFrames(120);
 
         var merge = audio.Plays.First(p => p.ClipName == SoundSynth.MergeClipName);

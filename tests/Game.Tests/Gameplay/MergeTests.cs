@@ -122,7 +122,7 @@ public sealed class MergeTests : IDisposable
         Assert.False(world.Game.CanUseHammer());
         var tile = world.Play.CurrentTile!;
 
-        tile.StartDrop();
+        tile.StartDrop(world.Game.Velocity);
         Assert.Equal(GameConst.TagDropping, tile.GameObject.Tag);
         world.RunFrames(180);
 

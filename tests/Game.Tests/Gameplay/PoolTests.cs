@@ -30,7 +30,7 @@ public sealed class PoolTests : IDisposable
     {
         var first = world.Place(3, 0f, 0f);
         var firstId = first.Id;
-        first.Recycle();
+        world.Pool.Recycle(first);
 
         var again = world.Place(3, 1f, 0f);
         var fresh = world.Place(3, -1f, 0f);
@@ -46,7 +46,7 @@ public sealed class PoolTests : IDisposable
     {
         var board = new List<TileBase> { world.Place(2, -2f, 0f), world.Place(2, 0f, 0f), world.Place(5, 2f, 0f) };
         var pooledEarly = world.Place(2, 0f, 3f);
-        pooledEarly.Recycle();
+        world.Pool.Recycle(pooledEarly);
         board.Add(world.Place(7, 0f, -3f));
 
         world.Pool.RecycleAll();

@@ -27,7 +27,7 @@ public sealed class GoalAndBestTests : IDisposable
     private static void AssertShowsGoal<T>(LevelGoal goal) where T : UIBase
     {
         var label = GoalOn<T>();
-        Assert.Equal("Make a " + AnimalNames.Of(goal.TileLevel), label.GetComponent<Text>()!.Value);
+        Assert.Equal("Make a " + AnimalLevels.Of(goal.TileLevel).Name, label.GetComponent<Text>()!.Value);
         Assert.Same(GameArt.Animal(goal.TileLevel), label.m_Icon!.Sprite);
     }
 

@@ -75,14 +75,14 @@ public sealed class PanelTests : IDisposable
         for (var level = 0; level < animals.Count; level++)
         {
             Assert.Same(GameArt.Animal(level), animals[level].Sprite);
-            Assert.Equal(AnimalNames.Of(level), animals[level].Name);
+            Assert.Equal(AnimalLevels.Of(level).Name, animals[level].Name);
             var rect = animals[level].RectTransform.GetScreenRect();
             // Inside the card's frame, under its ribbon, above its first button.
-            Assert.True(rect.XMin >= card.XMin + card.Width * 0.04f && rect.XMax <= card.XMax - card.Width * 0.04f, $"The {AnimalNames.Of(level)} at {rect} leaves the card at {card}.");
-            Assert.True(rect.YMin >= header.YMax && rect.YMax <= firstButton.YMin, $"The {AnimalNames.Of(level)} at {rect} meets the ribbon or the buttons.");
+            Assert.True(rect.XMin >= card.XMin + card.Width * 0.04f && rect.XMax <= card.XMax - card.Width * 0.04f, $"The {AnimalLevels.Of(level).Name} at {rect} leaves the card at {card}.");
+            Assert.True(rect.YMin >= header.YMax && rect.YMax <= firstButton.YMin, $"The {AnimalLevels.Of(level).Name} at {rect} meets the ribbon or the buttons.");
             if (before is { } left)
             {
-                Assert.True(rect.XMin > left.XMax, $"The {AnimalNames.Of(level)} does not come after the one before it.");
+                Assert.True(rect.XMin > left.XMax, $"The {AnimalLevels.Of(level).Name} does not come after the one before it.");
                 Assert.True(rect.Width >= left.Width);
             }
             before = rect;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Desktop;
 
-namespace Pawpile.Tests;
+namespace Engine.Desktop.Tests;
 
 public sealed class FontLocatorTests
 {
@@ -76,14 +76,6 @@ public sealed class FontLocatorTests
         var found = FontLocator.Locate(overrideKind is null ? null : overridePath, bundledKind is null ? null : bundledPath);
 
         Assert.Equal(expected switch { "override" => overridePath, "bundled" => bundledPath, _ => SystemFont.Value }, found);
-    }
-
-    [Fact]
-    public void BundledFont_IsBesideTheBuildWithItsLicence()
-    {
-        Assert.Null(FontLocator.Problem(MyGame.GameFont.BundledPath));
-        var licence = Path.Combine(Path.GetDirectoryName(MyGame.GameFont.BundledPath)!, MyGame.GameFont.LicenceFileName);
-        Assert.Contains("Bitstream", File.ReadAllText(licence));
     }
 
     private static async Task Make(string kind, string path)

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Xml.Linq;
 using MyGame;
 
-namespace Game.Tests.Content;
+namespace Game.Tests.Gameplay;
 
 public sealed class BoardLayoutTests
 {
@@ -15,7 +15,7 @@ public sealed class BoardLayoutTests
     [Fact]
     public void View_IsTheCamerasPortraitView()
     {
-        Assert.Equal(2f * GameScene.CameraOrthographicSize, BoardLayout.ViewHeight);
+        Assert.Equal(2f * BoardLayout.ReferenceViewHalfHeightMetres, BoardLayout.ViewHeight);
         Assert.Equal(9f / 16f, BoardLayout.ViewWidth / BoardLayout.ViewHeight, 4);
         var background = GameArt.Get(GameArt.BackgroundBoard);
         Assert.Equal(BoardLayout.ViewWidth * UnitsPerMetre, background.Width, Tolerance);
@@ -30,8 +30,8 @@ public sealed class BoardLayoutTests
         Assert.True(BoardLayout.FloorBottomY > -BoardLayout.ViewHeight / 2f);
         Assert.InRange(BoardLayout.OverflowLineY, BoardLayout.FloorTopY + BoardLayout.WallHeight / 2f, BoardLayout.WallTopY);
         Assert.True(BoardLayout.SpawnY - TileSizes.RadiusMetres[HighestDealtLevel] > BoardLayout.WallTopY);
-        Assert.Equal(CameraAdapter.ReferenceBottomY, BoardLayout.FloorTopY);
-        Assert.Equal(CameraAdapter.ReferenceSpawnY, BoardLayout.SpawnY);
+        Assert.Equal(BoardLayout.ReferenceFloorTopY, BoardLayout.FloorTopY);
+        Assert.Equal(BoardLayout.ReferenceSpawnY, BoardLayout.SpawnY);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Engine.Desktop;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
-namespace Pawpile.Tests;
+namespace Engine.Desktop.Tests;
 
 /// <summary>The window's keyboard and gamepad become the game's keys; the full-screen keys never reach the game.</summary>
 public sealed class WindowKeysTests

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Desktop;
 
-namespace Pawpile.Tests;
+namespace Engine.Desktop.Tests;
 
 /// <summary>
 /// Text held back while sprites go on in the atlas's batch comes out before anything drawn over it, in the order it
