@@ -17,12 +17,9 @@ internal sealed class BenchWorld : IDisposable
     /// <param name="pointer">Where the pointer comes from, such as the bot; null for a script driven by the host's calls.</param>
     public BenchWorld(ulong seed, IPointerSource? pointer = null)
     {
-        var options = new RuntimeOptions
+        var options = GameRuntimeOptions.Create(seed) with
         {
-            Seed = seed,
             Window = new FixedWindow(ScreenWidth, ScreenHeight, RefreshRateHz),
-            ExpectedBodies = GameScene.ExpectedBodies,
-            ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         };
         Host = new HeadlessHost(options, GameScene.Load, pointer);
         Host.Step();

@@ -34,13 +34,7 @@ internal static class Program
         }
         var driver = new BoardDriver();
         var loadMilliseconds = 0.0;
-        var options = new RuntimeOptions
-        {
-            ProductName = "RenderBench",
-            FrameLimit = Frames,
-            ExpectedBodies = GameScene.ExpectedBodies,
-            ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
-        };
+        var options = GameRuntimeOptions.Create(productName: "RenderBench", frameLimit: Frames);
         using var host = new DesktopHost(options, runtime =>
         {
             var start = Stopwatch.GetTimestamp();

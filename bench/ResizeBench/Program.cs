@@ -29,14 +29,7 @@ if (settleAt < 0 || settleAt + 1 >= args.Length)
 
 var settleSeconds = float.Parse(args[settleAt + 1], CultureInfo.InvariantCulture);
 var driver = new ResizeDriver();
-var options = new RuntimeOptions
-{
-    ProductName = "ResizeBench",
-    FrameLimit = ResizeDriver.TotalFrames,
-    Log = Logger.Silent,
-    ExpectedBodies = GameScene.ExpectedBodies,
-    ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
-};
+var options = GameRuntimeOptions.Create(productName: "ResizeBench", frameLimit: ResizeDriver.TotalFrames, log: Logger.Silent);
 using var host = new DesktopHost(options, GameScene.Load, driver, new DesktopWindowOptions { ResizeSettleSeconds = settleSeconds });
 driver.Host = host;
 host.Run();

@@ -125,6 +125,19 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         PlaceWindow();
         UpdateView();
         sdlMouse = SdlMouse.TryAttach(windowPointer);
+        // The window library has its display connection by now, so the handler set here is the one the loss reaches.
+        DisplayLoss.Watch(CloseOnDisplayLoss);
+    }
+
+    /// <summary>
+    /// The closing work that needs no window, for a display that went away: the placement (known without asking the
+    /// display), the game's own last steps and saves, then the program's. There is no frame to shoot any more.
+    /// </summary>
+    private int CloseOnDisplayLoss()
+    {
+        SavePlacement();
+        loop?.Dispose();
+        return windowOptions.DisplayLost?.Invoke() ?? 1;
     }
 
     /// <summary>
@@ -134,12 +147,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private void LoadGame()
     {
         var fontPath = FontLocator.Locate(windowOptions.FontPath, windowOptions.BundledFontPath);
+        // Read the one safe way again: what was checked a moment ago may have been swapped since.
+        if (RegularFile.TryRead(fontPath, FontLocator.MaxFontBytes, out var font, out var problem) != RegularFileRead.Read)
+        {
+            throw new FileNotFoundException($"The font '{TextCut.Shown(fontPath)}' {problem}.");
+        }
         if (windowOptions.IconSvg is { } icon)
         {
             var pixels = windowOptions.IconPixels;
             WindowIcon.TrySet(Window.Handle, SvgRasterizer.RasterizeIcon(icon(pixels), pixels, "window icon"), pixels);
         }
-        draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
+        draw = new DesktopDrawContext(GraphicsDevice, font);
         draw.AtlasWorkerStarting = windowOptions.AtlasWorkerStarting;
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);
     }

@@ -47,6 +47,12 @@ public sealed class DesktopWindowOptions
     /// <summary>The size the window's icon is rasterized at, in pixels a side.</summary>
     public int IconPixels { get; init; } = 64;
 
+    /// <summary>
+    /// The program's closing work when the display goes away under the window (see <see cref="DisplayLoss"/>): run
+    /// after the window has saved its placement and the game its data; returns the exit code. The process ends then.
+    /// </summary>
+    public Func<int>? DisplayLost { get; init; }
+
     /// <summary>What the window shows on its first frame, drawn before the game is loaded: the game's own backdrop colour.</summary>
     public Color FirstFrameColor { get; init; } = Color.Black;
 }

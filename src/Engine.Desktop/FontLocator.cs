@@ -16,9 +16,8 @@ public static class FontLocator
     /// <summary>How long fontconfig may take to answer before its answer is given up and the usual places tried.</summary>
     public static readonly TimeSpan FontconfigTimeout = TimeSpan.FromSeconds(5);
 
-    // Far above any font a game would draw with; stops a device or a huge mistaken file from being read whole.
-    private const long MaxFontBytes = 64L * 1024 * 1024;
-    private const int LongestPathShown = 120;
+    /// <summary>Far above any font a game would draw with; stops a device or a huge mistaken file from being read whole.</summary>
+    public const long MaxFontBytes = 64L * 1024 * 1024;
     private const int TableDirectoryOffset = 12;
     private const int TableRecordBytes = 16;
     private const string SampleText = "Ag";
@@ -57,6 +56,10 @@ public static class FontLocator
     {
         if (!string.IsNullOrEmpty(overridePath))
         {
+            if (Directory.Exists(overridePath))
+            {
+                throw new FileNotFoundException($"The font '{Shown(overridePath)}' given with --font is a folder. Pass a .ttf or .otf font file.");
+            }
             if (!File.Exists(overridePath))
             {
                 throw new FileNotFoundException($"The font '{Shown(overridePath)}' given with --font does not exist.");
@@ -91,20 +94,9 @@ public static class FontLocator
     /// <summary>Null when <paramref name="path"/> holds a TrueType or OpenType font whose letters measure; otherwise what is wrong, in words.</summary>
     public static string? Problem(string path)
     {
-        byte[] data;
-        try
+        if (RegularFile.TryRead(path, MaxFontBytes, out var data, out var unread) != RegularFileRead.Read)
         {
-            switch (RegularFile.TryReadAll(path, MaxFontBytes, out data))
-            {
-                case RegularFileRead.NotRegular:
-                    return "it is not a regular file";
-                case RegularFileRead.TooLarge:
-                    return $"it is larger than {MaxFontBytes / (1024 * 1024)} MB";
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"it cannot be read ({e.Message.TrimEnd('.')})";
+            return "it " + unread;
         }
         if (data.Length == 0)
         {
@@ -231,5 +223,5 @@ public static class FontLocator
     private static bool IsTrueType(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
-    private static string Shown(string path) => path.Length <= LongestPathShown ? path : string.Concat(path.AsSpan(0, LongestPathShown), "…");
+    private static string Shown(string path) => TextCut.Shown(path);
 }

@@ -144,43 +144,8 @@ public static class SvgRasterizer
     public static void SavePng(SKImage image, string path)
     {
         ArgumentNullException.ThrowIfNull(image);
-        var fullPath = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-        if (RegularFile.IsSomethingElse(fullPath))
-        {
-            throw new IOException($"'{fullPath}' is not a regular file");
-        }
-        var temporary = Path.Combine(folder ?? "", $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            using (var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded as PNG"))
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                data.SaveTo(file);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, fullPath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded as PNG");
+        RegularFile.Replace(path, data.AsSpan());
     }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind under a name no one reads; the error that brought us here is the one to report.
-        }
-    }
 }

@@ -33,16 +33,15 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            // A pipe or a device in its place would hang or exhaust the start-up: only a small regular file is read.
+            switch (RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var problem))
             {
-                return null;
+                case RegularFileRead.Missing:
+                    return null;
+                case not RegularFileRead.Read:
+                    throw new InvalidDataException($"it {problem}");
             }
-            if (info.Length > MaxFileBytes)
-            {
-                throw new InvalidDataException($"it is {info.Length} bytes, more than a window placement needs");
-            }
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = JsonDocument.Parse(RegularFile.WithoutByteOrderMark(bytes));
             var root = document.RootElement;
             var placement = new WindowPlacement(
                 root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(),
@@ -56,7 +55,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException
             or KeyNotFoundException or FormatException or InvalidDataException)
         {
-            log.Warning($"Ignored the saved window size in {path} ({e.Message}); the window opens at its default size.");
+            log.Warning($"Ignored the saved window size in {path} ({TextCut.Shown(e.Message)}); the window opens at its default size.");
             return null;
         }
     }
@@ -122,7 +121,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         try
         {
             var text = string.Create(CultureInfo.InvariantCulture, $"{{\"x\": {X}, \"y\": {Y}, \"width\": {Width}, \"height\": {Height}}}\n");
-            AtomicFile.Replace(path, Encoding.UTF8.GetBytes(text));
+            RegularFile.Replace(path, Encoding.UTF8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -258,9 +258,10 @@ internal sealed class AutoPlayer : IPointerSource
     }
 
     /// <summary>
-    /// Prints one line per game and a summary line. A game line tells the level the game began at, the coin balance
-    /// as it ended (a win's coins paid, a restart's price taken), the undos and skips it used and how it ended; the
-    /// summary counts the wins and the restarts and adds up the coins the games earned and spent.
+    /// Prints the summary line after the games' own lines, which went out as each game ended so that a run stopped
+    /// early keeps every finished game. A game line tells the level the game began at, the coin balance as it ended
+    /// (a win's coins paid, a restart's price taken), the undos and skips it used and how it ended; the summary counts
+    /// the wins and the restarts and adds up the coins the games earned and spent.
     /// </summary>
     public void Report()
     {
@@ -273,14 +274,6 @@ internal sealed class AutoPlayer : IPointerSource
         for (var i = 0; i < results.Count; i++)
         {
             var r = results[i];
-            var end = r.End switch
-            {
-                GameEnd.Won => "won",
-                GameEnd.Over => "over",
-                _ => "restart",
-            };
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"game {i + 1}: score={r.Score} drops={r.Drops} merges={r.Merges} max_level={r.MaxLevel} hammers={r.Hammers} frames={r.Frames} level={r.Level} coins={r.Coins} undos={r.Undos} skips={r.Skips} end={end}"));
             total += r.Score;
             best = Math.Max(best, r.Score);
             won += r.End == GameEnd.Won ? 1 : 0;
@@ -291,6 +284,20 @@ internal sealed class AutoPlayer : IPointerSource
         var mean = results.Count == 0 ? 0 : total / (double)results.Count;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"summary: games={results.Count} mean_score={mean:0.0} best_score={best} won={won} restarts={restarts} coins_earned={earned} coins_spent={spent}"));
+        output.Flush();
+    }
+
+    private void PrintGame(int number, GameResult r)
+    {
+        var end = r.End switch
+        {
+            GameEnd.Won => "won",
+            GameEnd.Over => "over",
+            _ => "restart",
+        };
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"game {number}: score={r.Score} drops={r.Drops} merges={r.Merges} max_level={r.MaxLevel} hammers={r.Hammers} frames={r.Frames} level={r.Level} coins={r.Coins} undos={r.Undos} skips={r.Skips} end={end}"));
+        output.Flush();
     }
 
     // Merges and smashes raise the score; an undo lowers it or keeps it, and puts the bot's counts back itself.
@@ -355,8 +362,10 @@ internal sealed class AutoPlayer : IPointerSource
             // A game that skipped was lost at a level it had only just reached.
             lastLostLevel = skips == 0 ? levelAtStart : 0;
         }
-        results.Add(new GameResult(shownScore, drops, merges, shownMaxMerge, shownHammers, runtime.Clock.FrameCount - gameStartFrame,
-            levelAtStart, coins, coins - coinsAtStart, undos, Math.Max(skips, 0), end));
+        var result = new GameResult(shownScore, drops, merges, shownMaxMerge, shownHammers, runtime.Clock.FrameCount - gameStartFrame,
+            levelAtStart, coins, coins - coinsAtStart, undos, Math.Max(skips, 0), end);
+        results.Add(result);
+        PrintGame(results.Count, result);
     }
 
     private bool PressButton(Runtime runtime, string name)

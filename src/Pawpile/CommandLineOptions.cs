@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using MyGame;
 
 namespace Pawpile;
@@ -6,13 +7,6 @@ namespace Pawpile;
 /// <summary>What the player or a script asked for on the command line.</summary>
 internal sealed class CommandLineOptions
 {
-    // Longer values are cut in error lines: an error is one line for a person, not an echo of a whole argument.
-    private const int LongestValueShown = 60;
-
-    // The usual limits of Linux file systems; a path past them can never be created, whatever the disk holds.
-    private const int LongestNameBytes = 255;
-    private const int LongestPathCharacters = 4096;
-
     public const string Usage = """
         Usage: pawpile [options]
 
@@ -128,7 +122,7 @@ internal sealed class CommandLineOptions
                     options.FontPath = font;
                     break;
                 case "--tour":
-                    if (!TakeValue(args, ref i, arg, out var tour, out error))
+                    if (!TakePath(args, ref i, arg, out var tour, out error))
                     {
                         return null;
                     }
@@ -175,7 +169,7 @@ internal sealed class CommandLineOptions
                     }
                     if (!int.TryParse(stress, NumberStyles.None, CultureInfo.InvariantCulture, out var stressTiles) || stressTiles < 1 || stressTiles > 5000)
                     {
-                        error = $"--stress needs a whole number of tiles from 1 to 5000, not '{stress}'.";
+                        error = $"--stress needs a whole number of tiles from 1 to 5000, not '{Shown(stress)}'.";
                         return null;
                     }
                     options.StressTiles = stressTiles;
@@ -235,61 +229,12 @@ internal sealed class CommandLineOptions
         {
             return false;
         }
-        error = PathProblem(value) is { } problem ? $"{option} needs a usable path: '{Shown(value)}' {problem}." : null;
+        error = PathText.Problem(value) is { } problem ? $"{option} needs a usable path: '{Shown(value)}' {problem}." : null;
         return error is null;
     }
 
-    private static string? PathProblem(string path)
-    {
-        if (string.IsNullOrWhiteSpace(path))
-        {
-            return "is blank";
-        }
-        foreach (var c in path)
-        {
-            if (char.IsControl(c))
-            {
-                return "holds a control character";
-            }
-        }
-        if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
-        {
-            return "holds a character no path may hold";
-        }
-        if (path.Length > LongestPathCharacters)
-        {
-            return $"is longer than {LongestPathCharacters} characters";
-        }
-        foreach (var name in path.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar))
-        {
-            if (System.Text.Encoding.UTF8.GetByteCount(name) > LongestNameBytes)
-            {
-                return $"has a name longer than {LongestNameBytes} bytes";
-            }
-        }
-        try
-        {
-            Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return "is not a path this system understands";
-        }
-        return null;
-    }
-
-    // Cut to a readable length, and with control characters shown as '?' so the line stays one line.
-    private static string Shown(string value)
-    {
-        var shown = value.Length <= LongestValueShown ? value : string.Concat(value.AsSpan(0, LongestValueShown), "…");
-        return string.Create(shown.Length, shown, static (span, text) =>
-        {
-            for (var k = 0; k < text.Length; k++)
-            {
-                span[k] = char.IsControl(text[k]) ? '?' : text[k];
-            }
-        });
-    }
+    // Cut to a readable length and cleaned, so the line stays one line.
+    private static string Shown(string value) => TextCut.Shown(value);
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine;
 
 namespace Pawpile;
 
@@ -24,8 +25,11 @@ internal static class CrashLog
                 .Append(error.ToString())
                 .Append("\n\n")
                 .ToString();
-            var mode = File.Exists(path) && new FileInfo(path).Length > MaxBytes ? FileMode.Create : FileMode.Append;
-            using var stream = new FileStream(path, mode, FileAccess.Write, FileShare.Read);
+            using var stream = RegularFile.OpenForAppending(path);
+            if (stream.Length > MaxBytes)
+            {
+                stream.SetLength(0);
+            }
             stream.Write(Encoding.UTF8.GetBytes(text));
             stream.Flush(flushToDisk: true);
             return path;

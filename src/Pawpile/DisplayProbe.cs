@@ -26,6 +26,25 @@ internal static class DisplayProbe
         return attempt.Wait(Patience) && attempt.Result;
     }
 
+    /// <summary>
+    /// Whether the Wayland compositor's socket that <paramref name="waylandDisplay"/> names is there: an absolute path,
+    /// or a name in XDG_RUNTIME_DIR, as the Wayland client library finds it.
+    /// </summary>
+    public static bool WaylandSocketExists(string waylandDisplay)
+    {
+        var socket = Path.IsPathRooted(waylandDisplay)
+            ? waylandDisplay
+            : Path.Combine(Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "", waylandDisplay);
+        try
+        {
+            return Path.IsPathRooted(socket) && (File.GetAttributes(socket) & FileAttributes.Directory) == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     private static bool OpenAndClose()
     {
         try

@@ -20,9 +20,6 @@ internal static class Program
     /// <summary>Keeps the game in progress between launches, in the data folder beside the preferences.</summary>
     private const string SavedGameFileName = "game.json";
 
-    /// <summary>Longest piece of an error's own message repeated on the player's terminal.</summary>
-    private const int MaxShownMessageChars = 200;
-
     private static int Main(string[] args) => Run(args, null);
 
     /// <summary>
@@ -32,38 +29,42 @@ internal static class Program
     /// </summary>
     internal static int Run(string[] args, Action<Runtime>? addToScene)
     {
+        // What the run prints goes through here, so a closed or full standard output ends it with a line, not a trace.
+        var output = OutputLines.Standard();
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"pawpile: {error}");
+            Terminal.Say(error ?? "");
             return ExitUsage;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine($"{ProductInfo.NameAndVersion}\n\n{CommandLineOptions.Usage}");
-            return ExitOk;
+            output.WriteLine($"{ProductInfo.NameAndVersion}\n\n{CommandLineOptions.Usage}");
+            output.Flush();
+            return Finished(output, ExitOk);
         }
         if (options.ShowVersion)
         {
-            Console.WriteLine(ProductInfo.NameAndVersion);
-            return ExitOk;
+            output.WriteLine(ProductInfo.NameAndVersion);
+            output.Flush();
+            return Finished(output, ExitOk);
         }
         if (options.ContactSheetPath is not null)
         {
             return WriteContactSheet(options.ContactSheetPath);
         }
+        // The window checks its font as it opens; without one, a wrong --font is still the player's mistake to hear of.
+        if (options.Headless && options.FontPath is not null && FontProblem(options.FontPath) is { } fontProblem)
+        {
+            Terminal.Say(fontProblem);
+            return ExitFailure;
+        }
         if (!options.Headless)
         {
             // Before the data folder is touched, so a launch that cannot show a window changes nothing there.
-            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            if (DisplayProblem() is { } displayProblem)
             {
-                Console.Error.WriteLine("pawpile: no display found (DISPLAY is not set). Run with --headless, or start it under xvfb-run.");
-                return ExitFailure;
-            }
-            if (!DisplayProbe.XDisplayAnswers())
-            {
-                Console.Error.WriteLine($"pawpile: no display answers at DISPLAY={Shorten(Environment.GetEnvironmentVariable("DISPLAY") ?? "")}. Run with --headless, or start it under xvfb-run.");
+                Terminal.Say(displayProblem);
                 return ExitFailure;
             }
             // Only a player's window waits on its start-up; the tour keeps out of the player's folder.
@@ -77,7 +78,7 @@ internal static class Program
         var quit = new QuitRequest();
         using var signals = QuitSignals.Listen(quit);
 
-        var log = new Logger(Console.Error);
+        var log = Terminal.NewLog();
         GameConfig config;
         try
         {
@@ -85,7 +86,7 @@ internal static class Program
         }
         catch (GameConfigException e)
         {
-            Console.Error.WriteLine($"pawpile: {e.Message}");
+            Terminal.Say(e.Message);
             return ExitFailure;
         }
 
@@ -99,10 +100,10 @@ internal static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"pawpile: cannot write the tour to '{options.TourDir}': {e.Message}");
+                Terminal.Say($"cannot write the tour to '{TextCut.Shown(options.TourDir)}': {e.Message}");
                 return ExitFailure;
             }
-            tour = new Tour(options.TourDir, Console.Out);
+            tour = new Tour(options.TourDir, output);
             // The tour plays games of its own; the player's saved data stays as it was.
             tourData = options.DataDir ?? Directory.CreateTempSubdirectory("pawpile-tour-").FullName;
         }
@@ -113,19 +114,42 @@ internal static class Program
         try
         {
             dataDir = DataFolder.Resolve(tourData ?? options.DataDir, ProductName);
+        }
+        catch (InvalidOperationException e)
+        {
+            Terminal.Say(e.Message);
+            return ExitFailure;
+        }
+        try
+        {
             Directory.CreateDirectory(dataDir);
             // Taken before anything in the folder is read, so a second copy changes nothing there, not even a damaged save.
             folderLock = DataFolderLock.TryTake(dataDir);
             if (folderLock is null)
             {
-                Console.Error.WriteLine($"pawpile: another copy of the game is using the data folder {Shorten(dataDir)}. Close it, or give this one its own folder with --data-dir DIR.");
+                Terminal.Say($"another copy of the game is using the data folder {TextCut.Shown(dataDir)}. Close it, or give this one its own folder with --data-dir DIR.");
                 return ExitFailure;
             }
-            store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"pawpile: cannot use the data folder: {e.Message} Choose another with --data-dir DIR.");
+            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {e.Message} Choose another with --data-dir DIR.");
+            return ExitFailure;
+        }
+        try
+        {
+            store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log);
+        }
+        catch (UnreadableFileException e)
+        {
+            folderLock.Dispose();
+            Terminal.Say(e.Message);
+            return ExitFailure;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            folderLock.Dispose();
+            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {e.Message} Choose another with --data-dir DIR.");
             return ExitFailure;
         }
         using var heldLock = folderLock;
@@ -134,7 +158,9 @@ internal static class Program
 
         var houseAds = new HouseAdNetwork(HouseAdSettingsFor(config, options));
         using var analytics = new JsonLinesAttributionService(dataDir, log);
-        var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, Console.Out) : null;
+        // Output nobody can read ends the run the ordinary way, with the game saved.
+        output.Lost = quit;
+        var bot = options.AutoPlay ? new AutoPlayer(options.Games, options.Seed, output) : null;
         IPointerSource? pointer = (IPointerSource?)tour ?? bot;
         ScriptedKeys? keys = tour?.Keys;
         if (bot is not null && options.Chaos)
@@ -147,26 +173,20 @@ internal static class Program
         pointer = stats ?? pointer;
         if (options.StressTiles > 0)
         {
-            pointer = new StressRun(options.StressTiles, Console.Out);
+            pointer = new StressRun(options.StressTiles, output);
         }
-        var runtimeOptions = new RuntimeOptions
+        var runtimeOptions = GameRuntimeOptions.Create(options.Seed, ProductName, options.FrameLimit, log) with
         {
-            Seed = options.Seed,
-            ProductName = ProductName,
             PreferenceStore = store,
             // The tour and the chaos player press every button, privacy and game centre too: they open no pages.
             Browser = tour is null && !options.Chaos ? new SystemBrowser(log) : new RecordingBrowser(),
-            Log = log,
             Services = new ServiceRegistry()
                 .Add(config)
                 .Add(new Attribution(analytics, log))
                 .Add<IAdSdk>(houseAds)
                 .Add<IWebViewHost>(new OverlayWebViewHost())
                 .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(dataDir, SavedGameFileName))),
-            FrameLimit = options.FrameLimit,
             QuitRequest = quit,
-            ExpectedBodies = GameScene.ExpectedBodies,
-            ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         };
         var crash = new CrashContext(dataDir, options.Seed, store);
         Action<Runtime> load = addToScene is null ? GameScene.Load : runtime =>
@@ -179,11 +199,11 @@ internal static class Program
         {
             exitCode = options.Headless
                 ? RunHeadless(runtimeOptions, load, pointer, keys, crash)
-                : RunWindow(runtimeOptions, load, options, pointer, keys, tour, stats, crash, dataDir);
+                : RunWindow(runtimeOptions, load, options, pointer, keys, tour, stats, crash, dataDir, CloseOnDisplayLoss);
         }
         catch (InvariantViolationException e)
         {
-            Console.Error.WriteLine($"pawpile: {e.Message}. Replay it with the same options and --seed {e.Seed}.");
+            Terminal.Say($"{e.Message}. Replay it with the same options and --seed {e.Seed}.");
             return ExitFailure;
         }
         if (exitCode == ExitOk)
@@ -191,14 +211,75 @@ internal static class Program
             bot?.Report();
             if (stats is not null)
             {
-                Console.Out.WriteLine(stats.ToJson());
+                output.WriteLine(stats.ToJson());
             }
+            output.Flush();
         }
         if (tourData is not null && options.DataDir is null)
         {
             DeleteQuietly(tourData);
         }
-        return exitCode;
+        return Finished(output, exitCode);
+
+        // The window has saved its placement and the game its data; what is left of this method's closing work.
+        int CloseOnDisplayLoss()
+        {
+            saves.Dispose();
+            analytics.Dispose();
+            output.Flush();
+            Terminal.Say("the display went away under the window (its X server closed the connection); the game stopped with your data saved.");
+            return ExitFailure;
+        }
+    }
+
+    /// <summary>The run's exit code, or a failure with one line when what it printed could not all be written.</summary>
+    private static int Finished(OutputLines output, int exitCode)
+    {
+        if (output.Failure is null)
+        {
+            return exitCode;
+        }
+        Terminal.SayOutputLost(output);
+        return ExitFailure;
+    }
+
+    /// <summary>Why the font given with --font cannot be used; null when it can.</summary>
+    private static string? FontProblem(string path)
+    {
+        try
+        {
+            FontLocator.Locate(path);
+            return null;
+        }
+        catch (FileNotFoundException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Why no window can be opened here, in one line that says what to do; null when a display is there.</summary>
+    private static string? DisplayProblem()
+    {
+        const string Advice = " Run with --headless, or start it under xvfb-run.";
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
+        {
+            return "no display found (DISPLAY is not set)." + Advice;
+        }
+        if (!string.IsNullOrEmpty(wayland) && !DisplayProbe.WaylandSocketExists(wayland) && string.IsNullOrEmpty(x))
+        {
+            return $"no display answers at WAYLAND_DISPLAY={TextCut.Shown(wayland)}." + Advice;
+        }
+        if (!DisplayProbe.XDisplayAnswers())
+        {
+            return $"no display answers at DISPLAY={TextCut.Shown(x ?? "")}." + Advice;
+        }
+        return null;
     }
 
     /// <summary>The build configuration's house-ads settings with the command line's overrides, checked when they were read.</summary>
@@ -236,15 +317,8 @@ internal static class Program
         }
         var logPath = CrashLog.Write(crash.DataDir, crash.Seed, frame, error);
         var where = logPath is null ? "the crash log could not be written" : $"the details are in {logPath}";
-        Console.Error.WriteLine($"pawpile: the game stopped on an unexpected error ({error.GetType().Name}: {Shorten(error.Message)}); {where}. Your saved data is kept.");
+        Terminal.Say($"the game stopped on an unexpected error ({error.GetType().Name}: {TextCut.Shown(error.Message)}); {where}. Your saved data is kept.");
         return ExitFailure;
-    }
-
-    /// <summary>A value as an error line shows it: long ones are cut.</summary>
-    private static string Shorten(string text)
-    {
-        var line = text.ReplaceLineEndings(" ").Trim();
-        return line.Length <= MaxShownMessageChars ? line : string.Concat(line.AsSpan(0, MaxShownMessageChars), "...");
     }
 
     private static int WriteContactSheet(string path)
@@ -256,7 +330,7 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"pawpile: cannot write the contact sheet to '{path}': {e.Message}");
+            Terminal.Say($"cannot write the contact sheet to '{TextCut.Shown(path)}': {e.Message}");
             return ExitFailure;
         }
     }
@@ -282,7 +356,7 @@ internal static class Program
     }
 
     private static int RunWindow(RuntimeOptions runtimeOptions, Action<Runtime> load, CommandLineOptions options, IPointerSource? pointer, IKeySource? keys,
-        Tour? tour, StatsRecorder? stats, CrashContext crash, string dataDir)
+        Tour? tour, StatsRecorder? stats, CrashContext crash, string dataDir, Func<int> displayLost)
     {
         try
         {
@@ -299,6 +373,7 @@ internal static class Program
                 TallestAspect = BoardLayout.TallestAspect,
                 WidestAspect = BoardLayout.WidestAspect,
                 FirstFrameColor = GameScene.SkyColor,
+                DisplayLost = displayLost,
             };
             // The bot and the tour play alone: keys pressed in their window reach only the window itself (full screen);
             // the chaos player types its own.
@@ -321,12 +396,12 @@ internal static class Program
         }
         catch (FileNotFoundException e)
         {
-            Console.Error.WriteLine($"pawpile: {e.Message}");
+            Terminal.Say(e.Message);
             return ExitFailure;
         }
         catch (Exception e) when (IsDisplayFailure(e))
         {
-            Console.Error.WriteLine($"pawpile: could not open a window ({e.Message.Trim()}). Run with --headless, or start it under xvfb-run.");
+            Terminal.Say($"could not open a window ({TextCut.Shown(e.Message)}). Run with --headless, or start it under xvfb-run.");
             return ExitFailure;
         }
     }

@@ -20,6 +20,12 @@ internal static class StartupJitProfile
         {
             var folder = DataFolder.Resolve(dataDirOption, productName);
             Directory.CreateDirectory(folder);
+            // The runtime opens the record with no care for what it is: a pipe in its place would hang the start-up
+            // and the exit. Anything but a regular file means no record this time.
+            if (RegularFile.IsSomethingElse(Path.Combine(folder, FileName)))
+            {
+                return;
+            }
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName);
         }

@@ -12,14 +12,7 @@ if (args.Length != 1 || !Enum.TryParse<ResizeProbe.Ending>(args[0], ignoreCase: 
     return 2;
 }
 var probe = new ResizeProbe(ending);
-var options = new RuntimeOptions
-{
-    ProductName = "AtlasProbe",
-    FrameLimit = ResizeProbe.FrameLimit,
-    Log = Logger.Silent,
-    ExpectedBodies = GameScene.ExpectedBodies,
-    ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
-};
+var options = GameRuntimeOptions.Create(productName: "AtlasProbe", frameLimit: ResizeProbe.FrameLimit, log: Logger.Silent);
 var window = new DesktopWindowOptions { ResizeSettleSeconds = ResizeProbe.SettleSeconds, AtlasWorkerStarting = probe.WorkerStarting };
 var host = new DesktopHost(options, GameScene.Load, probe, window);
 probe.Host = host;

@@ -45,6 +45,38 @@ public sealed class WindowPlacementTests
         }
     }
 
+    // A pipe would block the start-up in open() and a device would fill the memory; neither is a placement.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
+    public async Task Load_OfWhatIsNotARegularFile_IsIgnoredWithOneWarningAtOnce(string thing)
+    {
+        using var data = new TempFolder();
+        var path = data.File("window.json");
+        switch (thing)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path }))
+                {
+                    await mkfifo.WaitForExitAsync();
+                }
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+        }
+        var log = new Logger(new StringWriter());
+
+        var placement = await Task.Run(() => WindowPlacement.Load(path, log)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Null(placement);
+        Assert.Equal(1, log.WarningCount);
+    }
+
     [Fact]
     public void SaveThenLoad_GivesTheSamePlacement_AndLeavesNoTemporaryFile()
     {

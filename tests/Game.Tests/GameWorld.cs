@@ -34,17 +34,13 @@ internal sealed class GameWorld : IDisposable
         Analytics = new RecordingAttributionService();
         Window = new FixedWindow(screenWidth, screenHeight, 60);
         var log = new Logger(LogLines);
-        Host = new HeadlessHost(new RuntimeOptions
+        Host = new HeadlessHost(GameRuntimeOptions.Create(seed, log: log) with
         {
-            Seed = seed,
             Window = Window,
             PreferenceStore = Store,
             Vibrator = Vibrator,
             Audio = audio ?? new SilentAudioOutput(),
-            Log = log,
             Services = services.Add(new Attribution(Analytics, log)),
-            ExpectedBodies = GameScene.ExpectedBodies,
-            ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         }, GameScene.Load, pointer);
         Host.Step();
     }

@@ -36,12 +36,10 @@ public sealed class ChaosPlayerTests
     {
         var log = new Logger(new StringWriter());
         var services = new ServiceRegistry().Add(new Attribution(new RecordingAttributionService(), log));
-        return new HeadlessHost(new RuntimeOptions
+        return new HeadlessHost(GameRuntimeOptions.Create(seed, log: log) with
         {
-            Seed = seed,
             Window = new FixedWindow(1080, 1920, 60),
             PreferenceStore = new MemoryPreferenceStore(),
-            Log = log,
             Services = services,
         }, GameScene.Load, chaos, keys: keys);
     }

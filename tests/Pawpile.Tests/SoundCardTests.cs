@@ -24,7 +24,7 @@ public sealed class SoundCardTests
         if (driver == "alsa" && NoSoundCard)
         {
             var line = Assert.Single(lines);
-            Assert.StartsWith("warning: No sound device could be opened (", line);
+            Assert.StartsWith("pawpile: warning: No sound device could be opened (", line);
             Assert.DoesNotContain("console output", line);
         }
         else

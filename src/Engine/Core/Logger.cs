@@ -1,23 +1,29 @@
 namespace Engine;
 
 /// <summary>
-/// The one channel every diagnostic of a running game leaves through: one line per call, prefixed by its level
-/// ("warning: ", "error: "; information has no prefix), line breaks inside a message folded to spaces so a line
-/// is always a line. Safe to call from any thread (the analytics writer and an ad network call it from theirs).
-/// The executable makes one for standard error and hands it to every part; a test hands in a
-/// <see cref="StringWriter"/> to read what was said.
+/// The one channel every diagnostic of a running game leaves through: one line per call, prefixed by the program's
+/// own prefix and its level ("warning: ", "error: "; information has no level), made one clean line by
+/// <see cref="TextCut.OneLine"/> so a line is always a line. Saying something never ends the game: a writer that
+/// fails (standard error closed, or on a full device) costs the line, nothing more. Safe to call from any thread
+/// (the analytics writer and an ad network call it from theirs). The executable makes one for standard error and
+/// hands it to every part; a test hands in a <see cref="StringWriter"/> to read what was said.
 /// </summary>
 public sealed class Logger
 {
     private readonly object gate = new();
     private readonly TextWriter writer;
+    private readonly string prefix;
     private int warnings;
     private int errors;
+    private int lostLines;
 
-    public Logger(TextWriter writer, LogLevel minimumLevel = LogLevel.Info)
+    /// <param name="prefix">Starts every line, such as the program's name and a colon; empty for none.</param>
+    public Logger(TextWriter writer, LogLevel minimumLevel = LogLevel.Info, string prefix = "")
     {
         ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(prefix);
         this.writer = writer;
+        this.prefix = prefix;
         MinimumLevel = minimumLevel;
     }
 
@@ -32,6 +38,9 @@ public sealed class Logger
     /// <summary>Errors written so far.</summary>
     public int ErrorCount => Volatile.Read(ref errors);
 
+    /// <summary>Lines the writer could not take.</summary>
+    public int LostLineCount => Volatile.Read(ref lostLines);
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -44,7 +53,7 @@ public sealed class Logger
         {
             return;
         }
-        var line = Prefix(level) + message.ReplaceLineEndings(" ");
+        var line = prefix + Prefix(level) + TextCut.OneLine(message);
         lock (gate)
         {
             if (level == LogLevel.Warning)
@@ -55,8 +64,15 @@ public sealed class Logger
             {
                 errors++;
             }
-            writer.WriteLine(line);
-            writer.Flush();
+            try
+            {
+                writer.WriteLine(line);
+                writer.Flush();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                lostLines++;
+            }
         }
     }
 

@@ -1,25 +1,28 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
 namespace Engine;
 
-/// <summary>How reading a small file the game owns went.</summary>
-public enum RegularFileRead
-{
-    Read,
-    NotRegular,
-    TooLarge,
-}
-
 /// <summary>
-/// Opens the small files the game reads and appends to so that what sits at the path cannot stall or exhaust it:
-/// a FIFO would block the opening thread until some writer came, and a device such as /dev/zero never ends.
-/// On Linux and macOS files are opened without waiting (O_NONBLOCK) and their type is checked on the opened
-/// handle; every read stops one byte past the caller's limit. Appending uses the system's own append mode, so
-/// two processes adding lines to one file never write over each other.
+/// The one way the game opens, reads, appends to, replaces and sets aside the files it touches, so that what sits at
+/// a path cannot stall, exhaust or fool it: a FIFO would block the opening thread until some writer came, a device
+/// such as /dev/zero never ends, and a link must not be swapped for a plain file. On Linux and macOS files are
+/// opened without waiting (O_NONBLOCK) and their type is checked on the opened handle; every read stops one byte
+/// past the caller's limit. Appending uses the system's own append mode, so two processes adding lines to one file
+/// never write over each other. A replacement goes to a temporary file beside the real one, is forced to disk and
+/// renamed over it, so a crash, a kill or a power cut at any moment leaves either the old contents or the new.
 /// </summary>
 public static class RegularFile
 {
+    /// <summary>Ends the name of the temporary file a replacement goes through.</summary>
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Follows the file's name, then the UTC time, in the name of a copy set aside.</summary>
+    public const string DamagedSuffix = ".damaged-";
+
+    private const string TimestampFormat = "yyyyMMdd-HHmmss";
+
     private const int LinuxNonBlocking = 0x800;
     private const int LinuxAppend = 0x400;
     private const int LinuxCloseOnExec = 0x80000;
@@ -38,6 +41,64 @@ public static class RegularFile
 
     private static bool nativeUnavailable;
     private static bool statxUnavailable;
+
+    /// <summary>
+    /// Reads the whole file when it is a regular file of at most <paramref name="maxBytes"/> bytes; never throws for
+    /// what is, or is not, at the path. Anything but <see cref="RegularFileRead.Read"/> comes with
+    /// <paramref name="problem"/>, what is wrong in words that follow the file's name ("is a folder, not a file").
+    /// </summary>
+    public static RegularFileRead TryRead(string path, long maxBytes, out byte[] bytes, out string? problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        bytes = Array.Empty<byte>();
+        problem = null;
+        if (Directory.Exists(path))
+        {
+            problem = "is a folder, not a file";
+            return RegularFileRead.NotRegular;
+        }
+        RegularFileRead read;
+        try
+        {
+            read = TryReadAll(path, maxBytes, out bytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problem = "does not exist";
+            return RegularFileRead.Missing;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            problem = "cannot be read (permission denied)";
+            return RegularFileRead.Unreadable;
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException)
+        {
+            problem = $"cannot be read ({TextCut.Shown(e.Message.TrimEnd('.'))})";
+            return RegularFileRead.Unreadable;
+        }
+        problem = read switch
+        {
+            RegularFileRead.NotRegular => "is not a regular file (a pipe or a device, perhaps)",
+            RegularFileRead.TooLarge => $"is larger than {SizeInWords(maxBytes)}",
+            _ => null,
+        };
+        return read;
+    }
+
+    /// <summary>The bytes of a text file past a UTF-8 byte order mark, which an editor may have added and parsers refuse.</summary>
+    public static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var hasMark = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF;
+        return hasMark ? bytes.AsMemory(3) : bytes;
+    }
+
+    /// <summary>A byte count as a message says it: "4 MiB", "64 KiB", "512 bytes".</summary>
+    public static string SizeInWords(long bytes) =>
+        bytes >= 1024 * 1024 && bytes % (1024 * 1024) == 0 ? string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024 * 1024)} MiB")
+        : bytes >= 1024 && bytes % 1024 == 0 ? string.Create(CultureInfo.InvariantCulture, $"{bytes / 1024} KiB")
+        : string.Create(CultureInfo.InvariantCulture, $"{bytes} bytes");
 
     /// <summary>
     /// Reads the whole file when it is a regular file of at most <paramref name="maxBytes"/> bytes.
@@ -101,6 +162,124 @@ public static class RegularFile
             throw new IOException($"'{path}' is not a regular file.");
         }
         return stream;
+    }
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="contents"/>, atomically, creating its folder
+    /// when missing. A link is written through: the file it points to is the one replaced, so the link goes on
+    /// pointing at the player's file. Throws <see cref="IOException"/> (also when a folder, a pipe or a device has the
+    /// name), <see cref="UnauthorizedAccessException"/> or <see cref="NotSupportedException"/> when it cannot; the old
+    /// file is then untouched and the temporary file removed.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> contents)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var fullPath = FinalTarget(Path.GetFullPath(path));
+        if (IsSomethingElse(fullPath))
+        {
+            throw new IOException($"'{fullPath}' is not a regular file.");
+        }
+        var tempPath = fullPath + TempSuffix;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath) ?? fullPath);
+            RemoveStaleTemporary(tempPath);
+            // CreateNew never opens what is already there: not a pipe someone left (which would block), nor a link.
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(contents);
+                // Without this the rename below could reach the disk before the data, and a power cut
+                // would leave an empty file where the old one was.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tempPath, fullPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(tempPath);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Renames whatever is at <paramref name="path"/> (a file, a folder, a link, a pipe) to
+    /// <c>path.damaged-yyyyMMdd-HHmmss</c> at <paramref name="utcNow"/>, with -2, -3, ... added when that name is
+    /// taken, and returns the new path; null when nothing is there. Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when it cannot be moved.
+    /// </summary>
+    public static string? MoveAside(string path, DateTime utcNow)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var fullPath = Path.GetFullPath(path);
+        var isFolder = Directory.Exists(fullPath);
+        if (!isFolder && !File.Exists(fullPath) && !IsLink(fullPath))
+        {
+            return null;
+        }
+        var stem = fullPath + DamagedSuffix + utcNow.ToUniversalTime().ToString(TimestampFormat, CultureInfo.InvariantCulture);
+        var target = stem;
+        for (var copy = 2; File.Exists(target) || Directory.Exists(target); copy++)
+        {
+            target = $"{stem}-{copy}";
+        }
+        if (isFolder)
+        {
+            Directory.Move(fullPath, target);
+        }
+        else
+        {
+            File.Move(fullPath, target);
+        }
+        return target;
+    }
+
+    /// <summary>True when <paramref name="path"/> is a symbolic link, whether or not what it names exists.</summary>
+    public static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // The file a chain of links ends at; the path itself when it is no link. A loop of links throws IOException.
+    private static string FinalTarget(string path)
+    {
+        if (!IsLink(path))
+        {
+            return path;
+        }
+        var final = File.ResolveLinkTarget(path, returnFinalTarget: true);
+        return final is null ? path : Path.GetFullPath(final.FullName);
+    }
+
+    // A temporary file left by a kill mid-write is ours to remove; a folder under its name is not.
+    private static void RemoveStaleTemporary(string tempPath)
+    {
+        if (Directory.Exists(tempPath) && !IsLink(tempPath))
+        {
+            throw new IOException($"'{tempPath}' is a folder in the way of saving.");
+        }
+        if (File.Exists(tempPath) || IsLink(tempPath))
+        {
+            File.Delete(tempPath);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the next write removes the same temporary file first.
+        }
     }
 
     /// <summary>

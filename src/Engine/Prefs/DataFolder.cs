@@ -26,7 +26,9 @@ public static class DataFolder
     /// <paramref name="environment"/> returns (null for an unset one), so every system can be checked anywhere.
     /// Only when the home or application-data variable is missing does it ask the running system.
     /// </summary>
-    /// <exception cref="InvalidOperationException">No home folder can be found and no override was given.</exception>
+    /// <exception cref="InvalidOperationException">
+    /// No override was given and no home folder can be found, or the environment names one no file system could take.
+    /// </exception>
     public static string Resolve(string? overridePath, string productName, DesktopOs os, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(environment);
@@ -51,7 +53,7 @@ public static class DataFolder
         var dataHome = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(dataHome) && dataHome[0] == '/')
         {
-            return dataHome;
+            return Usable(dataHome, "XDG_DATA_HOME");
         }
         return Join(Home(environment), LinuxDefaultDataHome, '/');
     }
@@ -63,7 +65,7 @@ public static class DataFolder
         {
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         }
-        return RequireFound(home);
+        return Usable(RequireFound(home), "HOME");
     }
 
     private static string WindowsAppData(Func<string, string?> environment)
@@ -73,7 +75,18 @@ public static class DataFolder
         {
             appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         }
-        return RequireFound(appData);
+        return Usable(RequireFound(appData), "APPDATA");
+    }
+
+    // The environment's folders are held to what --data-dir is held to, so neither can smuggle in what the other refuses.
+    private static string Usable(string folder, string variable)
+    {
+        if (PathText.Problem(folder) is { } problem)
+        {
+            throw new InvalidOperationException(
+                $"{variable} ('{TextCut.Shown(folder)}') {problem}; set it to a usable folder, or start the game with --data-dir <folder>.");
+        }
+        return folder;
     }
 
     private static string RequireFound(string folder)

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// A document kept in one file, for desktop hosts. Only a regular file is read (<see cref="RegularFile"/>), so a
-/// pipe or a device at the path cannot stall the game; writes go through <see cref="AtomicFile"/>, and a document set
+/// pipe or a device at the path cannot stall the game; writes replace it atomically, and a document set
 /// aside is renamed <c>NAME.damaged-yyyyMMdd-HHmmss</c> beside it, as a damaged preferences file is.
 /// </summary>
 public sealed class FileDocumentStore : IDocumentStore
@@ -54,15 +54,7 @@ public sealed class FileDocumentStore : IDocumentStore
         }
     }
 
-    public void Replace(ReadOnlySpan<byte> contents)
-    {
-        // A rename over a folder or a pipe someone put there would fail or replace something that is not ours.
-        if (RegularFile.IsSomethingElse(path))
-        {
-            throw new IOException($"'{path}' is not a regular file.");
-        }
-        AtomicFile.Replace(path, contents);
-    }
+    public void Replace(ReadOnlySpan<byte> contents) => RegularFile.Replace(path, contents);
 
     public void Delete()
     {
@@ -73,5 +65,5 @@ public sealed class FileDocumentStore : IDocumentStore
         File.Delete(path);
     }
 
-    public string? SetAside() => AtomicFile.MoveAside(path, utcNow());
+    public string? SetAside() => RegularFile.MoveAside(path, utcNow());
 }

@@ -65,7 +65,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     // Reused by every save so that a save allocates little and a frame without changes allocates nothing.
     private readonly ArrayBufferWriter<byte> buffer = new();
-    private readonly Utf8JsonWriter writer;
+    private readonly Utf8JsonWriter indentedWriter;
+    private readonly Utf8JsonWriter compactWriter;
     private readonly List<string> sortedKeys = new();
 
     private bool dirty;
@@ -95,7 +96,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         this.path = Path.GetFullPath(path);
         this.log = log;
         this.clock = clock ?? TimeProvider.System;
-        writer = new Utf8JsonWriter(buffer, WriterOptions);
+        indentedWriter = new Utf8JsonWriter(buffer, WriterOptions);
+        compactWriter = new Utf8JsonWriter(buffer, WriterOptions with { Indented = false });
 
         Load(utcNow);
     }
@@ -213,11 +215,21 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void Save()
     {
-        Serialize();
-        AtomicFile.Replace(path, buffer.WrittenSpan);
+        Serialize(indentedWriter);
+        // What is written must read back: past the reader's limit the same preferences go without indenting, and
+        // preferences too large even so are refused, keeping the last file that can be read.
+        if (buffer.WrittenCount > MaxFileBytes)
+        {
+            Serialize(compactWriter);
+        }
+        if (buffer.WrittenCount > MaxFileBytes)
+        {
+            throw new IOException($"The preferences have grown to {buffer.WrittenCount} bytes, past the {RegularFile.SizeInWords(MaxFileBytes)} the game reads back.");
+        }
+        RegularFile.Replace(path, buffer.WrittenSpan);
     }
 
-    private void Serialize()
+    private void Serialize(Utf8JsonWriter writer)
     {
         buffer.ResetWrittenCount();
         writer.Reset(buffer);
@@ -237,7 +249,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         SortKeys(values.Floats);
         foreach (var key in sortedKeys)
         {
-            WriteFloat(key, values.Floats[key]);
+            WriteFloat(writer, key, values.Floats[key]);
         }
         writer.WriteEndObject();
 
@@ -270,7 +282,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         sortedKeys.Sort(StringComparer.Ordinal);
     }
 
-    private void WriteFloat(string key, float value)
+    private static void WriteFloat(Utf8JsonWriter writer, string key, float value)
     {
         if (float.IsNaN(value))
         {
@@ -316,22 +328,19 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <returns>Null when the file loaded; otherwise what is wrong with it, in words for a person.</returns>
+    /// <exception cref="UnreadableFileException">The file is there but cannot be read; it is left where it is.</exception>
     private string? TryReadFile()
     {
-        byte[] bytes;
-        try
+        switch (RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var unread))
         {
-            switch (RegularFile.TryReadAll(path, MaxFileBytes, out bytes))
-            {
-                case RegularFileRead.NotRegular:
-                    return "it is not a regular file (a pipe or a device, perhaps)";
-                case RegularFileRead.TooLarge:
-                    return $"it is larger than {MaxFileBytes / (1024 * 1024)} MiB";
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"it could not be read ({e.Message})";
+            case RegularFileRead.Missing:
+                return null;
+            case RegularFileRead.Unreadable:
+                // Not damaged: setting it aside would reset the player's statistics over a permission that can be mended.
+                throw new UnreadableFileException(path, $"the preferences file {TextCut.Shown(path)} {unread}. It is left as it is; "
+                    + "let the game read and write it (chmod u+rw), or choose another folder with --data-dir DIR.");
+            case RegularFileRead.NotRegular or RegularFileRead.TooLarge:
+                return "it " + unread;
         }
 
         if (bytes.Length == 0)
@@ -341,7 +350,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         try
         {
-            using var document = JsonDocument.Parse(JsonText.WithoutByteOrderMark(bytes), ReaderOptions);
+            using var document = JsonDocument.Parse(RegularFile.WithoutByteOrderMark(bytes), ReaderOptions);
             return ReadDocument(document.RootElement);
         }
         catch (JsonException e)
@@ -368,7 +377,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != FormatVersion)
         {
-            return $"its \"{VersionProperty}\" is {JsonText.Shorten(version.GetRawText())}, and only {FormatVersion} is understood";
+            return $"its \"{VersionProperty}\" is {TextCut.Shown(version.GetRawText())}, and only {FormatVersion} is understood";
         }
 
         var problem = ReadSection(root, IntsProperty, "a whole number", ReadInt)
@@ -410,7 +419,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             if (!readEntry(entry.Name, entry.Value))
             {
-                return $"its \"{name}\" entry \"{JsonText.Shorten(entry.Name)}\" holds {JsonText.Shorten(entry.Value.GetRawText())} where {expected} belongs";
+                return $"its \"{name}\" entry \"{TextCut.Shown(entry.Name)}\" holds {TextCut.Shown(entry.Value.GetRawText())} where {expected} belongs";
             }
         }
         return null;
@@ -468,7 +477,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         try
         {
-            var target = AtomicFile.MoveAside(path, now);
+            var target = RegularFile.MoveAside(path, now);
             Warn($"Preferences file {path} could not be used because {problem}; moved it to {target} and started with default preferences.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// A document kept in memory, for tests and throwaway runs: one store handed to two games stands for a file that
-/// outlives a launch. It can be told to fail its writes, as a full disk would.
+/// outlives a launch. It can be told to fail its writes, as a full disk would, and its reads, as a file the player
+/// may not read would.
 /// </summary>
 public sealed class MemoryDocumentStore : IDocumentStore
 {
@@ -18,6 +19,9 @@ public sealed class MemoryDocumentStore : IDocumentStore
     /// <summary>When true, <see cref="Replace"/> throws as a full disk would and keeps the old document.</summary>
     public bool FailWrites { get; set; }
 
+    /// <summary>When true, <see cref="TryRead"/> of a kept document throws as a file without read permission would.</summary>
+    public bool FailReads { get; set; }
+
     public string Location => "memory";
 
     public DocumentRead TryRead(long maxBytes, out byte[] contents)
@@ -26,6 +30,10 @@ public sealed class MemoryDocumentStore : IDocumentStore
         if (Contents is null)
         {
             return DocumentRead.Missing;
+        }
+        if (FailReads)
+        {
+            throw new UnauthorizedAccessException("Access to the path 'memory' is denied.");
         }
         if (Contents.Length > maxBytes)
         {

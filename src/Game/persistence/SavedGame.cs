@@ -19,6 +19,8 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
     private bool loaded;
     // Whether a document may be there to delete: one was found, or a write was tried.
     private bool stored;
+    // A document is there that may not be read: it is the player's, so it is neither set aside nor written over.
+    private bool unreadable;
 
     /// <summary>Whether the game in progress is kept when the application ends; off for benchmarks, whose boards are no game.</summary>
     public bool KeepsOnQuit { get; set; } = true;
@@ -96,8 +98,13 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
             Warn($"The game in progress could not be kept because {problem}.");
             return false;
         }
-        loaded = true;
+        // Read first, so a document the player may not read is known before anything is written over it.
+        EnsureLoaded();
         kept.CopyFrom(taken);
+        if (unreadable)
+        {
+            return true;
+        }
         stored = true;
         try
         {
@@ -115,7 +122,7 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
     {
         EnsureLoaded();
         kept.Clear();
-        if (!stored)
+        if (!stored || unreadable)
         {
             return;
         }
@@ -154,7 +161,13 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
                 _ => SavedGameFormat.Read(bytes, kept),
             };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
+        {
+            unreadable = true;
+            Warn($"The saved game {store.Location} cannot be read (permission denied); it is left as it is, and no game is kept until it can be read.");
+            return;
+        }
+        catch (IOException e)
         {
             stored = true;
             problem = $"it could not be read ({e.Message})";

@@ -152,7 +152,7 @@ public static class SavedGameFormat
         string? problem;
         try
         {
-            using var document = JsonDocument.Parse(JsonText.WithoutByteOrderMark(bytes), ReaderOptions);
+            using var document = JsonDocument.Parse(RegularFile.WithoutByteOrderMark(bytes), ReaderOptions);
             problem = ReadDocument(document.RootElement, into) ?? Check(into);
         }
         catch (JsonException e)
@@ -253,7 +253,7 @@ public static class SavedGameFormat
         }
         if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number != Version)
         {
-            return $"its \"{VersionField}\" is {JsonText.Shorten(version.GetRawText())}, and only {Version} is understood";
+            return $"its \"{VersionField}\" is {TextCut.Shown(version.GetRawText())}, and only {Version} is understood";
         }
 
         var record = Member(root, RecordField, JsonValueKind.Object);
@@ -285,7 +285,7 @@ public static class SavedGameFormat
         {
             if (word.ValueKind != JsonValueKind.Number || !word.TryGetUInt32(out words[index]))
             {
-                return $"its \"{RandomField}\" holds {JsonText.Shorten(word.GetRawText())} where a whole number from 0 to {uint.MaxValue} belongs";
+                return $"its \"{RandomField}\" holds {TextCut.Shown(word.GetRawText())} where a whole number from 0 to {uint.MaxValue} belongs";
             }
             index++;
         }
@@ -332,7 +332,7 @@ public static class SavedGameFormat
         }
         if (value.ValueKind != kind && !(nullAllowed && value.ValueKind == JsonValueKind.Null))
         {
-            throw new FormatProblem($"its \"{name}\" is {JsonText.Shorten(value.GetRawText())} where a JSON {JsonText.Describe(kind)} belongs");
+            throw new FormatProblem($"its \"{name}\" is {TextCut.Shown(value.GetRawText())} where a JSON {JsonText.Describe(kind)} belongs");
         }
         return value;
     }
@@ -342,7 +342,7 @@ public static class SavedGameFormat
         var value = Member(parent, name, JsonValueKind.Number);
         return value.TryGetInt32(out var number)
             ? number
-            : throw new FormatProblem($"its \"{name}\" is {JsonText.Shorten(value.GetRawText())} where a whole number belongs");
+            : throw new FormatProblem($"its \"{name}\" is {TextCut.Shown(value.GetRawText())} where a whole number belongs");
     }
 
     private static float Float(JsonElement parent, string name)
@@ -350,7 +350,7 @@ public static class SavedGameFormat
         var value = Member(parent, name, JsonValueKind.Number);
         return value.TryGetSingle(out var number) && float.IsFinite(number)
             ? number
-            : throw new FormatProblem($"its \"{name}\" is {JsonText.Shorten(value.GetRawText())}, beyond what a float holds");
+            : throw new FormatProblem($"its \"{name}\" is {TextCut.Shown(value.GetRawText())}, beyond what a float holds");
     }
 
     private static bool Bool(JsonElement parent, string name)
@@ -363,7 +363,7 @@ public static class SavedGameFormat
         {
             JsonValueKind.True => true,
             JsonValueKind.False => false,
-            _ => throw new FormatProblem($"its \"{name}\" is {JsonText.Shorten(value.GetRawText())} where true or false belongs"),
+            _ => throw new FormatProblem($"its \"{name}\" is {TextCut.Shown(value.GetRawText())} where true or false belongs"),
         };
     }
 

@@ -19,7 +19,6 @@ public sealed class GameConfig
     private const int AppIdLength = 12;
     private const int SdkKeyLength = 86;
     private const int AdUnitIdLength = 16;
-    private const int LongestValueShown = 40;
 
     /// <summary>The largest file read; the real one is well under a kilobyte.</summary>
     public const int MaxFileBytes = 1024 * 1024;
@@ -94,29 +93,18 @@ public sealed class GameConfig
     public static GameConfig Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var bytes = Array.Empty<byte>();
-        RegularFileRead read;
-        try
+        // Only a regular file, and only so much of it: a pipe there would stall start-up and a device never end.
+        var read = RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var problem);
+        if (read == RegularFileRead.Missing)
         {
-            // Only a regular file, and only so much of it: a pipe there would stall start-up and a device never end.
-            read = Directory.Exists(path) ? RegularFileRead.NotRegular : RegularFile.TryReadAll(path, MaxFileBytes, out bytes);
+            problem = "cannot be read (it does not exist)";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        if (read != RegularFileRead.Read)
         {
-            throw new GameConfigException(path, null, $"cannot be read ({e.Message.TrimEnd('.')}); the game's build must ship it beside the executable");
+            throw new GameConfigException(path, null, $"{problem}; the game's build must ship the file itself beside the executable");
         }
-        switch (read)
-        {
-            case RegularFileRead.NotRegular:
-                throw new GameConfigException(path, null, "is not a regular file; the game's build must ship the file itself beside the executable");
-            case RegularFileRead.TooLarge:
-                throw new GameConfigException(path, null, $"is larger than {MaxFileBytes / (1024 * 1024)} MB, far more than a configuration holds");
-        }
-        return Parse(new UTF8Encoding(false).GetString(SkipByteOrderMark(bytes)), path);
+        return Parse(new UTF8Encoding(false).GetString(RegularFile.WithoutByteOrderMark(bytes).Span), path);
     }
-
-    private static ReadOnlySpan<byte> SkipByteOrderMark(byte[] bytes) =>
-        bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes.AsSpan(3) : bytes;
 
     /// <summary>Checks JSON text; <paramref name="source"/> names it in errors.</summary>
     public static GameConfig Parse(string json, string source)
@@ -362,5 +350,5 @@ public sealed class GameConfig
 
     private static string Dotted(string? section, string name) => section is null ? name : section + "." + name;
 
-    private static string Shown(string value) => value.Length <= LongestValueShown ? value : value[..LongestValueShown] + "...";
+    private static string Shown(string value) => TextCut.Shown(value);
 }

@@ -45,6 +45,50 @@ public sealed class FilePreferenceStoreSpecialFileTests
         Assert.Equal("", reloadWarnings.ToString());
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
+    public async Task Flush_PastWhatWasLeftAtTheTemporaryName_SavesWithoutBlocking(string thing)
+    {
+        using var temp = new TempFolder();
+        var path = temp.File(FileName);
+        var warnings = new StringWriter();
+        var store = new FilePreferenceStore(path, new Logger(warnings));
+        Place(thing, path + ".tmp");
+        store.SetInt("a", 3);
+
+        await Task.Run(store.Flush).WaitAsync(Patience);
+
+        // A folder is not ours to remove: that save fails with one line and is retried; the others go through.
+        Assert.Equal(thing == "folder", store.IsDirty);
+        Assert.Equal(thing == "folder" ? 1 : 0, warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        if (thing != "folder")
+        {
+            Assert.Equal(3, new FilePreferenceStore(path, Logger.Silent).GetInt("a", 0));
+            Assert.False(File.Exists(path + ".tmp"));
+        }
+    }
+
+    [Fact]
+    public void Flush_ThroughALink_UpdatesTheFileItNames()
+    {
+        using var temp = new TempFolder();
+        var real = temp.File("kept-elsewhere.json");
+        var path = temp.File(FileName);
+        var first = new FilePreferenceStore(real, Logger.Silent);
+        first.SetInt("a", 1);
+        first.Flush();
+        File.CreateSymbolicLink(path, real);
+        var store = new FilePreferenceStore(path, Logger.Silent);
+
+        store.SetInt("a", 2);
+        store.Flush();
+
+        Assert.NotNull(new FileInfo(path).LinkTarget);
+        Assert.Equal(2, new FilePreferenceStore(real, Logger.Silent).GetInt("a", 0));
+    }
+
     private static void Place(string thing, string path)
     {
         switch (thing)

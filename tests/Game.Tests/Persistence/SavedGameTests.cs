@@ -246,6 +246,26 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public void AKeptGameThatMayNotBeRead_IsLeftAsItIs_NeitherSetAsideNorWrittenOver()
+    {
+        var original = KeptGames.FileOfSample().Contents!;
+        file.Contents = original;
+        file.FailReads = true;
+        using var world = new GameWorld(savedGame: file);
+        world.PlayScoredGame();
+        world.ClickObject("PauseButton");
+        world.Press("HomeButton");
+        world.Press("YesButton");
+        world.Dispose();
+
+        var line = Assert.Single(world.LogLines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("warning: The saved game memory cannot be read (permission denied); it is left as it is", line);
+        Assert.Same(original, file.Contents);
+        Assert.Empty(file.SetAsideDocuments);
+        Assert.Equal(0, file.WriteCount);
+    }
+
+    [Fact]
     public void AGameThatCannotBeWritten_IsReportedAndStillOfferedInThisRun()
     {
         file.FailWrites = true;

@@ -8,7 +8,6 @@ public sealed class HouseAdSettingsTests
     [InlineData("fill=0.5,latency=2,fail-display=1", 0.5, 2, 5, 0, 1)]
     [InlineData("countdown=0", 0.9, 1, 0, 0, 0)]
     [InlineData(" fail-load = 0.25 , fill=1", 1, 1, 5, 0.25, 0)]
-    [InlineData("fill=0.2,fill=0.3", 0.3, 1, 5, 0, 0)]
     public void WithOverrides_ChangesOnlyTheValuesNamed(string overrides, double fill, double latency, double countdown, double failLoad, double failDisplay)
     {
         var settings = HouseAdSettings.Default.WithOverrides(overrides, out var error);
@@ -27,10 +26,24 @@ public sealed class HouseAdSettingsTests
     [InlineData("fill", "'fill' is not key=value")]
     [InlineData("fill=1,,latency=2", "'' is not key=value")]
     [InlineData("=1", "'=1' is not key=value")]
+    [InlineData("fill=0.2,fill=0.3", "fill is given more than once; keep one")]
+    [InlineData(" fill=0.2 , fill =0.2", "fill is given more than once")]
+    [InlineData("colour\u001b[31m\nred=1", "colour?[31m?red is not a known key")]
+    [InlineData("fill=\u009b2J", "fill needs a number, not '?2J'")]
     public void WithOverrides_RefusesABadListWithOneLine(string overrides, string expected)
     {
         Assert.Null(HouseAdSettings.Default.WithOverrides(overrides, out var error));
         Assert.Contains(expected, error);
         Assert.DoesNotContain('\n', error!);
+        Assert.DoesNotContain('\u001b', error!);
+    }
+
+    [Fact]
+    public void WithOverrides_CutsALongValueInItsLine()
+    {
+        Assert.Null(HouseAdSettings.Default.WithOverrides(new string('a', 5000), out var error));
+
+        Assert.True(error!.Length < 200, $"{error.Length} characters");
+        Assert.Contains(Engine.TextCut.Ellipsis, error);
     }
 }

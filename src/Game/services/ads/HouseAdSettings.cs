@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace MyGame;
 
@@ -41,25 +42,27 @@ public sealed record HouseAdSettings
 
     /// <summary>
     /// These settings with an override list such as "fill=0.5,latency=2,fail-display=1" applied; null and one line
-    /// in <paramref name="error"/> for an unknown key, a missing value or a value out of its range.
+    /// in <paramref name="error"/> for an unknown or repeated key, a missing value or a value out of its range. What
+    /// the error repeats of the list is cleaned and cut (<see cref="TextCut"/>).
     /// </summary>
     public HouseAdSettings? WithOverrides(string overrides, out string? error)
     {
         ArgumentNullException.ThrowIfNull(overrides);
         var result = this;
         error = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var part in overrides.Split(','))
         {
             var pair = part.Split('=');
             if (pair.Length != 2 || pair[0].Trim().Length == 0)
             {
-                error = $"'{part}' is not key=value (keys: {OverrideKeys})";
+                error = $"'{TextCut.Shown(part)}' is not key=value (keys: {OverrideKeys})";
                 return null;
             }
             var key = pair[0].Trim();
             if (!double.TryParse(pair[1].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
             {
-                error = $"{key} needs a number, not '{pair[1].Trim()}'";
+                error = $"{TextCut.Shown(key)} needs a number, not '{TextCut.Shown(pair[1].Trim())}'";
                 return null;
             }
             var problem = key switch
@@ -70,7 +73,13 @@ public sealed record HouseAdSettings
             };
             if (problem is not null)
             {
-                error = $"{key} {problem}";
+                error = $"{TextCut.Shown(key)} {problem}";
+                return null;
+            }
+            // As in the build configuration: a repeated key would let its last value hide the first.
+            if (!seen.Add(key))
+            {
+                error = $"{key} is given more than once; keep one";
                 return null;
             }
             result = key switch
