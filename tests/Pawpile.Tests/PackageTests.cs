@@ -10,6 +10,7 @@ namespace Pawpile.Tests;
 /// text with the font it ships.
 /// </summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+[Collection(PackageTestsCollection.Name)]
 public sealed class PackageTests : IClassFixture<UnpackedPackage>
 {
     // Fonts this kind of machine has that look unlike the shipped one; the first that exists stands in for it.
@@ -81,7 +82,8 @@ public sealed class PackageTests : IClassFixture<UnpackedPackage>
     public void Package_KeepsThePlayersDataInTheXdgDataFolder()
     {
         var xdg = package.NewFolder("xdg-data");
-        var args = new[] { "--headless", "--autoplay", "--games", "1" };
+        // The bot presses Play within its first frames, and a started game is counted in prefs.json.
+        var args = new[] { "--headless", "--autoplay", "--frames", "300" };
 
         var inHome = package.RunGame(args);
         var inXdg = package.RunGame(args, environment: new Dictionary<string, string> { ["XDG_DATA_HOME"] = xdg });
