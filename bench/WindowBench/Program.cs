@@ -9,6 +9,8 @@ namespace WindowBench;
 /// same number of frames at 60 frames a second, and the medians of their first visible frame after launch, CPU
 /// in the window after a warm-up, and peak memory; for the game also the bytes allocated per frame and the draw
 /// calls per frame, from its <c>--autoplay --stats</c> line. One launch of each comes first and is not counted.
+/// Then, unless <c>--no-cpu</c> is given, the CPU of play, the pause panel and a minimised window measured from
+/// outside by turns (<see cref="CpuPairs"/>).
 /// Needs a display; under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1200x2000x24" dotnet run -c Release --project bench/WindowBench</c>.
 /// </summary>
@@ -17,7 +19,7 @@ internal static class Program
     private const int Pairs = 3;
     private const int Frames = 600;
 
-    public static int Main()
+    public static int Main(string[] args)
     {
         var folder = AppContext.BaseDirectory;
         var data = Path.Combine(Path.GetTempPath(), "pawpile-windowbench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -52,7 +54,24 @@ internal static class Program
             $"allocated per frame in the window after warm-up, B   {Median(game, "alloc_bytes_per_frame"),8:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"draw calls per frame (bot play, {Median(game, "tiles_mean"):0.0} tiles on average)   {Median(game, "draw_calls_per_frame"),6:0.00}"));
+        if (!args.Contains("--no-cpu"))
+        {
+            CpuPairs.Run(folder, Repository(folder));
+        }
         return 0;
+    }
+
+    /// <summary>The repository's root: the first folder above the bench's build that holds the solution.</summary>
+    private static string Repository(string folder)
+    {
+        for (var at = new DirectoryInfo(folder); at is not null; at = at.Parent)
+        {
+            if (File.Exists(Path.Combine(at.FullName, "Pawpile.sln")))
+            {
+                return at.FullName;
+            }
+        }
+        return Directory.GetCurrentDirectory();
     }
 
     private static void Row(string name, double pawpile, double baseline) =>

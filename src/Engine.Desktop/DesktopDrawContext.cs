@@ -17,7 +17,7 @@ namespace Engine.Desktop;
 /// when the window's scale changes. Text is held back (<see cref="HeldDraws{T}"/>) until something is drawn over it
 /// or the frame ends, so the sprites between labels share the atlas's batch.
 /// </summary>
-internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDrawContext.HeldText>, IDisposable
+internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDrawContext.HeldText>, ICommandBoxes, IDisposable
 {
     // A picture is re-rasterized once it is shown more than this much larger than its texture.
     private const float RegrowFactor = 1.15f;
@@ -30,6 +30,11 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     private const int HeldTextCapacity = 256;
     // Pixels added around every box checked for overlap, so rounding and filtering never reach past it.
     private const float OverlapMarginPixels = 2f;
+    // Around a line of text, this share of its size is added to every side of the box checked for overlap.
+    private const float TextPadShare = 0.25f;
+
+    // Culls nothing itself; with the device's scissor rectangle set, keeps every draw inside it.
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
@@ -44,6 +49,8 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     private int viewWidth;
     private int viewHeight;
     private Color? pendingBackground;
+    private ScreenBox? clip;
+    private RasterizerState rasterizer = RasterizerState.CullNone;
 
     public DesktopDrawContext(GraphicsDevice device, byte[] fontData)
     {
@@ -116,8 +123,17 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     public void PrepareSprites(SpriteCatalog catalog, Camera? mainCamera, int width, int height)
         => atlas.Prepare(device, catalog, mainCamera, width, height, Statistics);
 
-    public void Begin(Camera? mainCamera, int width, int height)
+    public void Begin(Camera? mainCamera, int width, int height) => Begin(mainCamera, width, height, null);
+
+    /// <summary>
+    /// Starts a frame that only changes <paramref name="clipBox"/> (pixels of the view), when given: draws that
+    /// reach no pixel of it are left out, and the device's scissor rectangle, which the caller sets to that box,
+    /// keeps the others inside it. Every pixel in the box comes out as in a frame drawn whole.
+    /// </summary>
+    public void Begin(Camera? mainCamera, int width, int height, ScreenBox? clipBox)
     {
+        clip = clipBox;
+        rasterizer = clipBox is null ? RasterizerState.CullNone : Scissored;
         lastTexture = null;
         batches = 0;
         camera = mainCamera;
@@ -143,7 +159,8 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
 
     public void DrawSprite(Sprite sprite, in System.Numerics.Matrix3x2 transform, Color tint, DrawSpace space)
     {
-        if (!ToScreen(transform, space, out var centre, out var size, out var rotation))
+        if (!ToScreen(transform, space, out var centre, out var size, out var rotation)
+            || (clip is { } box && !box.Overlaps(ScreenBox.AroundTurned(centre.X, centre.Y, size.X, size.Y, rotation, OverlapMarginPixels))))
         {
             return;
         }
@@ -185,7 +202,8 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     public void FillRect(in System.Numerics.Matrix3x2 transform, Color color, DrawSpace space)
     {
         FlushBackground();
-        if (!ToScreen(transform, space, out var centre, out var size, out var rotation))
+        if (!ToScreen(transform, space, out var centre, out var size, out var rotation)
+            || (clip is { } box && !box.Overlaps(ScreenBox.AroundTurned(centre.X, centre.Y, size.X, size.Y, rotation, OverlapMarginPixels))))
         {
             return;
         }
@@ -208,23 +226,38 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     private void HoldText(string? text, StringBuilder? builder, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space)
     {
         FlushBackground();
+        if (!LayOut(text, builder, anchor, size, align, space, out var font, out var position, out var scales, out var box)
+            || (clip is { } within && !within.Overlaps(box)))
+        {
+            return;
+        }
+        heldTexts.Hold(new HeldText(text, builder, font, position, Premultiplied(color), scales), box);
+    }
+
+    /// <summary>Where a line's glyphs go and the box that holds every pixel they touch; false when it is too small to draw.</summary>
+    private bool LayOut(string? text, StringBuilder? builder, NVector2 anchor, float size, TextAlign align, DrawSpace space,
+        out SpriteFontBase font, out XVector2 position, out XVector2 scales, out ScreenBox box)
+    {
         var pixels = size;
         var at = anchor;
+        font = null!;
+        position = scales = default;
+        box = default;
         if (space == DrawSpace.World)
         {
             if (camera is null)
             {
-                return;
+                return false;
             }
             at = camera.WorldToViewPoint(new System.Numerics.Vector3(anchor, 0f));
             pixels = size / camera.UnitsPerPixel;
         }
         if (pixels < 1f)
         {
-            return;
+            return false;
         }
         var snapped = SnapFontSize(pixels);
-        var font = fonts.GetFont(snapped);
+        font = fonts.GetFont(snapped);
         var scale = pixels / snapped;
         var measured = text is not null ? font.MeasureString(text) : font.MeasureString(builder!);
         var width = measured.X * scale;
@@ -235,13 +268,46 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
             _ => at.X - width * 0.5f,
         };
         var y = at.Y - font.LineHeight * scale * 0.5f;
-        var position = new XVector2(x, y);
-        var scales = new XVector2(scale, scale);
-        // The glyphs' own quads, which may reach past the measured line (overhangs, descenders).
+        position = new XVector2(x, y);
+        scales = new XVector2(scale, scale);
+        // The glyphs' own quads, which may reach past the measured line (overhangs, descenders), and the line itself;
+        // both grown by a share of the size, since the glyphs' bounds alone were seen to miss pixels of scaled text.
         var glyphs = text is not null ? font.TextBounds(text, position, scales) : font.TextBounds(builder!, position, scales);
-        var box = new ScreenBox(glyphs.X - OverlapMarginPixels, glyphs.Y - OverlapMarginPixels,
-            glyphs.X2 + OverlapMarginPixels, glyphs.Y2 + OverlapMarginPixels);
-        heldTexts.Hold(new HeldText(text, builder, font, position, Premultiplied(color), scales), box);
+        var pad = MathF.Max(OverlapMarginPixels, pixels * TextPadShare);
+        box = new ScreenBox(MathF.Min(glyphs.X, x) - pad, MathF.Min(glyphs.Y, y) - pad,
+            MathF.Max(glyphs.X2, x + width) + pad, MathF.Max(glyphs.Y2, y + font.LineHeight * scale) + pad);
+        return true;
+    }
+
+    /// <summary>
+    /// The box on the view that holds every pixel a recorded draw can touch, for the frame begun last (its camera and
+    /// view size); false for a draw that would not be drawn at all.
+    /// </summary>
+    public bool TryBox(in DrawCommand command, out ScreenBox box)
+    {
+        switch (command.Kind)
+        {
+            case DrawCommandKind.Sprite:
+            case DrawCommandKind.Fill:
+                if (!ToScreen(command.Transform, command.Space, out var centre, out var size, out var rotation))
+                {
+                    box = default;
+                    return false;
+                }
+                // Putting a picture on whole pixels moves it by up to half a pixel, within the margin.
+                box = ScreenBox.AroundTurned(centre.X, centre.Y, size.X, size.Y, rotation, OverlapMarginPixels);
+                return true;
+            default:
+                return LayOut(command.Text, command.Builder, command.Anchor, command.Size, command.Align, command.Space, out _, out _, out _, out box);
+        }
+    }
+
+    /// <summary>Takes the camera and view size the boxes of <see cref="TryBox"/> are seen through, without starting a frame.</summary>
+    public void SeeThrough(Camera? mainCamera, int width, int height)
+    {
+        camera = mainCamera;
+        viewWidth = width;
+        viewHeight = height;
     }
 
     void IHeldDrawer<HeldText>.DrawHeld(in HeldText text)
@@ -305,7 +371,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     {
         batch.End();
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, texelOnPixel ? SamplerState.PointClamp : SamplerState.LinearClamp,
-            DepthStencilState.None, RasterizerState.CullNone);
+            DepthStencilState.None, rasterizer);
         batch.Draw(entry.Texture, new XVector2(centre.X, centre.Y), entry.Source, tint, 0f, origin, scale, SpriteEffects.None, 0f);
         batch.End();
         batches++;
@@ -315,7 +381,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     }
 
     private void BeginBlended() =>
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer);
 
     /// <summary>A held line: its text is a string, or else a builder.</summary>
     internal readonly record struct HeldText(string? Text, StringBuilder? Builder, SpriteFontBase Font, XVector2 Position, XColor Color, XVector2 Scale);

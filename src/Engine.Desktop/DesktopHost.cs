@@ -22,6 +22,11 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 {
+    // Between two updates of a hidden window; shorter than a frame, so at most two updates come at once.
+    private static readonly TimeSpan HiddenSleepTime = TimeSpan.FromMilliseconds(15);
+    // A changed box covering more of the view than this is drawn as the whole view.
+    private const float WholeViewShare = 0.6f;
+
     private readonly RuntimeOptions options;
     private readonly Action<Runtime> loadScene;
     private readonly DesktopWindowOptions windowOptions;
@@ -45,6 +50,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private Point? placedAt;
     private bool atlasSettling;
     private long atlasSettlesAt;
+    private SdlWindowWatch? windowWatch;
+    private DrawList recording = new();
+    private DrawList presented = new();
+    private bool presentFrame;
+    private readonly BackBufferCheck backBuffer = new();
+    private XColor[] partialPixels = Array.Empty<XColor>();
+    private XColor[] wholePixels = Array.Empty<XColor>();
+    private bool redrawRequested = true;
+    private int presentedWarmUps = -1;
+    private long nextFrameDue;
 
     /// <param name="pointer">Where the pointer comes from, such as a bot; null for the mouse and touch of this window.</param>
     /// <param name="keys">Where the keys come from; null for the keyboard and first gamepad of this window.</param>
@@ -69,6 +84,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             // Full screen covers the desktop at its own mode; switching the display's mode would resize every other window.
             HardwareModeSwitch = false,
         };
+        // A frame may be drawn over the one before, so drawing off screen must not clear the window's buffer when the
+        // window's own is bound again.
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsMouseVisible = true;
         IsFixedTimeStep = true;
         // An unfocused window would otherwise sleep between frames and stall the game.
@@ -77,8 +96,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => sizeChanged = true;
         Window.KeyDown += OnWindowKeyDown;
-        Activated += (_, _) => loop?.Runtime.NotifyFocus(true);
-        Deactivated += (_, _) => loop?.Runtime.NotifyFocus(false);
+        Activated += (_, _) => OnFocusChanged(true);
+        Deactivated += (_, _) => OnFocusChanged(false);
     }
 
     /// <summary>The running game, once the window is up.</summary>
@@ -125,6 +144,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         PlaceWindow();
         UpdateView();
         sdlMouse = SdlMouse.TryAttach(windowPointer);
+        windowWatch = SdlWindowWatch.TryAttach();
         // The window library has its display connection by now, so the handler set here is the one the loss reaches.
         DisplayLoss.Watch(CloseOnDisplayLoss);
     }
@@ -138,6 +158,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         SavePlacement();
         loop?.Dispose();
         return windowOptions.DisplayLost?.Invoke() ?? 1;
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        redrawRequested = true;
+        loop?.Runtime.NotifyFocus(focused);
     }
 
     /// <summary>
@@ -177,6 +203,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             return;
         }
+        FollowVisibility();
         ApplyWindowRequests();
         FollowResize();
         ReadMouse();
@@ -189,15 +216,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var callsBefore = GraphicsDevice.Metrics.DrawCount;
+        presentFrame = true;
         if (draw is null)
         {
             var c = windowOptions.FirstFrameColor;
             GraphicsDevice.Clear(new XColor(c.R, c.G, c.B, c.A));
         }
-        else
+        else if (!DrawViewIfChanged())
         {
-            GraphicsDevice.Clear(XColor.Black);
-            DrawView();
+            presentFrame = false;
+            draw.Statistics.FramesLeftAsTheyWere++;
+            return;
         }
         base.Draw(gameTime);
         if (draw is not null)
@@ -208,13 +237,49 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
     }
 
+    /// <summary>
+    /// Sleeps out the rest of the frame once it is drawn (or left as it was), to just past the time the next update
+    /// is due. MonoGame's loop would otherwise wait for it awake through the last two milliseconds, about a tenth
+    /// of a core at 60 frames a second. The updates still come with the clock, one fixed step each, so the game's
+    /// pace and timers are as before; a frame that ran late is not slept after.
+    /// </summary>
+    private void SleepToNextFrame()
+    {
+        if (!IsFixedTimeStep)
+        {
+            return;
+        }
+        var now = Stopwatch.GetTimestamp();
+        var step = (long)(TargetElapsedTime.TotalSeconds * Stopwatch.Frequency);
+        nextFrameDue += step;
+        if (nextFrameDue < now || nextFrameDue > now + 2 * step)
+        {
+            // Behind or out of step (a slow frame, a hidden window's sleep): keep time from now on.
+            nextFrameDue = now;
+            return;
+        }
+        var milliseconds = (int)Math.Ceiling((nextFrameDue - now) * 1000.0 / Stopwatch.Frequency);
+        if (milliseconds > 0)
+        {
+            Thread.Sleep(milliseconds);
+        }
+    }
+
     /// <summary>When the first frame was handed to the screen, in UTC; null until then. For start-up benchmarks.</summary>
     public DateTime? FirstFrameShownUtc { get; private set; }
 
+    /// <summary>Hands the frame to the screen, unless nothing was drawn because the window already shows it.</summary>
     protected override void EndDraw()
     {
-        base.EndDraw();
-        FirstFrameShownUtc ??= DateTime.UtcNow;
+        if (presentFrame)
+        {
+            base.EndDraw();
+            FirstFrameShownUtc ??= DateTime.UtcNow;
+        }
+        if (loop is not null && windowOptions.SleepBetweenFrames)
+        {
+            SleepToNextFrame();
+        }
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -226,6 +291,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         SavePlacement();
         sdlMouse?.Dispose();
         sdlMouse = null;
+        windowWatch?.Dispose();
+        windowWatch = null;
         loop?.Dispose();
         base.OnExiting(sender, args);
     }
@@ -235,32 +302,179 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         if (disposing)
         {
             draw?.Dispose();
+            backBuffer.Dispose();
         }
         base.Dispose(disposing);
     }
 
+    /// <summary>
+    /// Draws the frame unless the window is hidden, or shows this very picture already: the frame's draws are
+    /// recorded first and compared with those of the frame on screen. False when nothing was drawn, so nothing must
+    /// be presented. The window's events (an expose, a resize, focus) and new pictures in the atlas draw it whole.
+    /// Where the back buffer keeps the frame presented (<see cref="BackBufferCheck"/>), only the box around what
+    /// changed is drawn again, over the frame before, with no clear; elsewhere every frame is cleared and drawn whole.
+    /// </summary>
+    private bool DrawViewIfChanged()
+    {
+        if (loop is null || draw is null)
+        {
+            return false;
+        }
+        var redraw = windowWatch?.TakeRedraw() ?? true;
+        if (windowWatch is not null && windowWatch.IsHidden(Window.Handle))
+        {
+            // Nothing drawn now is seen; the window is drawn whole once it shows again.
+            redrawRequested = true;
+            return false;
+        }
+        redraw |= backBuffer.BeforeFrame(GraphicsDevice);
+        var runtime = loop.Runtime;
+        var camera = runtime.MainCamera;
+        PrepareSprites(camera);
+        var warmUps = draw.Statistics.WarmUps;
+        if (warmUps != presentedWarmUps || atlasSettling || draw.IsAtlasRebuilding || draw.StretchPrepared)
+        {
+            // The same draws would show other pictures.
+            presentedWarmUps = warmUps;
+            redraw = true;
+        }
+        var partly = backBuffer.Kept && !windowOptions.DrawEveryFrame;
+        draw.SeeThrough(camera, view.Width, view.Height);
+        recording.Start(draw, camera, view, GraphicsDevice.Viewport.Bounds, partly ? draw : null);
+        runtime.Renderers.DrawAll(recording);
+        var whole = redraw || redrawRequested || windowOptions.DrawEveryFrame;
+        if (!whole && recording.SameAs(presented))
+        {
+            return false;
+        }
+        redrawRequested = false;
+        if (!whole && partly && recording.TryChangedBox(presented, out var changed))
+        {
+            if (!ClipToView(changed, out var clip))
+            {
+                // What changed lies off the view: the picture is the same.
+                (recording, presented) = (presented, recording);
+                return false;
+            }
+            var lateBefore = draw.Statistics.LateRasterizations;
+            DrawScene(recording, camera, clip);
+            // A picture rasterized afresh is drawn from then on wherever that sprite shows, outside the box too.
+            redrawRequested = draw.Statistics.LateRasterizations != lateBefore;
+            draw.Statistics.FramesDrawnPartly++;
+            draw.Statistics.PixelsDrawnPartly += (long)(clip.Right - clip.Left) * (long)(clip.Bottom - clip.Top);
+            if (windowOptions.CheckPartialFrames)
+            {
+                ComparePartialWithWhole(camera);
+            }
+        }
+        else
+        {
+            GraphicsDevice.Clear(XColor.Black);
+            DrawScene(recording, camera, null);
+            backBuffer.AfterWholeFrame(GraphicsDevice, view);
+        }
+        (recording, presented) = (presented, recording);
+        return true;
+    }
+
+    /// <summary>
+    /// The whole pixels of the view that hold <paramref name="changed"/>; false when none do. A box covering most
+    /// of the view takes all of it: drawing it all costs no more.
+    /// </summary>
+    private bool ClipToView(in ScreenBox changed, out ScreenBox clip)
+    {
+        var left = Math.Max(0f, MathF.Floor(changed.Left));
+        var top = Math.Max(0f, MathF.Floor(changed.Top));
+        var right = Math.Min(view.Width, MathF.Ceiling(changed.Right) + 1f);
+        var bottom = Math.Min(view.Height, MathF.Ceiling(changed.Bottom) + 1f);
+        if (right <= left || bottom <= top)
+        {
+            clip = DrawList.Nowhere;
+            return false;
+        }
+        clip = (right - left) * (bottom - top) > WholeViewShare * view.Width * view.Height
+            ? new ScreenBox(0f, 0f, view.Width, view.Height)
+            : new ScreenBox(left, top, right, bottom);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the frame just drawn in part once more, whole, over it, and counts the pixels of the view where the two
+    /// differ; the first difference is logged. Slow: for checking that drawing in part changes no pixel.
+    /// </summary>
+    private void ComparePartialWithWhole(Camera? camera)
+    {
+        var pixels = view.Width * view.Height;
+        if (partialPixels.Length < pixels)
+        {
+            partialPixels = new XColor[pixels];
+            wholePixels = new XColor[pixels];
+        }
+        GraphicsDevice.GetBackBufferData(view, partialPixels, 0, pixels);
+        // Drawn in the very buffer the window shows, so both pictures come from the same kind of target.
+        GraphicsDevice.Clear(XColor.Black);
+        DrawScene(recording, camera, null);
+        GraphicsDevice.GetBackBufferData(view, wholePixels, 0, pixels);
+        var differing = 0;
+        var first = -1;
+        for (var i = 0; i < pixels; i++)
+        {
+            if (partialPixels[i] != wholePixels[i])
+            {
+                differing++;
+                first = first < 0 ? i : first;
+            }
+        }
+        draw!.Statistics.PartialFramesChecked++;
+        draw.Statistics.PartialPixelsDiffering += differing;
+        if (first >= 0 && draw.Statistics.PartialPixelsDiffering == differing)
+        {
+            loop?.Runtime.Log.Error($"A frame drawn in part differs from the whole frame at {differing} pixels, the first at "
+                + $"({first % view.Width}, {first / view.Width}): {partialPixels[first]} instead of {wholePixels[first]}.");
+        }
+    }
+
+    /// <summary>Draws the whole frame, as for a screenshot.</summary>
     private void DrawView()
     {
         if (loop is null || draw is null)
         {
             return;
         }
-        var runtime = loop.Runtime;
-        var whole = GraphicsDevice.Viewport;
-        GraphicsDevice.Viewport = new Viewport(view);
-        var camera = runtime.MainCamera;
+        var camera = loop.Runtime.MainCamera;
+        PrepareSprites(camera);
+        var frame = new DrawList();
+        frame.Start(draw, camera, view, GraphicsDevice.Viewport.Bounds);
+        loop.Runtime.Renderers.DrawAll(frame);
+        DrawScene(frame, camera, null);
+    }
+
+    private void PrepareSprites(Camera? camera)
+    {
         // Every picture the scene declared is rasterized on the game's first drawn frame, not when it first shows
         // up; later this catches sprites declared after loading and a camera that changed its size, and does
         // nothing otherwise. While a resize settles and its pictures are drawn afresh, those of the old size are
         // stretched instead.
-        if (!atlasSettling && !draw.IsAtlasRebuilding)
+        if (!atlasSettling && draw is { IsAtlasRebuilding: false } && loop is not null)
         {
-            draw.PrepareSprites(runtime.SpriteCatalog, camera, view.Width, view.Height);
+            draw.PrepareSprites(loop.Runtime.SpriteCatalog, camera, view.Width, view.Height);
         }
-        draw.Begin(camera, view.Width, view.Height);
+    }
+
+    /// <summary>Draws a recorded frame into the view; with <paramref name="clip"/>, only the pixels of the view in that box.</summary>
+    private void DrawScene(DrawList frame, Camera? camera, ScreenBox? clip)
+    {
+        var whole = GraphicsDevice.Viewport;
+        GraphicsDevice.Viewport = new Viewport(view);
+        if (clip is { } box)
+        {
+            GraphicsDevice.ScissorRectangle = new Rectangle(view.X + (int)box.Left, view.Y + (int)box.Top,
+                (int)(box.Right - box.Left), (int)(box.Bottom - box.Top));
+        }
+        draw!.Begin(camera, view.Width, view.Height, clip);
         // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
         draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
-        runtime.Renderers.DrawAll(draw);
+        frame.Replay(draw);
         draw.End();
         GraphicsDevice.Viewport = whole;
     }
@@ -289,6 +503,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             GraphicsDevice.Clear(XColor.Black);
             DrawView();
             GraphicsDevice.SetRenderTarget(null);
+            // Where binding the window's buffer again loses its picture, the next frame must be drawn whole.
+            redrawRequested = true;
             var pixels = new byte[width * height * 4];
             target.GetData(pixels);
             SvgRasterizer.SavePng(pixels, width, height, path);
@@ -444,6 +660,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             {
                 windowed = CurrentPlacement();
             }
+            redrawRequested = true;
+            backBuffer.Recheck();
             if (view.Size != before)
             {
                 BeginAtlasSettle();
@@ -456,7 +674,19 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         else if (draw is { IsAtlasRebuilding: true } && draw.FinishAtlasRebuild())
         {
             draw.StretchPrepared = false;
+            redrawRequested = true;
         }
+    }
+
+    /// <summary>
+    /// A hidden window draws nothing, so between its updates it can sleep instead of waiting for the next one
+    /// awake. The updates still follow the clock with the same fixed step, those slept over being caught up after
+    /// the sleep, so the game's timers (and sounds) keep their pace.
+    /// </summary>
+    private void FollowVisibility()
+    {
+        var hidden = windowWatch is not null && windowWatch.IsHidden(Window.Handle);
+        InactiveSleepTime = hidden ? HiddenSleepTime : TimeSpan.Zero;
     }
 
     private void BeginAtlasSettle()

@@ -2,7 +2,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// What only a window has: its first size, where its size and position are kept between launches, the font it draws
-/// text with, how a resize is followed, and a screenshot at the end.
+/// text with, how a resize is followed, whether every frame is drawn, and a screenshot at the end.
 /// </summary>
 public sealed class DesktopWindowOptions
 {
@@ -52,6 +52,30 @@ public sealed class DesktopWindowOptions
     /// after the window has saved its placement and the game its data; returns the exit code. The process ends then.
     /// </summary>
     public Func<int>? DisplayLost { get; init; }
+
+    /// <summary>The environment variable that, set to 1, makes <see cref="DrawEveryFrame"/> the default.</summary>
+    public const string DrawEveryFrameVariable = "PAWPILE_DRAW_EVERY_FRAME";
+
+    /// <summary>
+    /// Clear, draw and present every frame whole, even one that would look like the frame on screen; for comparing
+    /// pictures and costs with the window's usual way of drawing only what changed.
+    /// </summary>
+    public bool DrawEveryFrame { get; init; } = Environment.GetEnvironmentVariable(DrawEveryFrameVariable) == "1";
+
+    /// <summary>The environment variable that, set to 1, makes <see cref="CheckPartialFrames"/> the default.</summary>
+    public const string CheckPartialFramesVariable = "PAWPILE_CHECK_PARTIAL_FRAMES";
+
+    /// <summary>
+    /// Draw every frame that is drawn in part once more, whole and off screen, and count the pixels where the two
+    /// differ (<see cref="DrawStatistics.PartialPixelsDiffering"/>); slow, for checking.
+    /// </summary>
+    public bool CheckPartialFrames { get; init; } = Environment.GetEnvironmentVariable(CheckPartialFramesVariable) == "1";
+
+    /// <summary>Sleep out the rest of each frame rather than wait for the next one awake; off for measuring the loop as MonoGame runs it.</summary>
+    public bool SleepBetweenFrames { get; init; } = Environment.GetEnvironmentVariable(AwakeBetweenFramesVariable) != "1";
+
+    /// <summary>The environment variable that, set to 1, turns <see cref="SleepBetweenFrames"/> off.</summary>
+    public const string AwakeBetweenFramesVariable = "PAWPILE_AWAKE_BETWEEN_FRAMES";
 
     /// <summary>What the window shows on its first frame, drawn before the game is loaded: the game's own backdrop colour.</summary>
     public Color FirstFrameColor { get; init; } = Color.Black;

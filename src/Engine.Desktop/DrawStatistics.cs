@@ -14,6 +14,22 @@ public sealed class DrawStatistics
     /// <summary>Frames drawn so far; a slow frame can be followed by updates that draw nothing, to catch up.</summary>
     public long FramesDrawn { get; internal set; }
 
+    /// <summary>
+    /// Frames neither drawn nor presented, since the window showed that picture already or was hidden.
+    /// </summary>
+    public long FramesLeftAsTheyWere { get; internal set; }
+
+    /// <summary>Frames drawn only in the box around what changed, over the frame before; they count as drawn too.</summary>
+    public long FramesDrawnPartly { get; internal set; }
+
+    /// <summary>The pixels of those boxes, in all.</summary>
+    public long PixelsDrawnPartly { get; internal set; }
+
+    /// <summary>Frames drawn in part that were compared with the same frame drawn whole, and the pixels that differed.</summary>
+    public long PartialFramesChecked { get; internal set; }
+
+    public long PartialPixelsDiffering { get; internal set; }
+
     /// <summary>Draw calls the GPU got for the last frame drawn, as the graphics device counts them.</summary>
     public long DrawCallsLastFrame { get; internal set; }
 

@@ -125,6 +125,14 @@ internal sealed class StatsRecorder : IPointerSource
         {
             json.Append(c, $"{drawCallsTotal / (double)draw.Count:0.00}");
         }
+        if (window?.Statistics is { } drawnSoFar)
+        {
+            // Frames left as they were on screen, and those drawn only around what changed, with the share of the view they drew.
+            json.Append(c, $",\"frames_left\":{drawnSoFar.FramesLeftAsTheyWere},\"frames_partly\":{drawnSoFar.FramesDrawnPartly}");
+            var viewPixels = (double)window.ScreenWidth * window.ScreenHeight;
+            json.Append(c, $",\"partly_view_share\":{(drawnSoFar.FramesDrawnPartly == 0 ? 0 : drawnSoFar.PixelsDrawnPartly / viewPixels / drawnSoFar.FramesDrawnPartly):0.000}");
+            json.Append(c, $",\"partly_checked\":{drawnSoFar.PartialFramesChecked},\"partly_pixels_differing\":{drawnSoFar.PartialPixelsDiffering}");
+        }
         json.Append(",\"unblended_backdrop_share\":");
         if (window?.Statistics is { FramesDrawn: > 0 } drawn)
         {

@@ -8,7 +8,8 @@ namespace Pawpile.Tests;
 /// <summary>
 /// The game's window on a desktop with a window manager, worked from outside as a player would, by the probe build
 /// of the game: the place it is kept at however the game ends, a pointer warped while the button is held, the
-/// window losing its focus during play, and the full-screen keys and switch with the settings open.
+/// window losing its focus during play, the full-screen keys and switch with the settings open, and a paused or
+/// minimized window drawing nothing.
 /// </summary>
 public sealed class WindowManagerTests
 {
@@ -72,6 +73,20 @@ public sealed class WindowManagerTests
         Assert.Equal("False", seen["back_muted"]);
         Assert.Equal("True", seen["sound_switch"]);
         Assert.Equal("True", seen["music_switch"]);
+    }
+
+    [WindowManagerFact]
+    public void StillPauseAndMinimizedWindow_DrawNothing_AndTheWindowComingBackIsDrawn()
+    {
+        using var data = new TempFolder();
+
+        var seen = RunProbe("still", data);
+
+        Assert.Equal("PauseState", seen["paused_state"]);
+        // A frame or two may follow the focus the window manager moves about; a panel drawn every frame gives 120.
+        Assert.InRange(int.Parse(seen["drawn_while_paused"], CultureInfo.InvariantCulture), 0, 2);
+        Assert.Equal("0", seen["drawn_while_minimized"]);
+        Assert.Equal("True", seen["drawn_when_back"]);
     }
 
     [WindowManagerFact]

@@ -53,6 +53,28 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void FramesDrawnInPart_AreThePictureOfTheWholeFrame_InABotGame()
+    {
+        var wrapper = WindowFactAttribute.Wrapper();
+        using var data = new TempFolder();
+
+        // Every frame drawn only around what changed is drawn whole as well, and the two pictures compared.
+        var result = GameProcess.Run(
+            new[] { "--autoplay", "--stats", "--frames", "600", "--data-dir", data.Path },
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null", [Engine.Desktop.DesktopWindowOptions.CheckPartialFramesVariable] = "1" },
+            wrapper);
+
+        Assert.True(result.ExitCode == 0 && result.Errors.Length == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        using var json = System.Text.Json.JsonDocument.Parse(lines[^1]);
+        var root = json.RootElement;
+        // Falling and settling tiles, popups and the score: most frames of play change only a part of the view.
+        Assert.InRange(root.GetProperty("partly_checked").GetInt64(), 200, 600);
+        Assert.Equal(root.GetProperty("frames_partly").GetInt64(), root.GetProperty("partly_checked").GetInt64());
+        Assert.Equal(0, root.GetProperty("partly_pixels_differing").GetInt64());
+    }
+
+    [WindowFact]
     public void StartupRecord_IsLeftByAWindowLaunch_AndADamagedOneChangesNothingButTheSpeed()
     {
         var wrapper = WindowFactAttribute.Wrapper();

@@ -13,6 +13,8 @@ namespace WindowProbe;
 /// that frame. Drag: in a game, presses the button over the board and warps the pointer across with it held, the
 /// way xdotool and remote desktops move a pointer. Focus: in a game, minimizes the window and brings it back.
 /// Full screen: with the settings open, F11 to the window, then the settings' full-screen switch, then Escape.
+/// Still: in a game, pauses and counts the frames drawn once the panel stands still, then minimizes the window and
+/// counts again, then brings it back and waits for it to be drawn.
 /// Every wait has a frame limit, so a window that never answers ends the run with what was seen.
 /// </summary>
 public sealed class WindowScript : Component, IUpdatable
@@ -27,12 +29,16 @@ public sealed class WindowScript : Component, IUpdatable
     private const int SettleFrames = 15;
     private const int WaitLimitFrames = 600;
     private const int CloseRetryFrames = 120;
+    // Long enough for the pause panel's scale-in to end.
+    private const int PanelSettleFrames = 90;
+    private const int CountFrames = 120;
 
     public Act m_Act;
 
     private int step;
     private int stepFrames;
     private string windowId = "";
+    private long drawnAtStart;
 
     public enum Act
     {
@@ -41,6 +47,7 @@ public sealed class WindowScript : Component, IUpdatable
         Drag,
         Focus,
         FullScreen,
+        Still,
     }
 
     public void Update()
@@ -74,6 +81,9 @@ public sealed class WindowScript : Component, IUpdatable
                 break;
             case Act.FullScreen:
                 FullScreen();
+                break;
+            case Act.Still:
+                Still();
                 break;
         }
     }
@@ -130,6 +140,49 @@ public sealed class WindowScript : Component, IUpdatable
                 Report("back_muted", "False");
                 Report("sound_switch", UserSettings.GetAudio().ToString());
                 Report("music_switch", UserSettings.GetMusic().ToString());
+                App.Quit();
+                Next();
+                break;
+        }
+    }
+
+    private void Still()
+    {
+        var drawn = (Scene.Runtime.Window as Engine.Desktop.DesktopHost)?.Statistics?.FramesDrawn ?? 0;
+        switch (step)
+        {
+            case 0:
+            case 1:
+                EnterPlay();
+                break;
+            case 2 when stepFrames >= SettleFrames:
+                FindWindow();
+                KeyCommands.TogglePause();
+                Next();
+                break;
+            case 3 when stepFrames >= PanelSettleFrames:
+                drawnAtStart = drawn;
+                Next();
+                break;
+            case 4 when stepFrames >= CountFrames:
+                Report("paused_state", FsmManager.Instance.CurrentState?.GetType().Name ?? "none");
+                Report("drawn_while_paused", (drawn - drawnAtStart).ToString(CultureInfo.InvariantCulture));
+                Xdotool("windowminimize", windowId);
+                Next();
+                break;
+            // Counted from a frame well after the minimize, so the frames before the window manager took it are not.
+            case 5 when stepFrames >= SettleFrames:
+                drawnAtStart = drawn;
+                Next();
+                break;
+            case 6 when stepFrames >= CountFrames:
+                Report("drawn_while_minimized", (drawn - drawnAtStart).ToString(CultureInfo.InvariantCulture));
+                drawnAtStart = drawn;
+                Xdotool("windowactivate", windowId);
+                Next();
+                break;
+            case 7 when drawn > drawnAtStart:
+                Report("drawn_when_back", "True");
                 App.Quit();
                 Next();
                 break;

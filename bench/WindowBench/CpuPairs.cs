@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace WindowBench;
+
+/// <summary>
+/// CPU of the game's window as a player's screen sees it, from outside the process with the shared
+/// <c>cpu-sample.py</c>: bot play, the pause panel standing over a game, and the window minimised during play,
+/// against the empty window and a window that draws one full-view opaque picture a frame, launched by turns
+/// (one of each per round), so a change in the machine's load reaches all of them alike. Each ratio is taken within
+/// a round, then the rounds' median with their minimum and maximum is printed. The pause panel and the minimise are
+/// worked with xdotool under a window manager (openbox, started here if it is installed).
+/// </summary>
+internal static class CpuPairs
+{
+    private const int Rounds = 3;
+    private const string WarmSeconds = "7";
+    private const string SampleSeconds = "8";
+    // Starts a game from the menu's focused Play button, then pauses it.
+    private const string OpenPause = "W=$(xdotool search --pid $PID | tail -1); xdotool windowactivate --sync $W; sleep 0.3; "
+        + "xdotool key --window $W Return; sleep 1.5; xdotool key --window $W Escape";
+    private const string Minimise = "W=$(xdotool search --pid $PID | tail -1); xdotool windowminimize $W";
+
+    public static void Run(string folder, string repository)
+    {
+        var tools = Environment.GetEnvironmentVariable("TOOLS") ?? Path.Combine(repository, "..", "shared", "tools");
+        var sampler = Path.Combine(tools, "cpu-sample.py");
+        if (!File.Exists(sampler))
+        {
+            Console.WriteLine($"CPU by turns: skipped, {sampler} not found (set TOOLS to the shared tools' folder).");
+            return;
+        }
+        var onePicture = BuildOnePicture(repository);
+        using var windowManager = StartWindowManager();
+        var data = Path.Combine(Path.GetTempPath(), "pawpile-windowbench-cpu-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        var game = new[] { "dotnet", Path.Combine(folder, "Pawpile.dll"), "--data-dir", data };
+        var kinds = new List<(string Name, string[] Command, string? At, string? Action)>
+        {
+            ("empty window", new[] { "dotnet", Path.Combine(folder, "EmptyWindow.dll"), "1000000" }, null, null),
+            ("play (bot)", Append(game, "--autoplay"), null, null),
+            ("pause panel over a game", game, "3", OpenPause),
+            ("minimised during play", Append(game, "--autoplay"), "4", Minimise),
+        };
+        if (onePicture is not null)
+        {
+            kinds.Insert(1, ("one-picture window", new[] { "dotnet", onePicture, "1000000", "quad" }, null, null));
+        }
+        var cpu = new double[kinds.Count, Rounds];
+        try
+        {
+            for (var round = 0; round < Rounds; round++)
+            {
+                for (var k = 0; k < kinds.Count; k++)
+                {
+                    // A fresh data folder each launch: every run opens on the same menu.
+                    if (Directory.Exists(data))
+                    {
+                        Directory.Delete(data, recursive: true);
+                    }
+                    cpu[k, round] = Sample(sampler, kinds[k].Command, kinds[k].At, kinds[k].Action);
+                }
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+        var onePictureRow = onePicture is null ? -1 : 1;
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"CPU from outside (cpu-sample.py {WarmSeconds} {SampleSeconds}), {Rounds} rounds by turns: median (min-max)"));
+        Console.WriteLine("                          % of a core            ÷ empty window        ÷ one-picture window");
+        for (var k = 0; k < kinds.Count; k++)
+        {
+            var line = $"{kinds[k].Name,-25} {Spread(k, -1, cpu),-22} {Spread(k, 0, cpu),-21}";
+            if (onePictureRow >= 0)
+            {
+                line += " " + Spread(k, onePictureRow, cpu);
+            }
+            Console.WriteLine(line);
+        }
+        if (onePicture is null)
+        {
+            Console.WriteLine("(no one-picture window: set ONE_PICTURE_DIR to its project folder)");
+        }
+    }
+
+    /// <summary>The median and range over the rounds of a kind's CPU, or of its ratio to another kind's in the same round.</summary>
+    private static string Spread(int kind, int against, double[,] cpu)
+    {
+        var values = new double[cpu.GetLength(1)];
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = against < 0 ? cpu[kind, i] : cpu[kind, i] / cpu[against, i];
+        }
+        Array.Sort(values);
+        var format = against < 0 ? "0.0" : "0.00";
+        var c = CultureInfo.InvariantCulture;
+        return $"{values[values.Length / 2].ToString(format, c)} ({values[0].ToString(format, c)}-{values[^1].ToString(format, c)})";
+    }
+
+    private static double Sample(string sampler, string[] command, string? at, string? action)
+    {
+        var start = new ProcessStartInfo("python3") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(sampler);
+        start.ArgumentList.Add(WarmSeconds);
+        start.ArgumentList.Add(SampleSeconds);
+        if (at is not null && action is not null)
+        {
+            start.ArgumentList.Add(at);
+            start.ArgumentList.Add(action);
+        }
+        start.ArgumentList.Add("--");
+        foreach (var part in command)
+        {
+            start.ArgumentList.Add(part);
+        }
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start python3.");
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd().Trim();
+        process.WaitForExit();
+        // "CPU 81.2 RSS0 ..."
+        var words = output.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (process.ExitCode != 0 || words.Length < 2 || words[0] != "CPU")
+        {
+            throw new InvalidOperationException($"cpu-sample.py failed ({process.ExitCode}) for {string.Join(' ', command)}: {output} {errors.Result}");
+        }
+        return double.Parse(words[1], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Builds the one-picture reference window into a temporary folder; null when its project is not there.</summary>
+    private static string? BuildOnePicture(string repository)
+    {
+        var project = Environment.GetEnvironmentVariable("ONE_PICTURE_DIR")
+            ?? Path.Combine(repository, "..", "shared", "bench", "one-picture-window");
+        if (!Directory.Exists(project))
+        {
+            return null;
+        }
+        var output = Path.Combine(Path.GetTempPath(), "pawpile-windowbench-onepicture");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var part in new[] { "build", project, "-c", "Release", "-o", output, "-v", "q" })
+        {
+            start.ArgumentList.Add(part);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start dotnet build.");
+        var errors = process.StandardError.ReadToEndAsync();
+        var log = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"Could not build the one-picture window: {log} {errors.Result}");
+        }
+        return Path.Combine(output, "OnePicture.dll");
+    }
+
+    /// <summary>Starts openbox on this display for the minimise; null when it is not installed. Ended when disposed.</summary>
+    private static WindowManager StartWindowManager()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("openbox") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var process = Process.Start(start);
+            // Time to take the screen before the first window opens.
+            Thread.Sleep(1000);
+            return new WindowManager(process);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Console.WriteLine("openbox not found: the minimised row needs a window manager already running on this display.");
+            return new WindowManager(null);
+        }
+    }
+
+    private static string[] Append(string[] command, string extra)
+    {
+        var longer = new string[command.Length + 1];
+        command.CopyTo(longer, 0);
+        longer[^1] = extra;
+        return longer;
+    }
+
+    private sealed class WindowManager(Process? process) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (process is { HasExited: false })
+            {
+                process.Kill();
+            }
+            process?.Dispose();
+        }
+    }
+}
