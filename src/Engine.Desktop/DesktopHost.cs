@@ -180,11 +180,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// </summary>
     private void LoadGame()
     {
-        var fontPath = FontLocator.Locate(windowOptions.FontPath);
+        var fontPath = FontLocator.Locate(windowOptions.FontPath, windowOptions.BundledFontPath);
         // Read the one safe way again: what was checked a moment ago may have been swapped since.
         if (RegularFile.TryRead(fontPath, FontLocator.MaxFontBytes, out var font, out var problem) != RegularFileRead.Read)
         {
             throw new FileNotFoundException($"The font '{TextCut.Shown(fontPath)}' {problem}.");
+        }
+        if (windowOptions.IconSvg is { } icon)
+        {
+            var pixels = windowOptions.IconPixels;
+            WindowIcon.TrySet(Window.Handle, SvgRasterizer.RasterizeIcon(icon(pixels), pixels, "window icon"), pixels);
         }
         draw = new DesktopDrawContext(GraphicsDevice, font);
         draw.AtlasWorkerStarting = windowOptions.AtlasWorkerStarting;

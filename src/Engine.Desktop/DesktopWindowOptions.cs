@@ -35,8 +35,17 @@ public sealed class DesktopWindowOptions
     /// <summary>Save the last frame as PNG here when the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>A .ttf file to draw text with instead of the one the system suggests.</summary>
+    /// <summary>A .ttf file to draw text with instead of the one the game ships.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>The font the game ships beside the program, used unless <see cref="FontPath"/> is given; the system's fonts stand in when it is missing.</summary>
+    public string? BundledFontPath { get; init; }
+
+    /// <summary>The window's icon: SVG text for a square of that many pixels a side; null keeps the window's own icon.</summary>
+    public Func<int, string>? IconSvg { get; init; }
+
+    /// <summary>The size the window's icon is rasterized at, in pixels a side.</summary>
+    public int IconPixels { get; init; } = 64;
 
     /// <summary>
     /// The program's closing work when the display goes away under the window (see <see cref="DisplayLoss"/>): run

@@ -5,8 +5,8 @@ using FontStashSharp;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Finds the TrueType font the game draws its text with: the override when one is given, else fontconfig's
-/// answer, else a list of usual places per operating system. A candidate counts only if it really is a font
+/// Finds the TrueType font the game draws its text with: the override when one is given, else the font the game
+/// ships, else fontconfig's answer, else a list of usual places per operating system. A candidate counts only if it really is a font
 /// whose letters measure: a file that merely has the right name would crash the text renderer later.
 /// </summary>
 public static class FontLocator
@@ -50,8 +50,9 @@ public static class FontLocator
     /// <summary>
     /// The font file to use. Throws <see cref="FileNotFoundException"/>, with a one-line message that says what to
     /// do, when there is no usable font: the override is missing or is not a font, or no system font was found.
+    /// A missing or damaged <paramref name="bundledPath"/> is passed over for the system's fonts.
     /// </summary>
-    public static string Locate(string? overridePath)
+    public static string Locate(string? overridePath, string? bundledPath = null)
     {
         if (!string.IsNullOrEmpty(overridePath))
         {
@@ -68,6 +69,10 @@ public static class FontLocator
                 throw new FileNotFoundException($"The font '{Shown(overridePath)}' given with --font cannot be used: {problem}. Pass a .ttf or .otf font file.");
             }
             return overridePath;
+        }
+        if (!string.IsNullOrEmpty(bundledPath) && File.Exists(bundledPath) && Problem(bundledPath) is null)
+        {
+            return bundledPath;
         }
         var fromFontconfig = AskFontconfig();
         if (fromFontconfig is not null && Problem(fromFontconfig) is null)

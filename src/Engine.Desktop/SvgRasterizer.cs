@@ -22,6 +22,50 @@ public static class SvgRasterizer
         return bitmap.Bytes;
     }
 
+    /// <summary>
+    /// Rasterizes <paramref name="svg"/> into a square of <paramref name="pixels"/> a side with straight (not premultiplied)
+    /// alpha, the form icons take, as RGBA bytes row by row from the top.
+    /// </summary>
+    public static byte[] RasterizeIcon(string svg, int pixels, string nameForErrors)
+    {
+        using var premultiplied = RasterizeBitmap(svg, pixels, nameForErrors);
+        var straight = new SKImageInfo(pixels, pixels, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var rgba = new byte[straight.BytesSize];
+        var pinned = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            // Reading into straight-alpha storage divides each colour by its alpha.
+            if (!premultiplied.PeekPixels().ReadPixels(straight, pinned.AddrOfPinnedObject(), straight.RowBytes, 0, 0))
+            {
+                throw new InvalidDataException($"The picture '{nameForErrors}' could not be converted to straight alpha.");
+            }
+        }
+        finally
+        {
+            pinned.Free();
+        }
+        return rgba;
+    }
+
+    /// <summary>Rasterizes <paramref name="svg"/> into a square of <paramref name="pixels"/> a side and encodes it as a PNG file's bytes.</summary>
+    public static byte[] RasterizeIconPng(string svg, int pixels, string nameForErrors)
+    {
+        using var bitmap = RasterizeBitmap(svg, pixels, nameForErrors);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException($"The picture '{nameForErrors}' could not be encoded as PNG.");
+        return data.ToArray();
+    }
+
+    private static SKBitmap RasterizeBitmap(string svg, int pixels, string nameForErrors)
+    {
+        using var document = Parse(svg, nameForErrors);
+        var bitmap = NewBitmap(pixels, pixels);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        Draw(canvas, document, 0, 0, pixels, pixels);
+        return bitmap;
+    }
+
     /// <summary>Reads SVG text once, to draw it any number of times with <see cref="Draw"/>; the caller disposes it.</summary>
     internal static SKSvg Parse(string svg, string nameForErrors)
     {

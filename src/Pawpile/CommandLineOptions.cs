@@ -16,7 +16,7 @@ internal sealed class CommandLineOptions
                               and input give the same game
           --data-dir DIR      keep saved data in DIR instead of the per-user data folder
           --screenshot PATH   window only: save the last frame as a PNG file when the window closes
-          --font PATH         draw text with this .ttf file instead of the system's suggestion
+          --font PATH         draw text with this .ttf file instead of the game's own font
           --autoplay          a bot plays through the same pointer input a person uses, then prints one
                               line per game and a summary; with --headless as fast as the machine allows
           --games N           with --autoplay: stop after N finished games (default 1)
@@ -38,6 +38,7 @@ internal sealed class CommandLineOptions
                               it closes after N recorded frames
           --verify            with --replay and --headless: play it as fast as possible and check the
                               recorded score and frames; exit 0 on a match, 1 with the first frame that differs
+          --version           print the game's name and version
           --help              show this text
         """;
 
@@ -52,6 +53,7 @@ internal sealed class CommandLineOptions
     public bool AutoPlay { get; private set; }
     public int Games { get; private set; } = 1;
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
     public bool Chaos { get; private set; }
     public bool Stats { get; private set; }
     public int StressTiles { get; private set; }
@@ -81,6 +83,9 @@ internal sealed class CommandLineOptions
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;
+                    break;
+                case "--version":
+                    options.ShowVersion = true;
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, arg, out var frames, out error))

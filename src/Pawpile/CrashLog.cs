@@ -5,8 +5,8 @@ using Engine;
 namespace Pawpile;
 
 /// <summary>
-/// Writes what an unexpected error left behind to <c>crash.log</c> in the data folder: when, the seed and the frame
-/// (so the run can be replayed), and the error with its trace. Each crash is appended; past
+/// Writes what an unexpected error left behind to <c>crash.log</c> in the data folder: when, the game's version, the
+/// seed and the frame (so the run can be replayed), and the error with its trace. Each crash is appended; past
 /// <see cref="MaxBytes"/> the file starts again.
 /// </summary>
 internal static class CrashLog
@@ -22,7 +22,7 @@ internal static class CrashLog
         try
         {
             var text = new StringBuilder()
-                .Append(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ssZ} crash, seed {seed}, frame {(frame is { } f ? f.ToString(CultureInfo.InvariantCulture) : "none")}, {Environment.Version}, {RuntimeInformationText()}\n")
+                .Append(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ssZ} crash, seed {seed}, frame {(frame is { } f ? f.ToString(CultureInfo.InvariantCulture) : "none")}, {ProductInfo.NameAndVersion}, .NET {Environment.Version}, {RuntimeInformationText()}\n")
                 .Append(recording is null ? "" : $"recording {recording} (replay it with --replay {recording})\n")
                 .Append(error.ToString())
                 .Append("\n\n")

@@ -8,7 +8,7 @@ namespace Pawpile;
 internal static class Program
 {
     /// <summary>Names the window and the per-user data folder.</summary>
-    public const string ProductName = "Pawpile";
+    public static string ProductName => ProductInfo.Name;
 
     private const int ExitOk = 0;
     private const int ExitFailure = 1;
@@ -39,7 +39,13 @@ internal static class Program
         }
         if (options.ShowHelp)
         {
-            output.WriteLine(CommandLineOptions.Usage);
+            output.WriteLine($"{ProductInfo.NameAndVersion}\n\n{CommandLineOptions.Usage}");
+            output.Flush();
+            return Finished(output, ExitOk);
+        }
+        if (options.ShowVersion)
+        {
+            output.WriteLine(ProductInfo.NameAndVersion);
             output.Flush();
             return Finished(output, ExitOk);
         }
@@ -454,6 +460,9 @@ internal static class Program
             {
                 ScreenshotPath = options.ScreenshotPath,
                 FontPath = options.FontPath,
+                BundledFontPath = GameFont.BundledPath,
+                IconSvg = GameIcon.SvgFor,
+                IconPixels = GameIcon.WindowPixels,
                 PlacementPath = Path.Combine(dataDir, WindowPlacementFileName),
                 TallestAspect = BoardLayout.TallestAspect,
                 WidestAspect = BoardLayout.WidestAspect,

@@ -52,6 +52,32 @@ public sealed class FontLocatorTests
         Assert.DoesNotContain('\n', error.Message);
     }
 
+    [Theory]
+    [InlineData("override", "bundled", "override")]
+    [InlineData(null, "bundled", "bundled")]
+    [InlineData(null, "missing", "system")]
+    [InlineData(null, "damaged", "system")]
+    [InlineData(null, null, "system")]
+    public async Task Locate_TakesTheOverrideThenTheShippedFontThenTheSystems(string? overrideKind, string? bundledKind, string expected)
+    {
+        using var temp = new TempFolder();
+        var overridePath = temp.File("override.ttf");
+        File.Copy(SystemFont.Value, overridePath);
+        var bundledPath = temp.File("bundled.ttf");
+        if (bundledKind == "bundled")
+        {
+            File.Copy(SystemFont.Value, bundledPath);
+        }
+        else if (bundledKind == "damaged")
+        {
+            await Make("font cut in half", bundledPath);
+        }
+
+        var found = FontLocator.Locate(overrideKind is null ? null : overridePath, bundledKind is null ? null : bundledPath);
+
+        Assert.Equal(expected switch { "override" => overridePath, "bundled" => bundledPath, _ => SystemFont.Value }, found);
+    }
+
     private static async Task Make(string kind, string path)
     {
         switch (kind)

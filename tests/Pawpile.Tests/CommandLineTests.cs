@@ -165,6 +165,21 @@ public sealed class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--help")]
+    public void Executable_NamesItsBuildsVersion(string option)
+    {
+        var stamped = System.Diagnostics.FileVersionInfo.GetVersionInfo(GameProcess.ExecutablePath);
+        Assert.Matches(@"^\d+\.\d+\.\d+", stamped.ProductVersion);
+
+        var result = GameProcess.Run(new[] { option });
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"{stamped.ProductName} {stamped.ProductVersion}", result.Output.Split('\n')[0].Trim());
+        Assert.Empty(result.Errors);
+    }
+
     [Fact]
     public void Executable_WithoutADisplaySuggestsHeadless()
     {

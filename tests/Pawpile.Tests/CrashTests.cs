@@ -38,6 +38,8 @@ public sealed class CrashTests
 
         var log = File.ReadAllText(data.File("crash.log"));
         Assert.Contains($"crash, seed {Seed}, frame {FaultFrame},", log);
+        var stamped = System.Diagnostics.FileVersionInfo.GetVersionInfo(GameProcess.ExecutablePath);
+        Assert.Contains($", {stamped.ProductName} {stamped.ProductVersion},", log);
         Assert.Contains(FaultAtFrame.FaultMessage, log);
         Assert.Contains(nameof(FaultAtFrame.Update), log);
 

@@ -11,8 +11,9 @@ internal static class GameProcess
 
     public static string ExecutablePath => PathOf(GameProgram);
 
-    /// <summary>A program built beside the tests: the game, or a test's own build of it.</summary>
-    public static string PathOf(string program) => Path.Combine(AppContext.BaseDirectory, program + ".dll");
+    /// <summary>A program built beside the tests (the game, or a test's own build of it), or the full path of a program's dll elsewhere.</summary>
+    public static string PathOf(string program) =>
+        Path.IsPathRooted(program) ? program : Path.Combine(AppContext.BaseDirectory, program + ".dll");
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
