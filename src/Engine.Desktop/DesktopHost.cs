@@ -22,6 +22,9 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 {
+    // A few workers read every picture while the window opens; more would only crowd the cores the window needs.
+    private const int MaxParseWorkers = 4;
+
     private readonly RuntimeOptions options;
     private readonly Action<Runtime> loadScene;
     private readonly DesktopWindowOptions windowOptions;
@@ -45,6 +48,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private Point? placedAt;
     private bool atlasSettling;
     private long atlasSettlesAt;
+    // Made while the window opens, on workers, and handed to the drawing context once the game loads.
+    private readonly Task<byte[]> fontData;
+    private ParsedPictures? pictures = new();
+    private System.Runtime.ExceptionServices.ExceptionDispatchInfo? loadFailure;
 
     /// <param name="pointer">Where the pointer comes from, such as a bot; null for the mouse and touch of this window.</param>
     /// <param name="keys">Where the keys come from; null for the keyboard and first gamepad of this window.</param>
@@ -79,6 +86,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         Window.KeyDown += OnWindowKeyDown;
         Activated += (_, _) => loop?.Runtime.NotifyFocus(true);
         Deactivated += (_, _) => loop?.Runtime.NotifyFocus(false);
+        var fontPath = windowOptions.FontPath;
+        fontData = Task.Run(() => File.ReadAllBytes(FontLocator.Locate(fontPath)));
+        if (windowOptions.SpritesToParseAhead is { } ahead)
+        {
+            pictures.ParseAhead(ahead, Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParseWorkers));
+        }
     }
 
     /// <summary>The running game, once the window is up.</summary>
@@ -128,37 +141,70 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     }
 
     /// <summary>
-    /// The font, the drawing context and the game itself, loaded once the window has shown its first frame, so a
-    /// player sees the window at once rather than after the scene has loaded.
+    /// The font, the drawing context and the game itself, loaded in the one update MonoGame runs before it shows the
+    /// window, so the window's first frame is the game's, whole, never a half-drawn or empty one. The font and the
+    /// pictures have been read on workers while the window opened.
     /// </summary>
-    private void LoadGame()
+    private GameLoop LoadGame()
     {
-        var fontPath = FontLocator.Locate(windowOptions.FontPath);
-        draw = new DesktopDrawContext(GraphicsDevice, File.ReadAllBytes(fontPath));
+        draw = new DesktopDrawContext(GraphicsDevice, fontData.GetAwaiter().GetResult(), pictures!);
+        pictures = null;
         draw.AtlasWorkerStarting = windowOptions.AtlasWorkerStarting;
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);
+        return loop;
+    }
+
+    /// <summary>
+    /// After the game's first frame has run, before the window shows: the pictures that frame shows are rasterized
+    /// now and the rest on a worker. The time spent loading is not made up afterwards with a burst of frames.
+    /// </summary>
+    private void PrepareFirstFrame(GameLoop game)
+    {
+        var runtime = game.Runtime;
+        draw!.PrepareShownSpritesFirst(runtime.Renderers, runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
+        ResetElapsedTime();
     }
 
     protected override void Update(GameTime gameTime)
     {
-        if (loop is null)
+        // A failure to load is reported once the window has shown a frame (its backdrop colour): closing a window
+        // that never drew one can hang in Mesa's software renderer (SDL_Quit waits on its threads).
+        if (loadFailure is not null)
         {
-            if (FirstFrameShownUtc is null)
+            if (FirstFrameShownUtc is not null)
             {
+                loadFailure.Throw();
+            }
+            return;
+        }
+        var game = loop;
+        var firstFrame = game is null;
+        if (game is null)
+        {
+            try
+            {
+                game = LoadGame();
+            }
+            catch (Exception e)
+            {
+                loadFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
                 return;
             }
-            SettlePlacement();
-            LoadGame();
         }
-        if (loop is null)
+        else if (FirstFrameShownUtc is not null)
         {
-            return;
+            SettlePlacement();
         }
         ApplyWindowRequests();
         FollowResize();
         ReadMouse();
         ReadKeys();
-        loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        // The update before the window shows has no elapsed time of its own; the game's first frame is a whole one.
+        game.Step((float)(firstFrame ? TargetElapsedTime : gameTime.ElapsedGameTime).TotalSeconds);
+        if (firstFrame)
+        {
+            PrepareFirstFrame(game);
+        }
         base.Update(gameTime);
     }
 
@@ -212,6 +258,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         if (disposing)
         {
             draw?.Dispose();
+            pictures?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -61,6 +61,8 @@ internal static class Program
                 Console.Error.WriteLine($"pawpile: no display answers at DISPLAY={Shorten(Environment.GetEnvironmentVariable("DISPLAY") ?? "")}. Run with --headless, or start it under xvfb-run.");
                 return ExitFailure;
             }
+            // The sound is made on a worker while the window opens, so the scene finds it ready.
+            _ = Task.Run(SoundContent.SynthesizeAll);
             // Only a player's window waits on its start-up; the tour keeps out of the player's folder.
             if (options.TourDir is null)
             {
@@ -291,6 +293,7 @@ internal static class Program
                 TallestAspect = CameraAdapter.TallestAspect,
                 WidestAspect = CameraAdapter.WidestAspect,
                 FirstFrameColor = GameScene.SkyColor,
+                SpritesToParseAhead = AllArt,
             };
             // The bot and the tour play alone: keys pressed in their window reach only the window itself (full screen);
             // the chaos player types its own.
@@ -321,6 +324,18 @@ internal static class Program
             Console.Error.WriteLine($"pawpile: could not open a window ({e.Message.Trim()}). Run with --headless, or start it under xvfb-run.");
             return ExitFailure;
         }
+    }
+
+    /// <summary>Every picture the game can declare, chick to bear and the whole interface, read from the build.</summary>
+    private static IReadOnlyList<Sprite> AllArt()
+    {
+        var names = GameArt.AllNames;
+        var sprites = new Sprite[names.Count];
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            sprites[i] = GameArt.Get(names[i]);
+        }
+        return sprites;
     }
 
     // SDL reports a missing or unusable display through these; anything else is a real fault and keeps its trace.
