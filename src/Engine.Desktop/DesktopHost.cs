@@ -52,6 +52,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private readonly Task<byte[]> fontData;
     private ParsedPictures? pictures = new();
     private System.Runtime.ExceptionServices.ExceptionDispatchInfo? loadFailure;
+    private bool compactedAfterLoading;
 
     /// <param name="pointer">Where the pointer comes from, such as a bot; null for the mouse and touch of this window.</param>
     /// <param name="keys">Where the keys come from; null for the keyboard and first gamepad of this window.</param>
@@ -162,7 +163,27 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     {
         var runtime = game.Runtime;
         draw!.PrepareShownSpritesFirst(runtime.Renderers, runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
+        if (!draw.IsAtlasRebuilding)
+        {
+            CompactOnceLoaded();
+        }
         ResetElapsedTime();
+    }
+
+    /// <summary>
+    /// Once every picture is uploaded, what loading left behind (parsed files, the pictures' pixels, now copied into
+    /// textures) is garbage: one full, compacting collection hands that memory back, where the collector would
+    /// otherwise keep it for a long time in steady play, which allocates almost nothing.
+    /// </summary>
+    private void CompactOnceLoaded()
+    {
+        if (compactedAfterLoading)
+        {
+            return;
+        }
+        compactedAfterLoading = true;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     protected override void Update(GameTime gameTime)
@@ -480,6 +501,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         else if (draw is { IsAtlasRebuilding: true } && draw.FinishAtlasRebuild())
         {
             draw.StretchPrepared = false;
+            CompactOnceLoaded();
         }
     }
 

@@ -37,9 +37,9 @@ internal sealed class ParsedPictures : IDisposable
                     {
                         _ = Get(all[index]);
                     }
-                    catch (InvalidDataException)
+                    catch (Exception)
                     {
-                        // Thrown again, with its message, to the thread that asks for this picture to draw it.
+                        // Kept with the picture and thrown again, as it was, to the thread that asks for it to draw it.
                     }
                 }
             }));
