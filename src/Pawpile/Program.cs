@@ -47,6 +47,8 @@ internal static class Program
         {
             return WriteContactSheet(options.ContactSheetPath);
         }
+        // Read on a worker while the display is checked; its errors are reported below, where they always were.
+        var configRead = Task.Run(() => GameConfig.Load(GameConfig.DefaultPath));
         if (!options.Headless)
         {
             // Before the data folder is touched, so a launch that cannot show a window changes nothing there.
@@ -78,7 +80,7 @@ internal static class Program
         GameConfig config;
         try
         {
-            config = GameConfig.Load(GameConfig.DefaultPath);
+            config = configRead.GetAwaiter().GetResult();
         }
         catch (GameConfigException e)
         {
