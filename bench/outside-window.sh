@@ -19,6 +19,8 @@ $GAME --autoplay --frames 200 --data-dir "$DATA" >/dev/null 2>&1
 $EMPTY 200 >/dev/null 2>&1
 for i in 1 2 3; do
   echo "pair $i game  $(python3 "$TOOLS/firstframe.py" "$FB/Xvfb_screen0" -- $GAME --autoplay --frames 300 --data-dir "$DATA")"
+  # A player's first launch: a fresh data folder, no record of the last start-up.
+  echo "pair $i fresh $(python3 "$TOOLS/firstframe.py" "$FB/Xvfb_screen0" -- $GAME --autoplay --frames 300 --data-dir "$(mktemp -d)")"
   echo "pair $i empty $(python3 "$TOOLS/firstframe.py" "$FB/Xvfb_screen0" -- $EMPTY 300)"
 done
 for i in 1 2 3; do

@@ -9,6 +9,8 @@ namespace WindowBench;
 /// same number of frames at 60 frames a second, and the medians of their first visible frame after launch, CPU
 /// in the window after a warm-up, and peak memory; for the game also the bytes allocated per frame and the draw
 /// calls per frame, from its <c>--autoplay --stats</c> line. One launch of each comes first and is not counted.
+/// Each pair also launches the game on a fresh data folder, as a player's first launch. The game's first frame is
+/// its whole picture, so its first visible frame is its first complete one.
 /// Then, unless <c>--no-cpu</c> is given, the CPU of play, the pause panel and a minimised window measured from
 /// outside by turns (<see cref="CpuPairs"/>).
 /// Needs a display; under Xvfb:
@@ -25,17 +27,23 @@ internal static class Program
         var data = Path.Combine(Path.GetTempPath(), "pawpile-windowbench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var empty = new List<JsonElement>();
         var game = new List<JsonElement>();
+        var fresh = new List<JsonElement>();
+        var gameDll = Path.Combine(GameFolder(), "Pawpile.dll");
         var frames = Frames.ToString(CultureInfo.InvariantCulture);
         try
         {
             // One launch of each first, not counted: it fills the file cache for both, and leaves the game the record
             // of its start-up's compiled methods that every launch after a player's first one has.
             Run(Path.Combine(folder, "EmptyWindow.dll"), frames);
-            Run(Path.Combine(folder, "Pawpile.dll"), "--autoplay", "--stats", "--frames", frames, "--seed", "1", "--data-dir", data);
+            Run(gameDll, "--autoplay", "--stats", "--frames", frames, "--seed", "1", "--data-dir", data);
             for (var i = 0; i < Pairs; i++)
             {
                 empty.Add(Run(Path.Combine(folder, "EmptyWindow.dll"), frames));
-                game.Add(Run(Path.Combine(folder, "Pawpile.dll"), "--autoplay", "--stats", "--frames", frames, "--seed", "1", "--data-dir", data));
+                game.Add(Run(gameDll, "--autoplay", "--stats", "--frames", frames, "--seed", "1", "--data-dir", data));
+                // A player's very first launch: a data folder of its own, no record of the last start-up.
+                var firstLaunch = data + "-fresh";
+                fresh.Add(Run(gameDll, "--autoplay", "--stats", "--frames", frames, "--seed", "1", "--data-dir", firstLaunch));
+                Directory.Delete(firstLaunch, recursive: true);
             }
         }
         finally
@@ -47,9 +55,11 @@ internal static class Program
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"medians of {Pairs} paired runs of {Frames} frames at 60 fps, after one launch of each"));
         Console.WriteLine("                                      Pawpile   empty window   ratio");
-        Row("first visible frame after launch, ms", Median(game, "first_frame_ms"), Median(empty, "first_frame_ms"));
+        Row("first frame, fresh data folder, ms", Median(fresh, "first_frame_ms"), Median(empty, "first_frame_ms"));
+        Row("first frame, later launch, ms", Median(game, "first_frame_ms"), Median(empty, "first_frame_ms"));
         Row("CPU in the window, % of a core", Median(game, "cpu_percent"), Median(empty, "cpu_percent"));
         Row("peak memory, MiB", Median(game, "peak_mib"), Median(empty, "peak_mib"));
+        Row("peak memory, fresh data folder, MiB", Median(fresh, "peak_mib"), Median(empty, "peak_mib"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"allocated per frame in the window after warm-up, B   {Median(game, "alloc_bytes_per_frame"),8:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -96,6 +106,18 @@ internal static class Program
         }
         using var json = JsonDocument.Parse(lines[^1]);
         return json.RootElement.Clone();
+    }
+
+    private static string GameFolder()
+    {
+        foreach (var meta in typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false))
+        {
+            if (meta is System.Reflection.AssemblyMetadataAttribute { Key: "GameFolder", Value: { } value })
+            {
+                return value;
+            }
+        }
+        throw new InvalidOperationException("The game's build folder was not recorded in this build.");
     }
 
     private static double Median(List<JsonElement> runs, string name)

@@ -41,7 +41,7 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     private readonly FontSystem fonts;
     private readonly Texture2D whitePixel;
     private readonly Dictionary<Sprite, AtlasEntry> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly SpriteAtlas atlas = new();
+    private readonly SpriteAtlas atlas;
     private readonly HeldDraws<HeldText> heldTexts = new(HeldTextCapacity);
     private Camera? camera;
     private object? lastTexture;
@@ -52,9 +52,11 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     private ScreenBox? clip;
     private RasterizerState rasterizer = RasterizerState.CullNone;
 
-    public DesktopDrawContext(GraphicsDevice device, byte[] fontData)
+    /// <param name="pictures">The sprites' parsed pictures, perhaps being read ahead; disposed with this context.</param>
+    public DesktopDrawContext(GraphicsDevice device, byte[] fontData, ParsedPictures pictures)
     {
         this.device = device;
+        atlas = new SpriteAtlas(pictures);
         batch = new SpriteBatch(device);
         fonts = new FontSystem();
         fonts.AddFont(fontData);
@@ -122,6 +124,18 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     /// </summary>
     public void PrepareSprites(SpriteCatalog catalog, Camera? mainCamera, int width, int height)
         => atlas.Prepare(device, catalog, mainCamera, width, height, Statistics);
+
+    /// <summary>
+    /// Rasterizes the declared sprites as <see cref="PrepareSprites"/> does, drawing first only those the renderers
+    /// show now and the rest on a worker, swapped in by <see cref="FinishAtlasRebuild"/>; so the first frame waits
+    /// only for its own pictures. Each picture gets the same pixels either way.
+    /// </summary>
+    public void PrepareShownSpritesFirst(RenderList renderers, SpriteCatalog catalog, Camera? mainCamera, int width, int height)
+    {
+        var shown = new ShownSprites(this);
+        renderers.DrawAll(shown);
+        atlas.PrepareShownFirst(device, catalog, mainCamera, width, height, shown.Sprites, Statistics);
+    }
 
     public void Begin(Camera? mainCamera, int width, int height) => Begin(mainCamera, width, height, null);
 

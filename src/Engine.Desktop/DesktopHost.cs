@@ -26,6 +26,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private static readonly TimeSpan HiddenSleepTime = TimeSpan.FromMilliseconds(15);
     // A changed box covering more of the view than this is drawn as the whole view.
     private const float WholeViewShare = 0.6f;
+    // A few workers read every picture while the window opens; more would only crowd the cores the window needs.
+    private const int MaxParseWorkers = 4;
 
     private readonly RuntimeOptions options;
     private readonly Action<Runtime> loadScene;
@@ -62,6 +64,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private bool redrawRequested = true;
     private int presentedWarmUps = -1;
     private long nextFrameDue;
+    // Made while the window opens, on workers, and handed to the drawing context once the game loads.
+    private readonly Task<byte[]> fontData;
+    private ParsedPictures? pictures = new();
+    private System.Runtime.ExceptionServices.ExceptionDispatchInfo? loadFailure;
+    private bool compactedAfterLoading;
 
     /// <param name="pointer">Where the pointer comes from, such as a bot; null for the mouse and touch of this window.</param>
     /// <param name="keys">Where the keys come from; null for the keyboard and first gamepad of this window.</param>
@@ -100,6 +107,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         Window.KeyDown += OnWindowKeyDown;
         Activated += (_, _) => OnFocusChanged(true);
         Deactivated += (_, _) => OnFocusChanged(false);
+        var fontPath = windowOptions.FontPath;
+        var bundledFontPath = windowOptions.BundledFontPath;
+        fontData = Task.Run(() => ReadFont(fontPath, bundledFontPath));
+        if (windowOptions.SpritesToParseAhead is { } ahead)
+        {
+            pictures.ParseAhead(ahead, Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParseWorkers));
+        }
     }
 
     /// <summary>The running game, once the window is up.</summary>
@@ -175,54 +189,114 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     }
 
     /// <summary>
-    /// The font, the drawing context and the game itself, loaded once the window has shown its first frame, so a
-    /// player sees the window at once rather than after the scene has loaded.
+    /// The font, the drawing context and the game itself, loaded in the one update MonoGame runs before it shows the
+    /// window, so the window's first frame is the game's, whole, never a half-drawn or empty one. The font and the
+    /// pictures have been read on workers while the window opened.
     /// </summary>
-    private void LoadGame()
+    private GameLoop LoadGame()
     {
-        var fontPath = FontLocator.Locate(windowOptions.FontPath, windowOptions.BundledFontPath);
-        // Read the one safe way again: what was checked a moment ago may have been swapped since.
-        if (RegularFile.TryRead(fontPath, FontLocator.MaxFontBytes, out var font, out var problem) != RegularFileRead.Read)
-        {
-            throw new FileNotFoundException($"The font '{TextCut.Shown(fontPath)}' {problem}.");
-        }
         if (windowOptions.IconSvg is { } icon)
         {
             var pixels = windowOptions.IconPixels;
             WindowIcon.TrySet(Window.Handle, SvgRasterizer.RasterizeIcon(icon(pixels), pixels, "window icon"), pixels);
         }
-        draw = new DesktopDrawContext(GraphicsDevice, font);
+        draw = new DesktopDrawContext(GraphicsDevice, fontData.GetAwaiter().GetResult(), pictures!);
+        pictures = null;
         draw.AtlasWorkerStarting = windowOptions.AtlasWorkerStarting;
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);
+        return loop;
+    }
+
+    /// <summary>The font to draw with, read the one safe way: what was checked a moment ago may have been swapped since.</summary>
+    private static byte[] ReadFont(string? fontPath, string? bundledFontPath)
+    {
+        var path = FontLocator.Locate(fontPath, bundledFontPath);
+        if (RegularFile.TryRead(path, FontLocator.MaxFontBytes, out var font, out var problem) != RegularFileRead.Read)
+        {
+            throw new FileNotFoundException($"The font '{TextCut.Shown(path)}' {problem}.");
+        }
+        return font;
+    }
+
+    /// <summary>
+    /// After the game's first frame has run, before the window shows: the pictures that frame shows are rasterized
+    /// now and the rest on a worker. The time spent loading is not made up afterwards with a burst of frames.
+    /// </summary>
+    private void PrepareFirstFrame(GameLoop game)
+    {
+        var runtime = game.Runtime;
+        draw!.PrepareShownSpritesFirst(runtime.Renderers, runtime.SpriteCatalog, runtime.MainCamera, view.Width, view.Height);
+        if (!draw.IsAtlasRebuilding)
+        {
+            CompactOnceLoaded();
+        }
+        ResetElapsedTime();
+    }
+
+    /// <summary>
+    /// Once every picture is uploaded, what loading left behind (parsed files, the pictures' pixels, now copied into
+    /// textures) is garbage: one full, compacting collection hands that memory back, where the collector would
+    /// otherwise keep it for a long time in steady play, which allocates almost nothing.
+    /// </summary>
+    private void CompactOnceLoaded()
+    {
+        if (compactedAfterLoading)
+        {
+            return;
+        }
+        compactedAfterLoading = true;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     protected override void Update(GameTime gameTime)
     {
-        if (loop is null)
+        // A failure to load is reported once the window has shown a frame (its backdrop colour): closing a window
+        // that never drew one can hang in Mesa's software renderer (SDL_Quit waits on its threads).
+        if (loadFailure is not null)
         {
-            if (FirstFrameShownUtc is null)
+            if (FirstFrameShownUtc is not null)
             {
+                loadFailure.Throw();
+            }
+            return;
+        }
+        var game = loop;
+        var firstFrame = game is null;
+        if (game is null)
+        {
+            try
+            {
+                game = LoadGame();
+            }
+            catch (Exception e)
+            {
+                loadFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
                 return;
             }
-            SettlePlacement();
-            LoadGame();
         }
-        if (loop is null)
+        else if (FirstFrameShownUtc is not null)
         {
-            return;
+            SettlePlacement();
         }
         FollowVisibility();
         ApplyWindowRequests();
         FollowResize();
         ReadMouse();
         ReadKeys();
+        // The update before the window shows has no elapsed time of its own; the game's first frame is a whole one.
+        var elapsed = (float)(firstFrame ? TargetElapsedTime : gameTime.ElapsedGameTime).TotalSeconds;
         if (windowOptions.Driver is { } driver)
         {
-            driver.Update(this, loop, (float)gameTime.ElapsedGameTime.TotalSeconds);
+            driver.Update(this, game, elapsed);
         }
         else
         {
-            loop.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+            game.Step(elapsed);
+        }
+        if (firstFrame)
+        {
+            PrepareFirstFrame(game);
         }
         base.Update(gameTime);
     }
@@ -320,6 +394,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             backBuffer.Dispose();
             toldTarget?.Dispose();
             scaleBatch?.Dispose();
+            pictures?.Dispose();
         }
         base.Dispose(disposing);
     }
@@ -741,6 +816,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             draw.StretchPrepared = false;
             redrawRequested = true;
+            CompactOnceLoaded();
         }
     }
 

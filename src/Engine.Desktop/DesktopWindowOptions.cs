@@ -32,6 +32,12 @@ public sealed class DesktopWindowOptions
     /// <summary>Called on the worker that rasterizes the pictures again after a resize, as it starts; lets a test hold it there.</summary>
     internal Action<CancellationToken>? AtlasWorkerStarting { get; init; }
 
+    /// <summary>
+    /// The sprites the game is going to declare, when the host can know them before the game loads: their pictures are
+    /// read on worker threads while the window opens, so its first frame does not wait for them. Called on a worker.
+    /// </summary>
+    public Func<IReadOnlyList<Sprite>>? SpritesToParseAhead { get; init; }
+
     /// <summary>Save the last frame as PNG here when the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -12,7 +12,9 @@ namespace Engine.Desktop;
 /// The tiles and the panels share a page, so the board under its HUD draws in few batches; a picture too big for
 /// any page, or covering the whole view (a backdrop, drawn on its own anyway), gets a texture of its own. Each
 /// picture is marked opaque when every one of its texels is. One page also holds a small white block for flat fills. Each declaration
-/// gives one entry per sprite and size; a sprite declared in both spaces can have two.
+/// gives one entry per sprite and size; a sprite declared in both spaces can have two. A build can draw first only the
+/// pictures the first frame shows and leave the rest to a worker (<see cref="PrepareShownFirst"/>): every picture
+/// lands at the place the whole build gives it, so the pixels are the same as drawing them all at once.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
@@ -32,10 +34,10 @@ internal sealed class SpriteAtlas : IDisposable
 
     private readonly Dictionary<Sprite, AtlasEntry[]> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> textures = new();
-    // Parsed pictures outlive a rebuild: after a resize only the drawing is done again. The dictionary is the main
-    // thread's alone; the parsed pictures in it are drawn by one thread at a time: by the rebuild worker while one
-    // runs (each worker waits for the one before it), otherwise by the main thread, which waits for the worker first.
-    private readonly Dictionary<Sprite, SKSvg> documents = new(ReferenceEqualityComparer.Instance);
+    // Parsed pictures outlive a rebuild: after a resize only the drawing is done again. They may be read on any
+    // thread, but each is drawn by one thread at a time: by the rebuild worker while one runs (each worker waits for
+    // the one before it), otherwise by the main thread, which waits for the worker first.
+    private readonly ParsedPictures documents;
     private bool built;
     private int builtVersion;
     private int builtWidth;
@@ -45,6 +47,14 @@ internal sealed class SpriteAtlas : IDisposable
     // The rebuild whose pages are being drawn off the frame, if any, and the worker that ran last.
     private Plan? pending;
     private Task lastWork = Task.CompletedTask;
+    // The build whose textures are in use, while a worker may still be drawing the rest of its pictures.
+    private Plan? installed;
+
+    /// <param name="documents">The parsed pictures to draw from, perhaps read ahead; the atlas disposes them with itself.</param>
+    public SpriteAtlas(ParsedPictures documents)
+    {
+        this.documents = documents;
+    }
 
     /// <summary>A white texel for flat fills, once the atlas is built.</summary>
     public AtlasEntry? White { get; private set; }
@@ -73,11 +83,41 @@ internal sealed class SpriteAtlas : IDisposable
         lastWork.Wait();
         var start = Stopwatch.GetTimestamp();
         var plan = Lay(catalog, viewWidth, viewHeight, worldScale, screenScale);
-        Draw(plan, CancellationToken.None);
+        Draw(plan, null, CancellationToken.None);
         Clear();
         Install(device, plan, statistics);
         statistics.WarmUpMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         statistics.WarmUps++;
+    }
+
+    /// <summary>
+    /// Builds the atlas as <see cref="Prepare"/> does, but draws on the calling frame only the pictures of
+    /// <paramref name="shownFirst"/> and hands the rest to a worker; until <see cref="FinishRebuild"/> swaps them in,
+    /// those are not found, and a frame that shows one rasterizes it on sight. Counts as one build in the statistics.
+    /// </summary>
+    public void PrepareShownFirst(GraphicsDevice device, SpriteCatalog catalog, Camera? camera, int viewWidth, int viewHeight,
+        IReadOnlySet<Sprite> shownFirst, DrawStatistics statistics)
+    {
+        CancelRebuild(statistics);
+        lastWork.Wait();
+        var start = Stopwatch.GetTimestamp();
+        var worldScale = catalog.PixelsPerUnit(DrawSpace.World, camera, viewWidth, viewHeight);
+        var screenScale = catalog.PixelsPerUnit(DrawSpace.Screen, camera, viewWidth, viewHeight);
+        var plan = Lay(catalog, viewWidth, viewHeight, worldScale, screenScale);
+        Draw(plan, shownFirst, CancellationToken.None);
+        Clear();
+        Install(device, plan, statistics);
+        statistics.WarmUpMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        statistics.WarmUps++;
+        if (plan.IsWhole)
+        {
+            return;
+        }
+        plan.IsCompletion = true;
+        // No resize hook here: this is the same build going on, not a rebuild for a new size.
+        plan.Work = Task.Run(() => Work(plan, null));
+        lastWork = plan.Work;
+        pending = plan;
     }
 
     /// <summary>
@@ -110,6 +150,11 @@ internal sealed class SpriteAtlas : IDisposable
         pending = null;
         plan.Failure?.Throw();
         var start = Stopwatch.GetTimestamp();
+        if (plan.IsCompletion)
+        {
+            Complete(device, plan);
+            return true;
+        }
         Clear();
         Install(device, plan, statistics);
         statistics.LastSwapMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -127,7 +172,10 @@ internal sealed class SpriteAtlas : IDisposable
         }
         pending = null;
         plan.Cancel.Cancel();
-        statistics.DroppedRebuilds++;
+        if (!plan.IsCompletion)
+        {
+            statistics.DroppedRebuilds++;
+        }
     }
 
     /// <summary>
@@ -163,6 +211,7 @@ internal sealed class SpriteAtlas : IDisposable
         entries.Clear();
         White = null;
         built = false;
+        installed = null;
     }
 
     /// <summary>Drops a rebuild in flight and waits for its worker to let go of the parsed pictures before disposing them.</summary>
@@ -172,11 +221,7 @@ internal sealed class SpriteAtlas : IDisposable
         pending = null;
         lastWork.Wait();
         Clear();
-        foreach (var document in documents.Values)
-        {
-            document.Dispose();
-        }
-        documents.Clear();
+        documents.Dispose();
     }
 
     private static void Work(Plan plan, Action<CancellationToken>? hook)
@@ -187,7 +232,7 @@ internal sealed class SpriteAtlas : IDisposable
             token.ThrowIfCancellationRequested();
             hook?.Invoke(token);
             var start = Stopwatch.GetTimestamp();
-            Draw(plan, token);
+            Draw(plan, null, token);
             plan.DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
@@ -202,8 +247,8 @@ internal sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// Works out every picture's pixel size and where it goes, on the frame's thread, which alone reads the catalog
-    /// and parses pictures.
+    /// Works out every picture's pixel size and where it goes, on the frame's thread, which alone reads the catalog;
+    /// pictures not read ahead are parsed here.
     /// </summary>
     private Plan Lay(SpriteCatalog catalog, int viewWidth, int viewHeight, float worldScale, float screenScale)
     {
@@ -255,107 +300,37 @@ internal sealed class SpriteAtlas : IDisposable
         }
         AtlasPacker.Pack(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(packedSizes), MaxPageSide, Padding, plan.Placements, plan.Pages);
         plan.PackedOpaque = new bool[plan.Placements.Count];
+        plan.PackedDrawn = new bool[plan.Placements.Count];
+        plan.PackedInstalled = new bool[plan.Placements.Count];
+        plan.SeparateDrawn = new bool[plan.SeparateSprites.Count];
+        plan.SeparateInstalled = new bool[plan.SeparateSprites.Count];
         return plan;
     }
 
     /// <summary>
-    /// Draws every page and separate picture of the plan into pixels of its own, ready for upload; safe on any one
-    /// thread.
+    /// Draws the plan's pictures not drawn yet, only those of <paramref name="only"/> when it is given, into pixels of
+    /// the plan's own, ready for upload; safe on any one thread. The pixels of a page are kept between calls, so
+    /// the pictures drawn later join the ones drawn before.
     /// </summary>
-    private static void Draw(Plan plan, CancellationToken token)
-    {
-        for (var page = 0; page < plan.Pages.Count; page++)
-        {
-            var pixels = DrawPage(plan, page, token);
-            plan.PagePixels.Add(pixels);
-            var stride = plan.Pages[page].Width * 4;
-            for (var i = 0; i < plan.Placements.Count; i++)
-            {
-                var placed = plan.Placements[i];
-                if (placed.Page == page)
-                {
-                    plan.PackedOpaque[i] = SvgRasterizer.IsOpaque(pixels, stride, placed.X, placed.Y, placed.Width, placed.Height);
-                }
-            }
-        }
-        for (var i = 0; i < plan.SeparateSprites.Count; i++)
-        {
-            token.ThrowIfCancellationRequested();
-            var size = plan.SeparateSizes[i];
-            using var bitmap = SvgRasterizer.NewBitmap(size.Width, size.Height);
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                SvgRasterizer.Draw(canvas, plan.SeparateDocuments[i], 0, 0, size.Width, size.Height);
-            }
-            var pixels = bitmap.Bytes;
-            plan.SeparatePixels.Add(pixels);
-            plan.SeparateOpaque.Add(SvgRasterizer.IsOpaque(pixels, size.Width * 4, 0, 0, size.Width, size.Height));
-        }
-    }
-
-    /// <summary>Uploads the plan's drawn bitmaps as textures and takes its pictures as the atlas's own.</summary>
-    private void Install(GraphicsDevice device, Plan plan, DrawStatistics statistics)
+    private static void Draw(Plan plan, IReadOnlySet<Sprite>? only, CancellationToken token)
     {
         for (var page = 0; page < plan.Pages.Count; page++)
         {
             var size = plan.Pages[page];
-            var texture = Upload(device, size.Width, size.Height, plan.PagePixels[page]);
-            for (var i = 0; i < plan.Placements.Count; i++)
+            if (plan.PagePixels.Count == page)
             {
-                var placed = plan.Placements[i];
-                if (placed.Page != page)
-                {
-                    continue;
-                }
-                var entry = new AtlasEntry(texture, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height), plan.PackedOpaque[i]);
-                if (plan.PackedSprites[i] is { } sprite)
-                {
-                    Add(sprite, entry);
-                }
-                else
-                {
-                    // The block's centre texel, so filtering never reaches the padding around it.
-                    White = entry with { Source = new Rectangle(placed.X + WhiteBlockSide / 2, placed.Y + WhiteBlockSide / 2, 1, 1) };
-                }
+                plan.PagePixels.Add(SvgRasterizer.NewPixels(size.Width, size.Height));
             }
-        }
-        for (var i = 0; i < plan.SeparateSprites.Count; i++)
-        {
-            var size = plan.SeparateSizes[i];
-            var texture = Upload(device, size.Width, size.Height, plan.SeparatePixels[i]);
-            Add(plan.SeparateSprites[i], new AtlasEntry(texture, new Rectangle(0, 0, texture.Width, texture.Height), plan.SeparateOpaque[i]));
-        }
-        foreach (var list in entries.Values)
-        {
-            Array.Sort(list, SmallerFirst);
-        }
-
-        built = true;
-        builtVersion = plan.Version;
-        builtWidth = plan.ViewWidth;
-        builtHeight = plan.ViewHeight;
-        builtWorldScale = plan.WorldScale;
-        builtScreenScale = plan.ScreenScale;
-        statistics.pageSizes.Clear();
-        statistics.pageSizes.AddRange(plan.Pages);
-        statistics.SeparateTextures = plan.SeparateSprites.Count;
-        statistics.AtlasViewWidth = plan.ViewWidth;
-        statistics.AtlasViewHeight = plan.ViewHeight;
-    }
-
-    private static byte[] DrawPage(Plan plan, int pageIndex, CancellationToken token)
-    {
-        var page = plan.Pages[pageIndex];
-        using var bitmap = SvgRasterizer.NewBitmap(page.Width, page.Height);
-        using (var canvas = new SKCanvas(bitmap))
-        using (var white = new SKPaint { Color = SKColors.White })
-        {
-            canvas.Clear(SKColors.Transparent);
+            var pixels = plan.PagePixels[page];
+            using var canvas = SvgRasterizer.CanvasOver(pixels, size.Width, size.Height, out var bitmap);
+            using var held = bitmap;
+            using var white = new SKPaint { Color = SKColors.White };
+            var stride = size.Width * 4;
             for (var i = 0; i < plan.Placements.Count; i++)
             {
                 var placed = plan.Placements[i];
-                if (placed.Page != pageIndex)
+                var sprite = plan.PackedSprites[i];
+                if (placed.Page != page || plan.PackedDrawn[i] || (only is not null && sprite is not null && !only.Contains(sprite)))
                 {
                     continue;
                 }
@@ -368,9 +343,143 @@ internal sealed class SpriteAtlas : IDisposable
                 {
                     canvas.DrawRect(SKRect.Create(placed.X, placed.Y, placed.Width, placed.Height), white);
                 }
+                canvas.Flush();
+                plan.PackedOpaque[i] = SvgRasterizer.IsOpaque(pixels, stride, placed.X, placed.Y, placed.Width, placed.Height);
+                plan.PackedDrawn[i] = true;
             }
         }
-        return bitmap.Bytes;
+        while (plan.SeparatePixels.Count < plan.SeparateSprites.Count)
+        {
+            plan.SeparatePixels.Add(null);
+            plan.SeparateOpaque.Add(false);
+        }
+        for (var i = 0; i < plan.SeparateSprites.Count; i++)
+        {
+            if (plan.SeparateDrawn[i] || (only is not null && !only.Contains(plan.SeparateSprites[i])))
+            {
+                continue;
+            }
+            token.ThrowIfCancellationRequested();
+            var size = plan.SeparateSizes[i];
+            var pixels = SvgRasterizer.NewPixels(size.Width, size.Height);
+            using (var canvas = SvgRasterizer.CanvasOver(pixels, size.Width, size.Height, out var bitmap))
+            using (bitmap)
+            {
+                SvgRasterizer.Draw(canvas, plan.SeparateDocuments[i], 0, 0, size.Width, size.Height);
+                canvas.Flush();
+            }
+            plan.SeparatePixels[i] = pixels;
+            plan.SeparateOpaque[i] = SvgRasterizer.IsOpaque(pixels, size.Width * 4, 0, 0, size.Width, size.Height);
+            plan.SeparateDrawn[i] = true;
+        }
+    }
+
+    /// <summary>Uploads the plan's drawn bitmaps as textures and takes its pictures as the atlas's own.</summary>
+    private void Install(GraphicsDevice device, Plan plan, DrawStatistics statistics)
+    {
+        for (var page = 0; page < plan.Pages.Count; page++)
+        {
+            var size = plan.Pages[page];
+            var texture = Upload(device, size.Width, size.Height, plan.PagePixels[page]);
+            plan.PageTextures.Add(texture);
+            for (var i = 0; i < plan.Placements.Count; i++)
+            {
+                var placed = plan.Placements[i];
+                if (placed.Page != page || !plan.PackedDrawn[i])
+                {
+                    continue;
+                }
+                plan.PackedInstalled[i] = true;
+                var entry = new AtlasEntry(texture, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height), plan.PackedOpaque[i]);
+                if (plan.PackedSprites[i] is { } sprite)
+                {
+                    Add(sprite, entry);
+                }
+                else
+                {
+                    // The block's centre texel, so filtering never reaches the padding around it.
+                    White = entry with { Source = new Rectangle(placed.X + WhiteBlockSide / 2, placed.Y + WhiteBlockSide / 2, 1, 1) };
+                }
+            }
+        }
+        InstallSeparates(device, plan);
+        SortEntries();
+
+        built = true;
+        builtVersion = plan.Version;
+        builtWidth = plan.ViewWidth;
+        builtHeight = plan.ViewHeight;
+        builtWorldScale = plan.WorldScale;
+        builtScreenScale = plan.ScreenScale;
+        statistics.pageSizes.Clear();
+        statistics.pageSizes.AddRange(plan.Pages);
+        statistics.SeparateTextures = plan.SeparateSprites.Count;
+        statistics.AtlasViewWidth = plan.ViewWidth;
+        statistics.AtlasViewHeight = plan.ViewHeight;
+        installed = plan;
+        if (plan.IsWhole)
+        {
+            DropPixels(plan);
+        }
+    }
+
+    /// <summary>
+    /// Takes in the pictures a worker drew after the first ones: each page is uploaded again whole into its texture,
+    /// the separate pictures get textures of their own, and every picture is found from now on.
+    /// </summary>
+    private void Complete(GraphicsDevice device, Plan plan)
+    {
+        if (!ReferenceEquals(installed, plan))
+        {
+            return;
+        }
+        for (var page = 0; page < plan.Pages.Count; page++)
+        {
+            var texture = plan.PageTextures[page];
+            texture.SetData(plan.PagePixels[page]);
+            for (var i = 0; i < plan.Placements.Count; i++)
+            {
+                var placed = plan.Placements[i];
+                if (placed.Page == page && plan.PackedSprites[i] is { } sprite && !plan.PackedInstalled[i])
+                {
+                    Add(sprite, new AtlasEntry(texture, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height), plan.PackedOpaque[i]));
+                    plan.PackedInstalled[i] = true;
+                }
+            }
+        }
+        InstallSeparates(device, plan);
+        SortEntries();
+        DropPixels(plan);
+    }
+
+    private void InstallSeparates(GraphicsDevice device, Plan plan)
+    {
+        for (var i = 0; i < plan.SeparateSprites.Count; i++)
+        {
+            if (!plan.SeparateDrawn[i] || plan.SeparateInstalled[i])
+            {
+                continue;
+            }
+            var size = plan.SeparateSizes[i];
+            var texture = Upload(device, size.Width, size.Height, plan.SeparatePixels[i]!);
+            Add(plan.SeparateSprites[i], new AtlasEntry(texture, new Rectangle(0, 0, texture.Width, texture.Height), plan.SeparateOpaque[i]));
+            plan.SeparateInstalled[i] = true;
+        }
+    }
+
+    private void SortEntries()
+    {
+        foreach (var list in entries.Values)
+        {
+            Array.Sort(list, SmallerFirst);
+        }
+    }
+
+    /// <summary>Lets go of the plan's pixels once they are all in textures: the renderer keeps its own copy.</summary>
+    private static void DropPixels(Plan plan)
+    {
+        plan.PagePixels.Clear();
+        plan.SeparatePixels.Clear();
     }
 
     private Texture2D Upload(GraphicsDevice device, int width, int height, byte[] pixels)
@@ -381,15 +490,7 @@ internal sealed class SpriteAtlas : IDisposable
         return texture;
     }
 
-    private SKSvg DocumentFor(Sprite sprite)
-    {
-        if (!documents.TryGetValue(sprite, out var document))
-        {
-            document = SvgRasterizer.Parse(sprite.Svg, sprite.Name);
-            documents.Add(sprite, document);
-        }
-        return document;
-    }
+    private SKSvg DocumentFor(Sprite sprite) => documents.Get(sprite);
 
     private void Add(Sprite sprite, AtlasEntry entry)
     {
@@ -436,10 +537,22 @@ internal sealed class SpriteAtlas : IDisposable
         public List<SKSvg> SeparateDocuments { get; } = new();
         public List<PixelSize> SeparateSizes { get; } = new();
         public List<byte[]> PagePixels { get; } = new();
-        public List<byte[]> SeparatePixels { get; } = new();
+        public List<byte[]?> SeparatePixels { get; } = new();
+        public List<Texture2D> PageTextures { get; } = new();
         // Whether every texel of each placed picture, and of each separate one, is opaque; found as they are drawn.
         public bool[] PackedOpaque { get; set; } = Array.Empty<bool>();
         public List<bool> SeparateOpaque { get; } = new();
+        // Which pictures are drawn, and which of those can be found, so far.
+        public bool[] PackedDrawn { get; set; } = Array.Empty<bool>();
+        public bool[] PackedInstalled { get; set; } = Array.Empty<bool>();
+        public bool[] SeparateDrawn { get; set; } = Array.Empty<bool>();
+        public bool[] SeparateInstalled { get; set; } = Array.Empty<bool>();
+
+        /// <summary>Whether every picture of the plan is drawn.</summary>
+        public bool IsWhole => Array.IndexOf(PackedDrawn, false) < 0 && Array.IndexOf(SeparateDrawn, false) < 0;
+
+        /// <summary>Whether the plan's worker draws what its first pictures left, for the textures already in use.</summary>
+        public bool IsCompletion { get; set; }
         public CancellationTokenSource Cancel { get; } = new();
         public Task Work { get; set; } = Task.CompletedTask;
         public double DrawMilliseconds { get; set; }

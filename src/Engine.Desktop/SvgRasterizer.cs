@@ -109,6 +109,25 @@ public static class SvgRasterizer
         new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
 
     /// <summary>
+    /// Transparent premultiplied RGBA pixels, row by row from the top, pinned so Skia can draw straight into them
+    /// (<see cref="CanvasOver"/>) and the texture upload reads the same array: no second copy of a page exists.
+    /// </summary>
+    internal static byte[] NewPixels(int width, int height) => GC.AllocateArray<byte>(width * height * 4, pinned: true);
+
+    /// <summary>A canvas drawing into <paramref name="pixels"/> from <see cref="NewPixels"/>; dispose the canvas, then the bitmap.</summary>
+    internal static SKCanvas CanvasOver(byte[] pixels, int width, int height, out SKBitmap bitmap)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        bitmap = new SKBitmap();
+        if (!bitmap.InstallPixels(info, System.Runtime.InteropServices.Marshal.UnsafeAddrOfPinnedArrayElement(pixels, 0), info.RowBytes))
+        {
+            bitmap.Dispose();
+            throw new InvalidOperationException($"Skia could not draw into a {width} x {height} picture.");
+        }
+        return new SKCanvas(bitmap);
+    }
+
+    /// <summary>
     /// Draws a parsed picture stretched over the pixel rectangle at (<paramref name="x"/>, <paramref name="y"/>) and
     /// clipped to it, so nothing it draws outside its view box lands on a neighbour in an atlas.
     /// </summary>

@@ -59,6 +59,8 @@ internal static class Program
             Terminal.Say(fontProblem);
             return ExitFailure;
         }
+        // Read on a worker while the display is checked; its errors are reported below, where they always were.
+        var configRead = Task.Run(() => GameConfig.Load(GameConfig.DefaultPath));
         if (!options.Headless)
         {
             // Before the data folder is touched, so a launch that cannot show a window changes nothing there.
@@ -67,6 +69,8 @@ internal static class Program
                 Terminal.Say(displayProblem);
                 return ExitFailure;
             }
+            // The sound is made on a worker while the window opens, so the scene finds it ready.
+            _ = Task.Run(SoundContent.SynthesizeAll);
             // Only a player's window waits on its start-up; the tour keeps out of the player's folder.
             if (options.TourDir is null && options.ReplayPath is null)
             {
@@ -82,7 +86,7 @@ internal static class Program
         GameConfig config;
         try
         {
-            config = GameConfig.Load(GameConfig.DefaultPath);
+            config = configRead.GetAwaiter().GetResult();
         }
         catch (GameConfigException e)
         {
@@ -468,6 +472,7 @@ internal static class Program
                 WidestAspect = BoardLayout.WidestAspect,
                 FirstFrameColor = GameScene.SkyColor,
                 DisplayLost = displayLost,
+                SpritesToParseAhead = AllArt,
             };
             // The bot and the tour play alone: keys pressed in their window reach only the window itself (full screen);
             // the chaos player types its own.
@@ -498,6 +503,18 @@ internal static class Program
             Terminal.Say($"could not open a window ({TextCut.Shown(e.Message)}). Run with --headless, or start it under xvfb-run.");
             return ExitFailure;
         }
+    }
+
+    /// <summary>Every picture the game can declare, chick to bear and the whole interface, read from the build.</summary>
+    private static IReadOnlyList<Sprite> AllArt()
+    {
+        var names = GameArt.AllNames;
+        var sprites = new Sprite[names.Count];
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            sprites[i] = GameArt.Get(names[i]);
+        }
+        return sprites;
     }
 
     // SDL reports a missing or unusable display through these; anything else is a real fault and keeps its trace.

@@ -19,6 +19,22 @@ public static class SoundContent
     private static readonly Lazy<AudioClip> MusicClip = new(MusicLoop.Create);
 
     /// <summary>
+    /// Synthesizes every clip now, on the calling thread, unless done already; a loading scene then finds them made.
+    /// Safe on any thread: a clip being made elsewhere is waited for, never made twice.
+    /// </summary>
+    public static void SynthesizeAll()
+    {
+        _ = ButtonClip.Value;
+        _ = MergeClip.Value;
+        _ = FallClip.Value;
+        _ = DropClip.Value;
+        _ = FlourishClip.Value;
+        _ = WarningClip.Value;
+        _ = GameOverClip.Value;
+        _ = MusicClip.Value;
+    }
+
+    /// <summary>
     /// Creates the "AudioManager" object at the scene's root with all its clips set before it wakes. Call it while
     /// loading the scene; the manager starts on the next frame's first-frame steps.
     /// </summary>
