@@ -58,7 +58,8 @@ internal sealed class ReplayViewerLauncher : IReplayViewer
         var name = Path.GetFileNameWithoutExtension(program);
         if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+            // Run by the runtime host, the game is a .dll beside it; a single-file package has no assembly paths.
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
         }
         return start;
     }
