@@ -35,7 +35,7 @@ internal static unsafe class DisplayInfo
     {
         try
         {
-            if (!TryLoadSdl(out var library) || !NativeLibrary.TryGetExport(library, "SDL_GetCurrentDisplayMode", out var export))
+            if (!SdlLibrary.TryLoad(out var library) || !NativeLibrary.TryGetExport(library, "SDL_GetCurrentDisplayMode", out var export))
             {
                 return FallbackHz;
             }
@@ -58,7 +58,7 @@ internal static unsafe class DisplayInfo
         var bounds = new List<Rectangle>();
         try
         {
-            if (TryLoadSdl(out var library) && NativeLibrary.TryGetExport(library, "SDL_GetNumVideoDisplays", out var countExport)
+            if (SdlLibrary.TryLoad(out var library) && NativeLibrary.TryGetExport(library, "SDL_GetNumVideoDisplays", out var countExport)
                 && NativeLibrary.TryGetExport(library, "SDL_GetDisplayBounds", out var boundsExport))
             {
                 var count = ((delegate* unmanaged[Cdecl]<int>)countExport)();
@@ -83,22 +83,5 @@ internal static unsafe class DisplayInfo
             bounds.Add(new Rectangle(0, 0, mode.Width, mode.Height));
         }
         return bounds;
-    }
-
-    private static bool TryLoadSdl(out IntPtr library)
-    {
-        string[] names = OperatingSystem.IsWindows() ? new[] { "SDL2.dll" }
-            : OperatingSystem.IsMacOS() ? new[] { "libSDL2-2.0.0.dylib", "libSDL2.dylib" }
-            : new[] { "libSDL2-2.0.so.0", "libSDL2.so" };
-        foreach (var name in names)
-        {
-            var local = Path.Combine(AppContext.BaseDirectory, name);
-            if (NativeLibrary.TryLoad(local, out library) || NativeLibrary.TryLoad(name, typeof(DisplayInfo).Assembly, null, out library))
-            {
-                return true;
-            }
-        }
-        library = IntPtr.Zero;
-        return false;
     }
 }

@@ -25,38 +25,22 @@ internal sealed unsafe class SdlMouse : IDisposable
     private const int YOffset = 24;
     private const byte LeftButton = 1;
 
-    private static readonly string[] LibraryNames = { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.so" };
-
     private readonly WindowPointer pointer;
-    private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> deleteWatch;
     private readonly delegate* unmanaged[Cdecl]<int*, int*, uint> getMouseState;
-    private GCHandle self;
+    private readonly SdlEventWatch watch;
 
     private SdlMouse(WindowPointer pointer, IntPtr library)
     {
         this.pointer = pointer;
         getMouseState = (delegate* unmanaged[Cdecl]<int*, int*, uint>)NativeLibrary.GetExport(library, "SDL_GetMouseState");
-        var add = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_AddEventWatch");
-        deleteWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_DelEventWatch");
-        self = GCHandle.Alloc(this);
-        add(&OnEvent, GCHandle.ToIntPtr(self));
+        watch = new SdlEventWatch(library, &OnEvent, this);
     }
 
     /// <summary>Starts watching, or returns null when SDL's library is not loaded in this process.</summary>
-    public static SdlMouse? TryAttach(WindowPointer pointer)
-    {
-        foreach (var name in LibraryNames)
-        {
-            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)
-                && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out _)
-                && NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out _)
-                && NativeLibrary.TryGetExport(library, "SDL_GetMouseState", out _))
-            {
-                return new SdlMouse(pointer, library);
-            }
-        }
-        return null;
-    }
+    public static SdlMouse? TryAttach(WindowPointer pointer) =>
+        SdlLibrary.TryLoad(out var library, SdlEventWatch.AddExport, SdlEventWatch.DeleteExport, "SDL_GetMouseState")
+            ? new SdlMouse(pointer, library)
+            : null;
 
     /// <summary>
     /// Where the pointer is, in pixels of the window with the mouse (the game's only window), as the last pointer
@@ -64,7 +48,7 @@ internal sealed unsafe class SdlMouse : IDisposable
     /// </summary>
     public bool TryReadPosition(out Vector2 windowPixels)
     {
-        if (!self.IsAllocated)
+        if (!watch.IsWatching)
         {
             windowPixels = default;
             return false;
@@ -75,22 +59,14 @@ internal sealed unsafe class SdlMouse : IDisposable
         return true;
     }
 
-    public void Dispose()
-    {
-        if (!self.IsAllocated)
-        {
-            return;
-        }
-        deleteWatch(&OnEvent, GCHandle.ToIntPtr(self));
-        self.Free();
-    }
+    public void Dispose() => watch.Dispose();
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
         var type = *(uint*)sdlEvent;
         if ((type == MouseButtonDown || type == MouseButtonUp) && *((byte*)sdlEvent + ButtonOffset) == LeftButton
-            && GCHandle.FromIntPtr(userData).Target is SdlMouse watcher)
+            && SdlEventWatch.WatcherOf<SdlMouse>(userData) is { } watcher)
         {
             var at = new Vector2(*(int*)((byte*)sdlEvent + XOffset), *(int*)((byte*)sdlEvent + YOffset));
             watcher.pointer.ButtonChanged(type == MouseButtonDown, at);

@@ -28,38 +28,22 @@ internal sealed unsafe class SdlWindowWatch : IDisposable
     private const uint HiddenFlag = 0x8;
     private const uint MinimizedFlag = 0x40;
 
-    private static readonly string[] LibraryNames = { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.so" };
-
-    private readonly delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> deleteWatch;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, uint> getWindowFlags;
-    private GCHandle self;
+    private readonly SdlEventWatch watch;
     private bool redrawNeeded;
     private bool hiddenByEvent;
 
     private SdlWindowWatch(IntPtr library)
     {
         getWindowFlags = (delegate* unmanaged[Cdecl]<IntPtr, uint>)NativeLibrary.GetExport(library, "SDL_GetWindowFlags");
-        var add = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_AddEventWatch");
-        deleteWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)NativeLibrary.GetExport(library, "SDL_DelEventWatch");
-        self = GCHandle.Alloc(this);
-        add(&OnEvent, GCHandle.ToIntPtr(self));
+        watch = new SdlEventWatch(library, &OnEvent, this);
     }
 
     /// <summary>Starts watching, or returns null when SDL's library is not loaded in this process.</summary>
-    public static SdlWindowWatch? TryAttach()
-    {
-        foreach (var name in LibraryNames)
-        {
-            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)
-                && NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out _)
-                && NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out _)
-                && NativeLibrary.TryGetExport(library, "SDL_GetWindowFlags", out _))
-            {
-                return new SdlWindowWatch(library);
-            }
-        }
-        return null;
-    }
+    public static SdlWindowWatch? TryAttach() =>
+        SdlLibrary.TryLoad(out var library, SdlEventWatch.AddExport, SdlEventWatch.DeleteExport, "SDL_GetWindowFlags")
+            ? new SdlWindowWatch(library)
+            : null;
 
     /// <summary>Whether the window must be drawn whole again since the last call, whatever its picture; clears the mark.</summary>
     public bool TakeRedraw()
@@ -76,25 +60,17 @@ internal sealed unsafe class SdlWindowWatch : IDisposable
         {
             return true;
         }
-        return self.IsAllocated && window != IntPtr.Zero && (getWindowFlags(window) & (HiddenFlag | MinimizedFlag)) != 0;
+        return watch.IsWatching && window != IntPtr.Zero && (getWindowFlags(window) & (HiddenFlag | MinimizedFlag)) != 0;
     }
 
-    public void Dispose()
-    {
-        if (!self.IsAllocated)
-        {
-            return;
-        }
-        deleteWatch(&OnEvent, GCHandle.ToIntPtr(self));
-        self.Free();
-    }
+    public void Dispose() => watch.Dispose();
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
-        if (*(uint*)sdlEvent == WindowEventType && GCHandle.FromIntPtr(userData).Target is SdlWindowWatch watch)
+        if (*(uint*)sdlEvent == WindowEventType && SdlEventWatch.WatcherOf<SdlWindowWatch>(userData) is { } watcher)
         {
-            watch.Saw(*((byte*)sdlEvent + EventOffset));
+            watcher.Saw(*((byte*)sdlEvent + EventOffset));
         }
         // An event watch's answer is ignored by SDL; the event goes on to MonoGame as before.
         return 1;

@@ -12,8 +12,6 @@ internal static unsafe class WindowIcon
     private const uint RgbaBytesFormat = 0x16762004;
     private const int BytesPerPixel = 4;
 
-    private static readonly string[] LibraryNames = { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.so" };
-
     /// <summary>Sets the icon of <paramref name="window"/> (an SDL_Window) to a square of straight-alpha RGBA pixels; false when SDL could not.</summary>
     public static bool TrySet(IntPtr window, byte[] rgba, int pixels)
     {
@@ -21,28 +19,25 @@ internal static unsafe class WindowIcon
         {
             return false;
         }
-        foreach (var name in LibraryNames)
+        if (!SdlLibrary.TryLoad(out var library, "SDL_CreateRGBSurfaceWithFormatFrom", "SDL_SetWindowIcon", "SDL_FreeSurface"))
         {
-            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var library)
-                && NativeLibrary.TryGetExport(library, "SDL_CreateRGBSurfaceWithFormatFrom", out var create)
-                && NativeLibrary.TryGetExport(library, "SDL_SetWindowIcon", out var set)
-                && NativeLibrary.TryGetExport(library, "SDL_FreeSurface", out var free))
-            {
-                fixed (byte* pixelData = rgba)
-                {
-                    // SDL copies the pixels into the window's icon, so the surface only borrows them for the call.
-                    var surface = ((delegate* unmanaged[Cdecl]<void*, int, int, int, int, uint, IntPtr>)create)(
-                        pixelData, pixels, pixels, 32, pixels * BytesPerPixel, RgbaBytesFormat);
-                    if (surface == IntPtr.Zero)
-                    {
-                        return false;
-                    }
-                    ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)set)(window, surface);
-                    ((delegate* unmanaged[Cdecl]<IntPtr, void>)free)(surface);
-                }
-                return true;
-            }
+            return false;
         }
-        return false;
+        var create = NativeLibrary.GetExport(library, "SDL_CreateRGBSurfaceWithFormatFrom");
+        var set = NativeLibrary.GetExport(library, "SDL_SetWindowIcon");
+        var free = NativeLibrary.GetExport(library, "SDL_FreeSurface");
+        fixed (byte* pixelData = rgba)
+        {
+            // SDL copies the pixels into the window's icon, so the surface only borrows them for the call.
+            var surface = ((delegate* unmanaged[Cdecl]<void*, int, int, int, int, uint, IntPtr>)create)(
+                pixelData, pixels, pixels, 32, pixels * BytesPerPixel, RgbaBytesFormat);
+            if (surface == IntPtr.Zero)
+            {
+                return false;
+            }
+            ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)set)(window, surface);
+            ((delegate* unmanaged[Cdecl]<IntPtr, void>)free)(surface);
+        }
+        return true;
     }
 }
