@@ -138,6 +138,8 @@ internal sealed class Tour : IPointerSource
         Key(GameKeys.Down);
         Shot("game-over-by-keys");
         Key(GameKeys.Confirm);
+        // Down past the Daily and Replays row to the settings button.
+        Key(GameKeys.Down);
         Key(GameKeys.Down);
         Shot("main-menu-by-keys");
         Key(GameKeys.Confirm);

@@ -262,22 +262,23 @@ public static class UiTemplates
         bestPill.RaycastTarget = false;
         var best = UiBuilder.Label(bestPill.Transform, "Best", "", 52f, UiBuilder.TextDark, Centre, new Vector2(0f, 2f), new Vector2(390f, 80f));
         best.GameObject.AddComponent<BestScoreLabel>().m_Root = bestPill.GameObject;
-        GoalPill(rect.Transform, Top, new Vector2(0f, -935f), MenuGoalPillSize, MenuGoalIconSize, 56f);
-        var play = UiBuilder.Button(rect.Transform, "PlayButton", GameArt.ButtonGreen, Bottom, new Vector2(0f, 760f), WideButton, "Play", GameArt.IconPlay, 84f);
+        GoalPill(rect.Transform, Top, new Vector2(0f, -880f), MenuGoalPillSize, MenuGoalIconSize, 56f);
+        var play = UiBuilder.Button(rect.Transform, "PlayButton", GameArt.ButtonGreen, Bottom, new Vector2(0f, 850f), WideButton, "Play", GameArt.IconPlay, 84f);
         play.GameObject.AddComponent<LevelEntrance>();
         var pulse = play.GetComponent<ButtonClickAnim>()!;
         pulse.m_IdleScaleTime = 1.4f;
         // Up and back within each loop, so the restart of the next one does not jump.
         pulse.m_IdleCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
-        var settings = Round(rect.Transform, "SettingButton", GameArt.ButtonRoundBlue, GameArt.IconSettings, Bottom, new Vector2(-150f, 530f));
+        var settings = Round(rect.Transform, "SettingButton", GameArt.ButtonRoundBlue, GameArt.IconSettings, Bottom, new Vector2(-150f, 340f));
         settings.GameObject.AddComponent<SettingButton>();
-        var centre = Round(rect.Transform, "GameCenterButton", GameArt.ButtonRoundPink, GameArt.IconGameCentre, Bottom, new Vector2(150f, 530f));
+        var centre = Round(rect.Transform, "GameCenterButton", GameArt.ButtonRoundPink, GameArt.IconGameCentre, Bottom, new Vector2(150f, 340f));
         centre.GameObject.AddComponent<GameCenter>();
-        var daily = UiBuilder.Button(rect.Transform, "DailyButton", GameArt.ButtonBlue, Bottom, new Vector2(-215f, 330f), RowButton, "Daily", captionSize: 60f);
+        // The row lies far enough below Play that Right from Daily reaches Replays, not Play.
+        var daily = UiBuilder.Button(rect.Transform, "DailyButton", GameArt.ButtonBlue, Bottom, new Vector2(-215f, 570f), RowButton, "Daily", captionSize: 60f);
         daily.GameObject.AddComponent<DailyButton>();
-        var dailyBest = UiBuilder.Label(rect.Transform, "DailyBest", "", 44f, UiBuilder.TextDark, Bottom, new Vector2(-215f, 215f), new Vector2(420f, 60f));
+        var dailyBest = UiBuilder.Label(rect.Transform, "DailyBest", "", 44f, UiBuilder.TextDark, Bottom, new Vector2(-215f, 462f), new Vector2(420f, 60f));
         dailyBest.GameObject.AddComponent<DailyBestLabel>();
-        var replays = UiBuilder.Button(rect.Transform, "ReplaysButton", GameArt.ButtonOrange, Bottom, new Vector2(215f, 330f), RowButton, "Replays", captionSize: 60f);
+        var replays = UiBuilder.Button(rect.Transform, "ReplaysButton", GameArt.ButtonOrange, Bottom, new Vector2(215f, 570f), RowButton, "Replays", captionSize: 60f);
         replays.GameObject.AddComponent<ReplaysButton>();
         root.AddComponent<UIMain>();
     }

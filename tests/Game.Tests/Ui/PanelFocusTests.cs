@@ -49,6 +49,8 @@ public sealed class PanelFocusTests : IDisposable
     {
         // The settings from the menu, closed by their close button, and the focus back where it was.
         Tap(GameKeys.Down);
+        Assert.Equal("DailyButton", Focus.Focused!.Name);
+        Tap(GameKeys.Down);
         Assert.Equal("SettingButton", Focus.Focused!.Name);
         Tap(GameKeys.Confirm);
         WaitForPanel<UISetting>();
@@ -66,6 +68,8 @@ public sealed class PanelFocusTests : IDisposable
         Assert.IsType<UIMain>(Ui.Top);
 
         // Play, a drop, the pause and its Continue.
+        Tap(GameKeys.Up);
+        Assert.Equal("ReplaysButton", Focus.Focused!.Name);
         Tap(GameKeys.Up);
         Assert.Equal("PlayButton", Focus.Focused!.Name);
         Tap(GameKeys.Confirm);
@@ -113,17 +117,19 @@ public sealed class PanelFocusTests : IDisposable
     }
 
     [Theory]
-    [InlineData(nameof(UIMain), "Left", "PlayButton")]
-    [InlineData(nameof(UIMain), "Down", "SettingButton")]
-    [InlineData(nameof(UIMain), "Down Right", "GameCenterButton")]
+    [InlineData(nameof(UIMain), "Up", "PlayButton")]
+    [InlineData(nameof(UIMain), "Down", "DailyButton")]
+    [InlineData(nameof(UIMain), "Down Right", "ReplaysButton")]
     [InlineData(nameof(UIMain), "Down Right Up", "PlayButton")]
-    [InlineData(nameof(UIMain), "Down Left", "SettingButton")]
-    [InlineData(nameof(UIMain), "Next Next", "GameCenterButton")]
-    [InlineData(nameof(UIMain), "Next Next Next", "DailyButton")]
-    [InlineData(nameof(UIMain), "Next Next Next Next", "ReplaysButton")]
+    [InlineData(nameof(UIMain), "Down Left", "DailyButton")]
+    [InlineData(nameof(UIMain), "Down Down", "SettingButton")]
+    [InlineData(nameof(UIMain), "Down Down Right", "GameCenterButton")]
+    [InlineData(nameof(UIMain), "Down Down Right Up", "ReplaysButton")]
+    [InlineData(nameof(UIMain), "Next Next", "ReplaysButton")]
+    [InlineData(nameof(UIMain), "Next Next Next", "SettingButton")]
+    [InlineData(nameof(UIMain), "Next Next Next Next", "GameCenterButton")]
     [InlineData(nameof(UIMain), "Next Next Next Next Next", "PlayButton")]
-    [InlineData(nameof(UIMain), "Previous", "ReplaysButton")]
-    [InlineData(nameof(UIMain), "Down Down", "DailyButton")]
+    [InlineData(nameof(UIMain), "Previous", "GameCenterButton")]
     [InlineData(nameof(UIPause), "Up", "ContinueButton")]
     [InlineData(nameof(UIPause), "Down", "AgainButton")]
     [InlineData(nameof(UIPause), "Down Down Down", "MusicButton")]
@@ -165,6 +171,7 @@ public sealed class PanelFocusTests : IDisposable
         Assert.Equal(0, RingsDrawn(out _));
 
         Tap(GameKeys.Down);
+        Tap(GameKeys.Down);
         Assert.Equal(1, RingsDrawn(out var round));
         AssertRingAround("SettingButton", round, GameArt.FocusRingRound);
 
@@ -175,8 +182,8 @@ public sealed class PanelFocusTests : IDisposable
     }
 
     [Theory]
-    [InlineData(nameof(UIMain), "Left", "PlayButton", GameArt.FocusRing)]
-    [InlineData(nameof(UIMain), "Down", "SettingButton", GameArt.FocusRingRound)]
+    [InlineData(nameof(UIMain), "Up", "PlayButton", GameArt.FocusRing)]
+    [InlineData(nameof(UIMain), "Down Down", "SettingButton", GameArt.FocusRingRound)]
     [InlineData(nameof(UISetting), "Up Down Left", "SoundVolumeDown", GameArt.FocusRingRound)]
     [InlineData(nameof(UISetting), "Previous Previous", "PrivacyButton", GameArt.FocusRing)]
     [InlineData(nameof(UIPause), "Down Down Down", "MusicButton", GameArt.FocusRingRound)]
@@ -196,6 +203,7 @@ public sealed class PanelFocusTests : IDisposable
     [Fact]
     public void Pointer_StillClicksThePanels_WhereverTheKeysLeftTheFocus()
     {
+        Tap(GameKeys.Down);
         Tap(GameKeys.Down);
         Tap(GameKeys.Right);
         Assert.Equal("GameCenterButton", Focus.Focused!.Name);
@@ -231,6 +239,7 @@ public sealed class PanelFocusTests : IDisposable
     public void Keys_OnAPanelStillScalingIn_PressNothing()
     {
         Tap(GameKeys.Down);
+        Tap(GameKeys.Down);
         Tap(GameKeys.Confirm);
         Assert.IsType<UISetting>(Ui.Top);
         var sound = AudioManager.Instance.GetAudioSetting();
@@ -246,6 +255,7 @@ public sealed class PanelFocusTests : IDisposable
     [Fact]
     public void Keys_WhileAFullScreenAdIsUp_PressNothingAndShowNoRing()
     {
+        Tap(GameKeys.Down);
         Tap(GameKeys.Down);
         sdk.CompleteInitialization();
         world.RunFrames(1);
