@@ -12,8 +12,11 @@ public sealed class UIReplays : UIBase, IBackKeyHandler
 {
     public const string Title = "Best replays";
     public const string NoneYet = "No replays yet: play a game!";
-    public const string RowFormat = "{0}   Level {1}   {2:d MMM yyyy}";
+    public const string RowFormat = "Level {0}  {1:d MMM yyyy}";
 
+    /// <summary>Each row's score, in a column of its own so rows line up whatever their digits.</summary>
+    public Text[] m_Scores = [];
+    /// <summary>Each row's level and date.</summary>
     public Text[] m_Rows = [];
     public Button[] m_Watch = [];
     public Text m_Empty = null!;
@@ -39,9 +42,11 @@ public sealed class UIReplays : UIBase, IBackKeyHandler
         {
             var shown = i < best.Count;
             m_Rows[i].GameObject.SetActive(shown);
+            m_Scores[i].GameObject.SetActive(shown);
             m_Watch[i].GameObject.SetActive(shown);
             if (shown)
             {
+                m_Scores[i].Value = best[i].Header.Score.ToString(CultureInfo.InvariantCulture);
                 m_Rows[i].Value = Row(best[i].Header);
             }
         }
@@ -49,11 +54,11 @@ public sealed class UIReplays : UIBase, IBackKeyHandler
         base.Show();
     }
 
-    /// <summary>A row's line: "604   Level 3   30 Dec 2026".</summary>
+    /// <summary>A row's line after its score: "Level 3  30 Dec 2026".</summary>
     public static string Row(ReplayHeader header)
     {
         ArgumentNullException.ThrowIfNull(header);
-        return string.Format(CultureInfo.InvariantCulture, RowFormat, header.Score, header.Level, header.RecordedUtc);
+        return string.Format(CultureInfo.InvariantCulture, RowFormat, header.Level, header.RecordedUtc);
     }
 
     public bool OnBackKey()

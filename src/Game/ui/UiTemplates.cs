@@ -506,12 +506,15 @@ public static class UiTemplates
     private static void BuildReplays(SceneObject root)
     {
         var card = Card(root, UIReplays.Title);
+        var scores = new Text[ReplayLibrary.BestKept];
         var rows = new Text[ReplayLibrary.BestKept];
         var watch = new Button[ReplayLibrary.BestKept];
         for (var i = 0; i < rows.Length; i++)
         {
             var y = 300f - i * 170f;
-            rows[i] = UiBuilder.Label(card.Transform, "ReplayRow" + i, "", 48f, UiBuilder.TextDark, Centre, new Vector2(-95f, y), new Vector2(590f, 90f));
+            scores[i] = UiBuilder.Label(card.Transform, "ReplayScore" + i, "", 48f, UiBuilder.TextDark, Centre, new Vector2(-335f, y), new Vector2(120f, 90f));
+            scores[i].Align = TextAlign.Right;
+            rows[i] = UiBuilder.Label(card.Transform, "ReplayRow" + i, "", 48f, UiBuilder.TextDark, Centre, new Vector2(-25f, y), new Vector2(450f, 90f));
             rows[i].Align = TextAlign.Left;
             watch[i] = Round(card.Transform, "WatchReplay" + i, GameArt.ButtonRoundBlue, GameArt.IconPlay, Centre, new Vector2(330f, y)).WithClickSound();
         }
@@ -519,6 +522,7 @@ public static class UiTemplates
         var close = Round(card.Transform, "CloseReplaysButton", GameArt.ButtonRoundPink, GameArt.IconClose, TopRight, new Vector2(-40f, -40f)).WithClickSound();
         var panel = root.AddComponent<UIReplays>();
         panel.m_CloseButton = close;
+        panel.m_Scores = scores;
         panel.m_Rows = rows;
         panel.m_Watch = watch;
         panel.m_Empty = empty;
