@@ -496,8 +496,9 @@ public static class UiTemplates
     /// <summary>The game-end cards' last row: Home, and Watch replay for the game just ended. Returns Home.</summary>
     private static Button EndRow(Transform card)
     {
-        var home = UiBuilder.Button(card, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(-215f, -380f), RowButton, "Home", GameArt.IconHome, 60f).WithClickSound();
-        var watch = UiBuilder.Button(card, "WatchReplayButton", GameArt.ButtonBlue, Centre, new Vector2(215f, -380f), RowButton, "Watch replay", captionSize: 52f);
+        // Far enough below the wide button above that Right from Home reaches Watch replay, not that button.
+        var home = UiBuilder.Button(card, "HomeButton", GameArt.ButtonOrange, Centre, new Vector2(-215f, -400f), RowButton, "Home", GameArt.IconHome, 60f).WithClickSound();
+        var watch = UiBuilder.Button(card, "WatchReplayButton", GameArt.ButtonBlue, Centre, new Vector2(215f, -400f), RowButton, "Watch replay", captionSize: 52f);
         watch.GameObject.AddComponent<WatchReplayButton>();
         return home;
     }

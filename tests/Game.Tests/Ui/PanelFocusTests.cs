@@ -147,9 +147,12 @@ public sealed class PanelFocusTests : IDisposable
     [InlineData(nameof(UIFail), "Down", "HomeButton")]
     [InlineData(nameof(UIFail), "Down Up", "RestartButton")]
     [InlineData(nameof(UIFail), "Down Next", "WatchReplayButton")]
+    [InlineData(nameof(UIFail), "Down Right", "WatchReplayButton")]
+    [InlineData(nameof(UIFail), "Down Right Left", "HomeButton")]
     [InlineData(nameof(UIWin), "Up", "NextButton")]
     [InlineData(nameof(UIWin), "Down Next", "WatchReplayButton")]
     [InlineData(nameof(UIWin), "Down", "HomeButton")]
+    [InlineData(nameof(UIWin), "Down Right", "WatchReplayButton")]
     public void Arrows_MoveTheFocusToTheNearestButtonThatWay(string panel, string keys, string expected)
     {
         var top = OpenPanel(panel);
