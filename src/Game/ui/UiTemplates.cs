@@ -423,17 +423,17 @@ public static class UiTemplates
 
     /// <summary>
     /// A caption with a level between − and + buttons, lined up under the switches. The caption shrinks to its room
-    /// rather than reach the buttons.
+    /// rather than reach the buttons, and the buttons stand clear of the level so a focus ring around one leaves it whole.
     /// </summary>
     private static (Button Down, Text Level, Button Up) VolumeRow(Transform card, string name, string caption, float y)
     {
         var label = UiBuilder.Label(card, name + "Caption", caption, 56f, UiBuilder.TextDark, Centre, new Vector2(-145f, y), new Vector2(390f, 100f));
         label.Align = TextAlign.Left;
         label.ShrinkToFit = true;
-        var down = UiBuilder.Button(card, name + "Down", GameArt.ButtonRoundBlue, Centre, new Vector2(115f, y), StepButton, "\u2212", captionSize: 72f);
+        var down = UiBuilder.Button(card, name + "Down", GameArt.ButtonRoundBlue, Centre, new Vector2(105f, y), StepButton, "\u2212", captionSize: 72f);
         var level = UiBuilder.Label(card, name + "Level", "100%", 44f, UiBuilder.TextDark, Centre, new Vector2(220f, y), new Vector2(120f, 90f));
         level.ShrinkToFit = true;
-        var up = UiBuilder.Button(card, name + "Up", GameArt.ButtonRoundBlue, Centre, new Vector2(325f, y), StepButton, "+", captionSize: 72f);
+        var up = UiBuilder.Button(card, name + "Up", GameArt.ButtonRoundBlue, Centre, new Vector2(335f, y), StepButton, "+", captionSize: 72f);
         return (down, level, up);
     }
 
