@@ -52,7 +52,8 @@ public sealed class WebPageTests : IDisposable
         var browser = Assert.IsType<RecordingBrowser>(world.Runtime.Browser);
         Assert.Equal(new Uri(view.Address!), Assert.Single(browser.Opened));
         Assert.Equal((0, WebPageOpener.TopStripPixels, GameWorld.DefaultWidth, GameWorld.DefaultHeight - WebPageOpener.TopStripPixels), view.Frame);
-        Assert.True(view.ShowsSpinner);
+        // The browser has the page at once, so nothing is left to wait for.
+        Assert.False(view.ShowsSpinner);
         // Shown whole, on two lines when long.
         string Line(string name) => view.Transform.Find(name)!.GameObject.GetComponent<Text>()!.Value;
         Assert.Equal(view.Address, Line("Address") + Line("AddressQuery"));

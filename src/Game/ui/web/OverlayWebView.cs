@@ -155,7 +155,7 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
         ShowLaunch();
     }
 
-    /// <summary>The spinner turns while the page is on its way; it stops for good once no browser took it.</summary>
+    /// <summary>The spinner turns while the page is on its way to a browser; it stops once a browser answers, either way.</summary>
     public void SetShowSpinnerWhileLoading(bool show)
     {
         spinnerWanted = show;
@@ -215,8 +215,8 @@ public sealed class OverlayWebView : Component, IWebView, IUpdatable
     private void ShowLaunch()
     {
         var state = launch?.State ?? BrowserLaunchState.Waiting;
-        var failed = state is BrowserLaunchState.Failed or BrowserLaunchState.Refused;
-        spinner.GameObject.SetActive(spinnerWanted && !failed);
+        // Once a browser has the page, or none will take it, there is nothing more to wait for here.
+        spinner.GameObject.SetActive(spinnerWanted && state == BrowserLaunchState.Waiting);
         failure.Value = state == BrowserLaunchState.Failed ? BrowserMessages.CouldNotOpen : "";
         line.Value = state switch
         {
