@@ -58,7 +58,8 @@ internal sealed class ReplayViewerLauncher : IReplayViewer
         var name = Path.GetFileNameWithoutExtension(program);
         if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+            // Through the runtime host the game's assembly sits beside it; a single-file build never gets here.
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
         }
         return start;
     }
