@@ -310,68 +310,95 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>
     /// Draws the plan's pictures not drawn yet, only those of <paramref name="only"/> when it is given, into pixels of
     /// the plan's own, ready for upload; safe on any one thread. The pixels of a page are kept between calls, so
-    /// the pictures drawn later join the ones drawn before.
+    /// the pictures drawn later join the ones drawn before. The pictures are drawn side by side on the pool's threads:
+    /// each is clipped to its own rectangle of its page (or has pixels of its own), so no two ever touch the same
+    /// pixel, and each pixel comes out as it would drawn alone.
     /// </summary>
     private static void Draw(Plan plan, IReadOnlySet<Sprite>? only, CancellationToken token)
     {
-        for (var page = 0; page < plan.Pages.Count; page++)
+        for (var page = plan.PagePixels.Count; page < plan.Pages.Count; page++)
         {
-            var size = plan.Pages[page];
-            if (plan.PagePixels.Count == page)
-            {
-                plan.PagePixels.Add(SvgRasterizer.NewPixels(size.Width, size.Height));
-            }
-            var pixels = plan.PagePixels[page];
-            using var canvas = SvgRasterizer.CanvasOver(pixels, size.Width, size.Height, out var bitmap);
-            using var held = bitmap;
-            using var white = new SKPaint { Color = SKColors.White };
-            var stride = size.Width * 4;
-            for (var i = 0; i < plan.Placements.Count; i++)
-            {
-                var placed = plan.Placements[i];
-                var sprite = plan.PackedSprites[i];
-                if (placed.Page != page || plan.PackedDrawn[i] || (only is not null && sprite is not null && !only.Contains(sprite)))
-                {
-                    continue;
-                }
-                token.ThrowIfCancellationRequested();
-                if (plan.PackedDocuments[i] is { } document)
-                {
-                    SvgRasterizer.Draw(canvas, document, placed.X, placed.Y, placed.Width, placed.Height);
-                }
-                else
-                {
-                    canvas.DrawRect(SKRect.Create(placed.X, placed.Y, placed.Width, placed.Height), white);
-                }
-                canvas.Flush();
-                plan.PackedOpaque[i] = SvgRasterizer.IsOpaque(pixels, stride, placed.X, placed.Y, placed.Width, placed.Height);
-                plan.PackedDrawn[i] = true;
-            }
+            plan.PagePixels.Add(SvgRasterizer.NewPixels(plan.Pages[page].Width, plan.Pages[page].Height));
         }
         while (plan.SeparatePixels.Count < plan.SeparateSprites.Count)
         {
             plan.SeparatePixels.Add(null);
             plan.SeparateOpaque.Add(false);
         }
+        // A packed picture by its index, a separate one by its index's complement.
+        var jobs = new List<int>();
+        for (var i = 0; i < plan.Placements.Count; i++)
+        {
+            var sprite = plan.PackedSprites[i];
+            if (!plan.PackedDrawn[i] && (only is null || sprite is null || only.Contains(sprite)))
+            {
+                jobs.Add(i);
+            }
+        }
         for (var i = 0; i < plan.SeparateSprites.Count; i++)
         {
-            if (plan.SeparateDrawn[i] || (only is not null && !only.Contains(plan.SeparateSprites[i])))
+            if (!plan.SeparateDrawn[i] && (only is null || only.Contains(plan.SeparateSprites[i])))
             {
-                continue;
+                jobs.Add(~i);
             }
-            token.ThrowIfCancellationRequested();
-            var size = plan.SeparateSizes[i];
-            var pixels = SvgRasterizer.NewPixels(size.Width, size.Height);
-            using (var canvas = SvgRasterizer.CanvasOver(pixels, size.Width, size.Height, out var bitmap))
-            using (bitmap)
-            {
-                SvgRasterizer.Draw(canvas, plan.SeparateDocuments[i], 0, 0, size.Width, size.Height);
-                canvas.Flush();
-            }
-            plan.SeparatePixels[i] = pixels;
-            plan.SeparateOpaque[i] = SvgRasterizer.IsOpaque(pixels, size.Width * 4, 0, 0, size.Width, size.Height);
-            plan.SeparateDrawn[i] = true;
         }
+        try
+        {
+            Parallel.For(0, jobs.Count, new ParallelOptions { CancellationToken = token }, j =>
+            {
+                var job = jobs[j];
+                if (job >= 0)
+                {
+                    DrawPacked(plan, job);
+                }
+                else
+                {
+                    DrawSeparate(plan, ~job);
+                }
+            });
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
+    }
+
+    private static void DrawPacked(Plan plan, int i)
+    {
+        var placed = plan.Placements[i];
+        var size = plan.Pages[placed.Page];
+        var pixels = plan.PagePixels[placed.Page];
+        using (var canvas = SvgRasterizer.CanvasOver(pixels, size.Width, size.Height, out var bitmap))
+        using (bitmap)
+        {
+            if (plan.PackedDocuments[i] is { } document)
+            {
+                SvgRasterizer.Draw(canvas, document, placed.X, placed.Y, placed.Width, placed.Height);
+            }
+            else
+            {
+                using var white = new SKPaint { Color = SKColors.White };
+                canvas.DrawRect(SKRect.Create(placed.X, placed.Y, placed.Width, placed.Height), white);
+            }
+            canvas.Flush();
+        }
+        plan.PackedOpaque[i] = SvgRasterizer.IsOpaque(pixels, size.Width * 4, placed.X, placed.Y, placed.Width, placed.Height);
+        plan.PackedDrawn[i] = true;
+    }
+
+    private static void DrawSeparate(Plan plan, int i)
+    {
+        var size = plan.SeparateSizes[i];
+        var pixels = SvgRasterizer.NewPixels(size.Width, size.Height);
+        using (var canvas = SvgRasterizer.CanvasOver(pixels, size.Width, size.Height, out var bitmap))
+        using (bitmap)
+        {
+            SvgRasterizer.Draw(canvas, plan.SeparateDocuments[i], 0, 0, size.Width, size.Height);
+            canvas.Flush();
+        }
+        plan.SeparatePixels[i] = pixels;
+        plan.SeparateOpaque[i] = SvgRasterizer.IsOpaque(pixels, size.Width * 4, 0, 0, size.Width, size.Height);
+        plan.SeparateDrawn[i] = true;
     }
 
     /// <summary>Uploads the plan's drawn bitmaps as textures and takes its pictures as the atlas's own.</summary>
