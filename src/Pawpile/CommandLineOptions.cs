@@ -29,7 +29,7 @@ internal sealed class CommandLineOptions
           --stats             with --autoplay: print frame statistics as one JSON line at the end
           --stress N          fill a widened container with N tiles and print the frame times
           --contact-sheet PATH
-                              draw the eleven animal tiles into a PNG file and exit, without a window
+                              draw every animal tile into a PNG file and exit, without a window
           --tour DIR          window only: walk through every screen by pressing its buttons (the last
                               few by keys alone), save a picture of each as DIR/NN-name.png, print the
                               files and exit; the saved data is a fresh folder unless --data-dir is given

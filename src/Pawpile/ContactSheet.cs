@@ -5,7 +5,7 @@ using SkiaSharp;
 namespace Pawpile;
 
 /// <summary>
-/// Draws the eleven animal tiles into one PNG for reviewing the art: a top row with every level at the same
+/// Draws every animal tile into one PNG for reviewing the art: a top row with every level at the same
 /// size, and below it the levels at their sizes in the game, each with its level number underneath. Needs no
 /// window or GPU; the pictures go through the same rasterizer the game draws with.
 /// </summary>
