@@ -21,7 +21,7 @@ internal static class CpuPairs
         + "xdotool key --window $W Return; sleep 1.5; xdotool key --window $W Escape";
     private const string Minimise = "W=$(xdotool search --pid $PID | tail -1); xdotool windowminimize $W";
 
-    public static void Run(string folder, string repository)
+    public static void Run(string folder, string gameFolder, string repository)
     {
         var tools = Environment.GetEnvironmentVariable("TOOLS") ?? Path.Combine(repository, "..", "shared", "tools");
         var sampler = Path.Combine(tools, "cpu-sample.py");
@@ -33,7 +33,7 @@ internal static class CpuPairs
         var onePicture = BuildOnePicture(repository);
         using var windowManager = StartWindowManager();
         var data = Path.Combine(Path.GetTempPath(), "pawpile-windowbench-cpu-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        var game = new[] { "dotnet", Path.Combine(folder, "Pawpile.dll"), "--data-dir", data };
+        var game = new[] { "dotnet", Path.Combine(gameFolder, "Pawpile.dll"), "--data-dir", data };
         var kinds = new List<(string Name, string[] Command, string? At, string? Action)>
         {
             ("empty window", new[] { "dotnet", Path.Combine(folder, "EmptyWindow.dll"), "1000000" }, null, null),

@@ -66,7 +66,7 @@ internal static class Program
             $"draw calls per frame (bot play, {Median(game, "tiles_mean"):0.0} tiles on average)   {Median(game, "draw_calls_per_frame"),6:0.00}"));
         if (!args.Contains("--no-cpu"))
         {
-            CpuPairs.Run(folder, Repository(folder));
+            CpuPairs.Run(folder, GameFolder(), Repository(folder));
         }
         return 0;
     }
