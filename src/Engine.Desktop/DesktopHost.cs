@@ -57,6 +57,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private SdlWindowWatch? windowWatch;
     private DrawList recording = new();
     private DrawList presented = new();
+    // For frames drawn whole outside the compare-with-the-screen path (screenshots, the replay viewer's every frame),
+    // kept so that path allocates nothing either.
+    private readonly DrawList wholeFrame = new();
     private bool presentFrame;
     private readonly BackBufferCheck backBuffer = new();
     private XColor[] partialPixels = Array.Empty<XColor>();
@@ -549,10 +552,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
         var camera = loop.Runtime.MainCamera;
         PrepareSprites(camera);
-        var frame = new DrawList();
-        frame.Start(draw, camera, view, GraphicsDevice.Viewport.Bounds);
-        loop.Runtime.Renderers.DrawAll(frame);
-        DrawScene(frame, camera, null);
+        wholeFrame.Start(draw, camera, view, GraphicsDevice.Viewport.Bounds);
+        loop.Runtime.Renderers.DrawAll(wholeFrame);
+        DrawScene(wholeFrame, camera, null);
     }
 
     private void PrepareSprites(Camera? camera)
