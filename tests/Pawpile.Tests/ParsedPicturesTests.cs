@@ -14,7 +14,7 @@ public sealed class ParsedPicturesTests
     public void ParseAhead_ReadsEachPictureOnceForWhicheverThreadAsks()
     {
         var sprites = AllArt();
-        using var pictures = new ParsedPictures();
+        var pictures = new ParsedPictures();
         var listsMade = 0;
 
         pictures.ParseAhead(() =>
@@ -33,6 +33,10 @@ public sealed class ParsedPicturesTests
             Assert.NotNull(seen[i]);
             Assert.Same(seen[i], pictures.Get(sprites[i]).Picture);
         }
+
+        // This thread may have read every picture before a worker even started; the workers are only sure to have
+        // asked for the list once they are waited for.
+        pictures.Dispose();
         Assert.Equal(1, Volatile.Read(ref listsMade));
     }
 
