@@ -41,12 +41,25 @@ public sealed class KillTests
                     }
                 }
             };
-            process.OutputDataReceived += (_, _) => { };
+            // A kill is timed from a finished game rather than from the start in two runs of three, so that a slow,
+            // busy machine still lets games be counted; the rest may land before the first save, in one, or between.
+            var gamesToWaitFor = random.Next(0, 3);
+            using var gamesEnded = new CountdownEvent(Math.Max(gamesToWaitFor, 1));
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not null && e.Data.StartsWith("game ", StringComparison.Ordinal) && !gamesEnded.IsSet)
+                {
+                    gamesEnded.Signal();
+                }
+            };
             process.Start();
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            // Start-up takes a few hundred milliseconds; a kill may land before the first save, in one, or between saves.
-            var exited = process.WaitForExit(random.Next(150, 1600));
+            if (gamesToWaitFor > 0)
+            {
+                Assert.True(gamesEnded.Wait(TimeSpan.FromSeconds(120)), $"No game ended within two minutes: {errors}");
+            }
+            var exited = process.WaitForExit(gamesToWaitFor > 0 ? random.Next(0, 700) : random.Next(150, 1600));
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
             Assert.False(exited, $"The run ended on its own: {errors}");

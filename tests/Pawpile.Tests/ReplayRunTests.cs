@@ -186,14 +186,11 @@ public sealed partial class ReplayRunTests
         Assert.Equal($"pawpile: the replay stopped on an unexpected error at frame {faultFrame} (InvalidOperationException: {FaultAtFrame.FaultMessage}).", line);
     }
 
-    private static readonly Lazy<string> OwnDisplay = new(VirtualDisplay.Start);
-
     [WindowFact]
     public void Recording_MadeInTheWindow_ReplaysHeadlessToTheSameScore()
     {
         using var data = new TempFolder();
-        // A display of its own where it can have one, so its window takes no focus from the other window tests'.
-        var wrapper = GameProcess.OnPath("Xvfb") ? ["env", "DISPLAY=" + OwnDisplay.Value] : WindowFactAttribute.Wrapper();
+        var wrapper = WindowFactAttribute.Wrapper();
         var played = GameProcess.Run(new[] { "--autoplay", "--games", "1", "--seed", "3", "--data-dir", data.Path },
             new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" }, wrapper);
         Assert.True(played.ExitCode == 0, played.Errors);

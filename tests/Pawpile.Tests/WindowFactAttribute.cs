@@ -15,13 +15,14 @@ public sealed class WindowFactAttribute : FactAttribute
             ? "No display and no Xvfb: install xvfb (apt-get install -y xvfb) to run window tests."
             : null;
 
-    // One virtual display for the whole test run. Window tests run side by side, and xvfb-run per test raced for
-    // display numbers and temporary folders: now and then a run never got its server and waited forever.
-    private static readonly Lazy<string> SharedDisplay = new(VirtualDisplay.Start);
-
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    /// <summary>The command to run the game under, or null to run it on the present display.</summary>
+    /// <summary>
+    /// The command to run the game under, or null to run it on the present display. Each call starts a virtual display
+    /// of its own: window tests run side by side, and on a shared display a window that a test beside it maps takes
+    /// the focus, so the game pauses and draws other frames than the test expects. Xvfb picks a free display number
+    /// itself, since xvfb-run per test raced for numbers and now and then never got its server.
+    /// </summary>
     public static string[]? Wrapper()
     {
         if (HasDisplay)
@@ -32,6 +33,6 @@ public sealed class WindowFactAttribute : FactAttribute
         {
             Assert.Fail("No display and no Xvfb: install xvfb (apt-get install -y xvfb) so window tests can run.");
         }
-        return new[] { "env", "DISPLAY=" + SharedDisplay.Value };
+        return new[] { "env", "DISPLAY=" + VirtualDisplay.Start() };
     }
 }
