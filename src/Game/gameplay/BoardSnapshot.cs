@@ -5,8 +5,8 @@ namespace MyGame;
 
 /// <summary>
 /// A game in progress at one moment, everything needed to carry on from there: every tile on the board, the tile
-/// waiting at the spawn point (or how long ago the last one was let go, when none waits), the next animal, the
-/// game's record and where the random source stands. The game manager fills one before every drop, for undo, and
+/// waiting at the spawn point (or how long ago the last one was let go, when none waits), the next animal, whether
+/// a hammer is out, the game's record and where the random source stands. The game manager fills one before every drop, for undo, and
 /// the saved game is one written to a file. A snapshot is reused: taking one again overwrites it without allocating
 /// once its tile list has grown to the size of a full board.
 /// </summary>
@@ -34,6 +34,12 @@ public sealed class BoardSnapshot
     /// <summary>The level of the tile after the waiting one, shown as the next animal.</summary>
     public int NextLevel { get; set; }
 
+    /// <summary>
+    /// True when a hammer was out and had not smashed yet. Its use is already in <see cref="Record"/>: putting the
+    /// board back puts the hammer back without counting it again.
+    /// </summary>
+    public bool HammerOut { get; set; }
+
     /// <summary>The game's score and tallies at that moment.</summary>
     public GameRecord Record { get; } = new();
 
@@ -52,6 +58,7 @@ public sealed class BoardSnapshot
         WaitingPosition = Vector3.Zero;
         SecondsSinceDrop = 0f;
         NextLevel = 0;
+        HammerOut = false;
         Record.CopyFrom(Empty);
         Random = default;
         IsTaken = false;
@@ -68,6 +75,7 @@ public sealed class BoardSnapshot
         WaitingPosition = other.WaitingPosition;
         SecondsSinceDrop = other.SecondsSinceDrop;
         NextLevel = other.NextLevel;
+        HammerOut = other.HammerOut;
         Record.CopyFrom(other.Record);
         Random = other.Random;
         IsTaken = other.IsTaken;

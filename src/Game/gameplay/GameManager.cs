@@ -200,8 +200,8 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     }
 
     /// <summary>
-    /// Takes up the game asked for by <see cref="ContinueGame"/> on the cleared board: its tiles, record, animals and
-    /// random source. Returns the tile waiting at the spawn point, if one was, and the seconds since the last drop. It
+    /// Takes up the game asked for by <see cref="ContinueGame"/> on the cleared board: its tiles, a hammer left out,
+    /// its record, animals and random source. Returns the tile waiting at the spawn point, if one was, and the seconds since the last drop. It
     /// is the same game going on, so it counts no new game; the buttons hear <see cref="OnGameStart"/> all the same.
     /// </summary>
     public TileBase? StartContinuedGame(out float secondsSinceDrop)
@@ -248,6 +248,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         snapshot.WaitingPosition = hasWaiting ? waiting!.Transform.Position : Vector3.Zero;
         snapshot.SecondsSinceDrop = secondsSinceDrop;
         snapshot.NextLevel = nextLevel;
+        snapshot.HammerOut = IsBoosterUsing;
         snapshot.Record.CopyFrom(record ?? new GameRecord());
         snapshot.Random = Scene.Runtime.Random.State;
         snapshot.MarkTaken();
@@ -260,6 +261,8 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public void NoteDrop(TileBase waiting)
     {
         CaptureBoard(undoSnapshot, waiting, 0f);
+        // Each hammer is paid for with one ad: an undo never hands one back.
+        undoSnapshot.HammerOut = false;
         SetUndoAvailable(true);
     }
 
@@ -279,7 +282,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         fsm.GetState<PlayState>()!.TakeRestoredBoard(waiting, undoSnapshot.SecondsSinceDrop);
     }
 
-    /// <summary>Empties the board, then puts back every tile, the record, the next animal and the random source of <paramref name="snapshot"/>.</summary>
+    /// <summary>
+    /// Empties the board, then puts back every tile, the hammer if one was out, the record, the next animal and the
+    /// random source of <paramref name="snapshot"/>. A hammer put back is the one already paid for, so it counts no use.
+    /// </summary>
     private TileBase? RestoreBoard(BoardSnapshot snapshot)
     {
         var pool = ObjectPoolManager.Instance;
@@ -296,6 +302,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
             {
                 droppedTiles[tile.Id] = tile;
             }
+        }
+        if (snapshot.HammerOut)
+        {
+            PutOutHammer();
         }
         TileBase? waiting = null;
         if (snapshot.HasWaitingTile)
@@ -461,15 +471,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// </summary>
     public void UseHammer()
     {
-        IsBoosterUsing = true;
         // The hammer was paid for with an ad; taking back the drop before it would take the hammer back too.
         SetUndoAvailable(false);
-        if (hammer is null || hammer.GameObject.IsDestroying || hammer.GameObject.IsDestroyed)
-        {
-            hammer = ResourcesManager.Instance.GetHammer();
-            hammer.GameObject.AddComponent<Hammer>();
-            hammer.SetParent(m_PlayRoot, worldPositionStays: true);
-        }
+        PutOutHammer();
         record ??= new GameRecord();
         record.HammerUses = PrefInt.SaturatingAdd(record.HammerUses, 1);
         GameStats.AddHammerUsed();
@@ -497,6 +501,18 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     }
 
     private static bool IsPlaying => FsmManager.Instance.IsState<PlayState>();
+
+    /// <summary>A hammer on the board, unless one is out already; counts nothing.</summary>
+    private void PutOutHammer()
+    {
+        IsBoosterUsing = true;
+        if (hammer is null || hammer.GameObject.IsDestroying || hammer.GameObject.IsDestroyed)
+        {
+            hammer = ResourcesManager.Instance.GetHammer();
+            hammer.GameObject.AddComponent<Hammer>();
+            hammer.SetParent(m_PlayRoot, worldPositionStays: true);
+        }
+    }
 
     private void RemoveHammer()
     {

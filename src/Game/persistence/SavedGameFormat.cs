@@ -9,11 +9,13 @@ namespace MyGame;
 /// <summary>
 /// The saved game's file: one JSON object with a <c>"version"</c> (only <see cref="Version"/> is understood), the
 /// game's <c>"record"</c>, the <c>"next_level"</c>, the <c>"seconds_since_drop"</c>, the <c>"waiting"</c> tile (level and
-/// x/y/z, or null when none waits), the <c>"random"</c> state as four unsigned numbers, and every tile on the board
-/// in <c>"tiles"</c> (level, landed, x/y/z, rotation, velocity x/y, angular velocity). Floats are written as the
+/// x/y/z, or null when none waits), <c>"hammer_out": true</c> only while a hammer paid for is out and unused (a file
+/// without it has none), the <c>"random"</c> state as four unsigned numbers, and every tile on the board in
+/// <c>"tiles"</c> (level, landed, x/y/z, rotation, velocity x/y, angular velocity). Floats are written as the
 /// shortest text that reads back to the same bits, so a reloaded board is the same board. A file is only taken
 /// when everything in it could have come from a game: levels 0 to 10, finite numbers, tiles inside the container,
-/// a score that is what its merges and smashes paid, a random state that is not all zeros, a sane number of tiles.
+/// a score that is what its merges and smashes paid, a random state that is not all zeros, a sane number of tiles,
+/// a hammer out only over a landed tile it can smash and only in a game that counted a hammer.
 /// </summary>
 public static class SavedGameFormat
 {
@@ -57,6 +59,7 @@ public static class SavedGameFormat
     private const string NextLevelField = "next_level";
     private const string SecondsSinceDropField = "seconds_since_drop";
     private const string WaitingField = "waiting";
+    private const string HammerOutField = "hammer_out";
     private const string RandomField = "random";
     private const string TilesField = "tiles";
     private const string LevelField = "level";
@@ -108,6 +111,11 @@ public static class SavedGameFormat
             else
             {
                 writer.WriteNull(WaitingField);
+            }
+            // Written only when true, so a game with no hammer out is the same file it always was.
+            if (snapshot.HammerOut)
+            {
+                writer.WriteBoolean(HammerOutField, true);
             }
 
             var random = snapshot.Random;
@@ -226,6 +234,10 @@ public static class SavedGameFormat
         {
             return Say($"its score is {record.Score} but its merges paid {record.MergePoints} and its smashes {record.SmashPoints}");
         }
+        if (snapshot.HammerOut && CheckHammer(snapshot) is { } hammer)
+        {
+            return hammer;
+        }
         var random = snapshot.Random;
         if ((random.S0 | random.S1 | random.S2 | random.S3) == 0)
         {
@@ -273,6 +285,7 @@ public static class SavedGameFormat
             into.WaitingLevel = Int(waiting, LevelField);
             into.WaitingPosition = Position(waiting);
         }
+        into.HammerOut = root.TryGetProperty(HammerOutField, out _) && Bool(root, HammerOutField);
 
         var random = Member(root, RandomField, JsonValueKind.Array);
         if (random.GetArrayLength() != RandomWords)
@@ -306,6 +319,24 @@ public static class SavedGameFormat
                 new Vector2(Float(tile, VelocityXField), Float(tile, VelocityYField)), Float(tile, AngularVelocityField)));
         }
         return null;
+    }
+
+    // A hammer with nothing to smash would hold the game still for good: nothing spawns while one is out.
+    private static string? CheckHammer(BoardSnapshot snapshot)
+    {
+        if (snapshot.Record.HammerUses == 0)
+        {
+            return Say($"its hammer is out but its {HammerUsesField} is 0");
+        }
+        var tiles = snapshot.Tiles;
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            if (tiles[i].Landed)
+            {
+                return null;
+            }
+        }
+        return "its hammer is out but no tile has landed for it to smash";
     }
 
     private static string? CheckLevel(string what, int level) =>

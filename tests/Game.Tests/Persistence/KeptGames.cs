@@ -83,6 +83,7 @@ internal static class KeptGames
         Assert.Equal(expected.WaitingPosition, actual.WaitingPosition);
         Assert.Equal(expected.SecondsSinceDrop, actual.SecondsSinceDrop, seconds);
         Assert.Equal(expected.NextLevel, actual.NextLevel);
+        Assert.Equal(expected.HammerOut, actual.HammerOut);
         Assert.Equal(expected.Random, actual.Random);
         var (a, b) = (expected.Record, actual.Record);
         Assert.Equal((a.Score, a.MaxMerge, a.HammerUses, a.MergePoints, a.SmashPoints), (b.Score, b.MaxMerge, b.HammerUses, b.MergePoints, b.SmashPoints));

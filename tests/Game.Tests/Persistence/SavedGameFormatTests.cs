@@ -9,6 +9,42 @@ namespace Game.Tests.Persistence;
 /// <summary>The saved game's file: what is written reads back bit for bit, and what no game could have left is refused.</summary>
 public sealed class SavedGameFormatTests
 {
+    /// <summary>A one-tile board exactly as the game wrote it before a hammer could be kept out, the final newline apart.</summary>
+    private const string FileWithoutHammer = """
+        {
+          "version": 1,
+          "record": {
+            "score": 24,
+            "max_merge": 4,
+            "hammer_uses": 1,
+            "merge_points": 16,
+            "smash_points": 8
+          },
+          "next_level": 1,
+          "seconds_since_drop": 0.5,
+          "waiting": null,
+          "random": [
+            1,
+            2,
+            3,
+            4
+          ],
+          "tiles": [
+            {
+              "level": 4,
+              "landed": true,
+              "x": -0.75,
+              "y": -6.1756,
+              "z": 0,
+              "rotation": 12.5,
+              "velocity_x": 0.25,
+              "velocity_y": -1,
+              "angular_velocity": -3
+            }
+          ]
+        }
+        """;
+
     /// <summary>A board with floats that only round-trip when written with every digit they need.</summary>
     internal static BoardSnapshot Sample()
     {
@@ -83,6 +119,56 @@ public sealed class SavedGameFormatTests
         Assert.False(read.HasWaitingTile);
     }
 
+    [Fact]
+    public void FileWithoutAHammer_ReadsAsNoHammer_AndIsWrittenBackByteForByte()
+    {
+        var bytes = Encoding.UTF8.GetBytes(FileWithoutHammer + "\n");
+        var read = new BoardSnapshot();
+
+        Assert.Null(SavedGameFormat.Read(bytes, read));
+
+        Assert.False(read.HammerOut);
+        Assert.Equal(bytes, SavedGameFormat.Write(read));
+    }
+
+    [Fact]
+    public void HammerOut_AddsOneFieldAndNothingElse_AndReadsBack()
+    {
+        var before = Encoding.UTF8.GetBytes(FileWithoutHammer + "\n");
+        var board = new BoardSnapshot();
+        Assert.Null(SavedGameFormat.Read(before, board));
+        board.HammerOut = true;
+
+        var written = SavedGameFormat.Write(board);
+
+        var json = JsonNode.Parse(written)!.AsObject();
+        Assert.True((bool)json["hammer_out"]!);
+        json.Remove("hammer_out");
+        Assert.Equal(JsonNode.Parse(before)!.ToJsonString(), json.ToJsonString());
+        var read = new BoardSnapshot();
+        Assert.Null(SavedGameFormat.Read(written, read));
+        Assert.True(read.HammerOut);
+        var copy = new BoardSnapshot();
+        copy.CopyFrom(read);
+        Assert.True(copy.HammerOut);
+        copy.Clear();
+        Assert.False(copy.HammerOut);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("false", false)]
+    [InlineData("true", true)]
+    public void Read_TakesTheHammerFieldWhenItIsTrueOrFalseOrAbsent(string? value, bool expected)
+    {
+        var bytes = Change(SavedGameFormat.Write(Sample()), "hammer_out=" + (value ?? ""));
+        var read = new BoardSnapshot();
+
+        Assert.Null(SavedGameFormat.Read(bytes, read));
+
+        Assert.Equal(expected, read.HammerOut);
+    }
+
     [Theory]
     [InlineData("not JSON", null, "not valid JSON")]
     [InlineData("an array", "[]", "instead of an object")]
@@ -109,6 +195,11 @@ public sealed class SavedGameFormatTests
     [InlineData("a short random state", "random=[1,2,3]", "instead of 4")]
     [InlineData("a negative random word", "random=[1,2,3,-4]", "whole number from 0")]
     [InlineData("no tiles array", "tiles={}", "JSON array belongs")]
+    [InlineData("a hammer as a number", "hammer_out=1", "\"hammer_out\" is 1 where true or false belongs")]
+    [InlineData("a hammer as text", "hammer_out=\"true\"", "where true or false belongs")]
+    [InlineData("a hammer as null", "hammer_out=null", "where true or false belongs")]
+    [InlineData("a hammer no use paid for", "hammer_out=true;record.hammer_uses=0", "hammer is out but its hammer_uses is 0")]
+    [InlineData("a hammer with nothing to smash", "hammer_out=true;tiles.1.landed=false;tiles.2.landed=false", "no tile has landed")]
     public void Read_RefusesWhatNoGameCouldHaveLeft(string what, string? change, string expected)
     {
         var bytes = change is null ? Encoding.UTF8.GetBytes("{\"version\": 1, \"tiles\": [") : Change(SavedGameFormat.Write(Sample()), change);
@@ -171,16 +262,25 @@ public sealed class SavedGameFormatTests
         Assert.True(BitConverter.SingleToInt32Bits(expected) == BitConverter.SingleToInt32Bits(actual), $"Expected {expected:R}, read {actual:R}.");
 
     /// <summary>
-    /// The file with one change: "path=value" sets the member at a dotted path (array indices as numbers) to the JSON
-    /// value; "path=" removes it; "[]" replaces the whole file.
+    /// The file with changes, separated by ';': "path=value" sets the member at a dotted path (array indices as
+    /// numbers) to the JSON value; "path=" removes it; "[]" replaces the whole file.
     /// </summary>
-    private static byte[] Change(byte[] file, string change)
+    private static byte[] Change(byte[] file, string changes)
     {
-        if (!change.Contains('=', StringComparison.Ordinal))
+        if (!changes.Contains('=', StringComparison.Ordinal))
         {
-            return Encoding.UTF8.GetBytes(change);
+            return Encoding.UTF8.GetBytes(changes);
         }
         var root = JsonNode.Parse(file)!;
+        foreach (var change in changes.Split(';'))
+        {
+            Apply(root, change);
+        }
+        return Encoding.UTF8.GetBytes(root.ToJsonString());
+    }
+
+    private static void Apply(JsonNode root, string change)
+    {
         var (path, value) = (change[..change.IndexOf('=', StringComparison.Ordinal)], change[(change.IndexOf('=', StringComparison.Ordinal) + 1)..]);
         var steps = path.Split('.');
         var parent = root;
@@ -201,6 +301,5 @@ public sealed class SavedGameFormatTests
         {
             parent[last] = JsonNode.Parse(value);
         }
-        return Encoding.UTF8.GetBytes(root.ToJsonString());
     }
 }

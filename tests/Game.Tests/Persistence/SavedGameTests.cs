@@ -67,6 +67,74 @@ public sealed class SavedGameTests
         Assert.InRange(second.RunUntil(() => !second.Play.SpawnPending), 0, (int)(second.Game.SpawnInterval * 60f) + 1);
     }
 
+    [Theory]
+    [InlineData("home")]
+    [InlineData("quit")]
+    public void HammerLeftOut_ComesBackWithTheKeptGame_AndSmashesWithoutCountingAgain(string leaving)
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var first = new GameWorld(store: prefs, savedGame: file))
+        {
+            first.PlayScoredGame();
+            first.WaitForTile();
+            first.Game.UseHammer();
+            first.RunFrames(2);
+            if (leaving == "home")
+            {
+                first.ClickObject("PauseButton");
+                first.Press("HomeButton");
+                first.Press("YesButton");
+                Assert.IsType<MainState>(first.Fsm.CurrentState);
+            }
+            Assert.Equal(1, HammerEvents(first));
+        }
+        var kept = KeptGames.Read(file);
+        Assert.True(kept.HammerOut);
+        Assert.Equal(1, kept.Record.HammerUses);
+
+        using var second = new GameWorld(store: prefs, savedGame: file);
+        second.GoalsOutOfReach();
+        Assert.Equal(1, GameStats.GetHammerUsed());
+        second.Press("ContinueGameButton");
+        second.RunFrames(60);
+
+        Assert.True(second.Game.IsBoosterUsing);
+        Assert.NotNull(second.Game.HammerObject);
+        // The waiting tile stays put while the hammer is out, and the drop before the hammer cannot be taken back.
+        Assert.False(second.Play.SpawnPending);
+        Assert.False(second.Game.CanUndo);
+        var landed = new List<TileBase>();
+        second.Game.GetLandedTiles(landed);
+        var target = landed[0];
+        var at = target.Transform.Position;
+        var score = second.Game.GameScore;
+        second.Click(second.ScreenPoint(at.X, at.Y));
+
+        Assert.False(target.GameObject.ActiveSelf);
+        Assert.Equal(score + (1 << (target.MatchType + 1)), second.Game.GameScore);
+        Assert.False(second.Game.IsBoosterUsing);
+        Assert.Null(second.Game.HammerObject);
+        Assert.Equal(1, second.Game.Record!.HammerUses);
+        Assert.Equal(1, GameStats.GetHammerUsed());
+        Assert.Equal(0, HammerEvents(second));
+        Assert.Equal(0, second.LogLines.ToString().Length);
+
+        // Play goes on, and taking back the next drop brings back the board after the smash, with no hammer.
+        var afterSmash = second.Capture();
+        Assert.False(afterSmash.HammerOut);
+        second.DropAt(0.5f);
+        second.RunFrames(30);
+        Assert.True(second.Game.CanUndo);
+        second.Game.Undo();
+        var undone = second.Capture();
+        Assert.False(undone.HammerOut);
+        Assert.False(second.Game.IsBoosterUsing);
+        Assert.Null(second.Game.HammerObject);
+        Assert.Equal(afterSmash.Tiles.Count, undone.Tiles.Count);
+        Assert.Equal((afterSmash.Record.Score, afterSmash.Record.SmashPoints, 1), (undone.Record.Score, undone.Record.SmashPoints, undone.Record.HammerUses));
+        Assert.Equal(1, GameStats.GetHammerUsed());
+    }
+
     [Fact]
     public void TakenUpGame_PlaysTheSameAtEveryLaunch()
     {
@@ -122,6 +190,7 @@ public sealed class SavedGameTests
     [InlineData("another version")]
     [InlineData("a level out of range")]
     [InlineData("a random state of zeros")]
+    [InlineData("a hammer as a number")]
     public void DamagedDocument_IsSetAsideWithOneWarningAndANewGameStarts(string damage)
     {
         var json = JsonNode.Parse(SavedGameFormat.Write(SavedGameFormatTests.Sample()))!;
@@ -135,6 +204,9 @@ public sealed class SavedGameTests
                 break;
             case "a random state of zeros":
                 json["random"] = new JsonArray(0, 0, 0, 0);
+                break;
+            case "a hammer as a number":
+                json["hammer_out"] = 1;
                 break;
         }
         var bytes = damage switch
@@ -283,6 +355,19 @@ public sealed class SavedGameTests
         world.ClickObject("PlayButton");
         world.Press("ContinueGameButton");
         Assert.Equal(score, world.Game.GameScore);
+    }
+
+    private static int HammerEvents(GameWorld world)
+    {
+        var count = 0;
+        foreach (var e in world.Analytics.Events)
+        {
+            if (e.Token == GameConfig.Current.HammerUsedToken)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     /// <summary>Drops eight tiles in turn and notes the animal that waited and the one shown next at each drop.</summary>
