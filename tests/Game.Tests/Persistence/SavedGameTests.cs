@@ -73,21 +73,7 @@ public sealed class SavedGameTests
     public void HammerLeftOut_ComesBackWithTheKeptGame_AndSmashesWithoutCountingAgain(string leaving)
     {
         var prefs = new MemoryPreferenceStore();
-        using (var first = new GameWorld(store: prefs, savedGame: file))
-        {
-            first.PlayScoredGame();
-            first.WaitForTile();
-            first.Game.UseHammer();
-            first.RunFrames(2);
-            if (leaving == "home")
-            {
-                first.ClickObject("PauseButton");
-                first.Press("HomeButton");
-                first.Press("YesButton");
-                Assert.IsType<MainState>(first.Fsm.CurrentState);
-            }
-            Assert.Equal(1, HammerEvents(first));
-        }
+        KeepAGameWithTheHammerOut(prefs, goHome: leaving == "home");
         var kept = KeptGames.Read(file);
         Assert.True(kept.HammerOut);
         Assert.Equal(1, kept.Record.HammerUses);
@@ -133,6 +119,58 @@ public sealed class SavedGameTests
         Assert.Equal(afterSmash.Tiles.Count, undone.Tiles.Count);
         Assert.Equal((afterSmash.Record.Score, afterSmash.Record.SmashPoints, 1), (undone.Record.Score, undone.Record.SmashPoints, undone.Record.HammerUses));
         Assert.Equal(1, GameStats.GetHammerUsed());
+    }
+
+    [Fact]
+    public void TakenUpGameWithTheHammerOut_ReplaysFromItsRecordingToTheSameGame()
+    {
+        KeepAGameWithTheHammerOut(new MemoryPreferenceStore(), goHome: true);
+        var kept = file.Contents!;
+        var recorder = new InputRecorder();
+        int score;
+        int smashPoints;
+        using (var played = new GameWorld(savedGame: new MemoryDocumentStore { Contents = kept }, recorder: recorder))
+        {
+            played.Press("ContinueGameButton");
+            played.RunFrames(30);
+            Assert.True(played.Game.IsBoosterUsing);
+            var landed = new List<TileBase>();
+            played.Game.GetLandedTiles(landed);
+            var at = landed[0].Transform.Position;
+            played.Click(played.ScreenPoint(at.X, at.Y));
+            for (var i = 0; i < 4; i++)
+            {
+                played.DropAt(0.6f * (i % 3 - 1));
+                played.RunFrames(40);
+            }
+            (score, smashPoints) = (played.Game.GameScore, played.Game.Record!.SmashPoints);
+        }
+        Assert.True(smashPoints > KeptGames.Read(new MemoryDocumentStore { Contents = kept }).Record.SmashPoints, "The hammer smashed nothing.");
+
+        var replay = new InputReplay(recorder.CopyTape(), recorder.FramesRecorded);
+        var log = new StringWriter();
+        var options = GameRuntimeOptions.Create(log: new Logger(log)) with
+        {
+            Window = new FixedWindow(GameWorld.DefaultWidth, GameWorld.DefaultHeight, 60),
+            PreferenceStore = new MemoryPreferenceStore(),
+            Services = new ServiceRegistry().Add<IDocumentStore>(new MemoryDocumentStore { Contents = kept }),
+            Replay = replay,
+        };
+        // Followed as the replay viewer follows it, so the score reaches the state checks as it did while recording.
+        using var loop = new GameLoop(options, static runtime =>
+        {
+            GameScene.Load(runtime);
+            ReplayKeeper.Watch(runtime, -1);
+        }, replay, replay);
+        while (replay.Advance())
+        {
+            loop.Step(replay.FrameSeconds);
+        }
+
+        Assert.Null(replay.FirstDifferingFrame);
+        var game = loop.Runtime.Singletons.Find<GameManager>()!;
+        Assert.Equal((score, smashPoints, 1), (game.GameScore, game.Record!.SmashPoints, game.Record.HammerUses));
+        Assert.Equal(0, log.ToString().Length);
     }
 
     [Fact]
@@ -355,6 +393,27 @@ public sealed class SavedGameTests
         world.ClickObject("PlayButton");
         world.Press("ContinueGameButton");
         Assert.Equal(score, world.Game.GameScore);
+    }
+
+    /// <summary>
+    /// Plays a scored game in a launch of its own, puts a hammer out and leaves it unused, going home or closing the
+    /// game, so that the file keeps the game with the hammer out.
+    /// </summary>
+    private void KeepAGameWithTheHammerOut(MemoryPreferenceStore prefs, bool goHome)
+    {
+        using var first = new GameWorld(store: prefs, savedGame: file);
+        first.PlayScoredGame();
+        first.WaitForTile();
+        first.Game.UseHammer();
+        first.RunFrames(2);
+        if (goHome)
+        {
+            first.ClickObject("PauseButton");
+            first.Press("HomeButton");
+            first.Press("YesButton");
+            Assert.IsType<MainState>(first.Fsm.CurrentState);
+        }
+        Assert.Equal(1, HammerEvents(first));
     }
 
     private static int HammerEvents(GameWorld world)
