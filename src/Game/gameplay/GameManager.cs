@@ -201,8 +201,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     /// <summary>
     /// Takes up the game asked for by <see cref="ContinueGame"/> on the cleared board: its tiles, a hammer left out,
-    /// its record, animals and random source. Returns the tile waiting at the spawn point, if one was, and the seconds since the last drop. It
-    /// is the same game going on, so it counts no new game; the buttons hear <see cref="OnGameStart"/> all the same.
+    /// its record, animals and random source. Returns the tile waiting at the spawn point, if one was, and the seconds
+    /// since the last drop. It is the same game going on, so it counts no new game and no second hammer; the buttons
+    /// hear <see cref="OnGameStart"/> all the same.
     /// </summary>
     public TileBase? StartContinuedGame(out float secondsSinceDrop)
     {

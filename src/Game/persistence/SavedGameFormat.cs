@@ -112,7 +112,7 @@ public static class SavedGameFormat
             {
                 writer.WriteNull(WaitingField);
             }
-            // Written only when true, so a game with no hammer out is the same file it always was.
+            // Only when true: a board with no hammer out carries no trace of one.
             if (snapshot.HammerOut)
             {
                 writer.WriteBoolean(HammerOutField, true);
