@@ -5,7 +5,8 @@ namespace MyGame;
 
 /// <summary>
 /// The recordings kept in the data folder's <c>replays</c> folder: the last <see cref="RecentKept"/> games, and
-/// beyond them the <see cref="BestKept"/> best scores, so a great game survives a long evening of poor ones. Older
+/// beyond them the <see cref="BestKept"/> best scores, so a great game survives a long evening of poor ones, and the
+/// best daily game of each of the last <see cref="DailyDaysKept"/> days played, the one a player would share. Older
 /// recordings are removed oldest first as new ones come. Files are written atomically; one that cannot be read is
 /// left alone and not listed. Main thread only.
 /// </summary>
@@ -14,6 +15,7 @@ public sealed class ReplayLibrary
     public const string FolderName = "replays";
     public const int RecentKept = 20;
     public const int BestKept = 5;
+    public const int DailyDaysKept = 7;
 
     private const string TimeFormat = "yyyyMMdd-HHmmss";
 
@@ -132,6 +134,7 @@ public sealed class ReplayLibrary
         {
             kept.Add(known[i].Path);
         }
+        KeepDailyBests(known, kept);
         for (var i = 0; i < known.Count; i++)
         {
             var entry = known[i];
@@ -150,6 +153,26 @@ public sealed class ReplayLibrary
             }
             known.RemoveAt(i);
             i--;
+        }
+    }
+
+    // The days compare as text (yyyy-MM-dd); of two equal scores on a day the earlier game stays.
+    private static void KeepDailyBests(List<ReplayEntry> known, HashSet<string> kept)
+    {
+        var bestOfDay = new Dictionary<string, ReplayEntry>(StringComparer.Ordinal);
+        foreach (var entry in known)
+        {
+            if (entry.Header.Daily is { } day
+                && (!bestOfDay.TryGetValue(day, out var best) || entry.Header.Score > best.Header.Score))
+            {
+                bestOfDay[day] = entry;
+            }
+        }
+        var days = new List<string>(bestOfDay.Keys);
+        days.Sort(StringComparer.Ordinal);
+        for (var i = Math.Max(0, days.Count - DailyDaysKept); i < days.Count; i++)
+        {
+            kept.Add(bestOfDay[days[i]].Path);
         }
     }
 }

@@ -14,7 +14,7 @@ public sealed class ReplayFileTests
 {
     private const int Frames = 300;
 
-    internal static GameRecording Sample(int score = 604, DateTime? when = null, int level = 3)
+    internal static GameRecording Sample(int score = 604, DateTime? when = null, int level = 3, string? daily = "2026-12-30")
     {
         var recorder = new InputRecorder();
         for (var i = 0; i < Frames; i++)
@@ -38,7 +38,7 @@ public sealed class ReplayFileTests
             Score = score,
             Level = level,
             End = ReplayHeader.EndOver,
-            Daily = "2026-12-30",
+            Daily = daily,
             Ads = HouseAdSettings.Default.ToString().Replace(' ', ','),
         };
         return new GameRecording(header, "{\"ints\":{}}"u8.ToArray(), [], recorder.CopyTape());
@@ -312,5 +312,38 @@ public sealed class ReplayFileTests
         var best = new List<ReplayEntry>();
         library.ListBest(best, 3);
         Assert.Equal([10_005, 10_004, 10_003], best.ConvertAll(e => e.Header.Score));
+    }
+
+    [Fact]
+    public void Library_KeepsEachOfTheLastSevenDaysBestDailyGame_PastTheRecentAndTheBest()
+    {
+        using var folder = new TempFolder();
+        var library = new ReplayLibrary(folder.Path);
+        var start = new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc);
+        // Nine days of two daily games each, the second better, then thirty ordinary games that outscore them all.
+        var minute = 0;
+        for (var day = 1; day <= 9; day++)
+        {
+            var date = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"2026-12-{day:00}");
+            Assert.NotNull(library.Keep(Sample(day * 10, start.AddMinutes(minute++), daily: date), Logger.Silent));
+            Assert.NotNull(library.Keep(Sample(day * 10 + 5, start.AddMinutes(minute++), daily: date), Logger.Silent));
+        }
+        for (var i = 0; i < 30; i++)
+        {
+            Assert.NotNull(library.Keep(Sample(1_000 + i, start.AddMinutes(minute++), daily: null), Logger.Silent));
+        }
+
+        var dailies = new List<int>();
+        foreach (var entry in new ReplayLibrary(folder.Path).All)
+        {
+            if (entry.Header.Daily is not null)
+            {
+                dailies.Add(entry.Header.Score);
+            }
+        }
+
+        // Days 3 to 9, each by its better game; the two oldest days have gone. The last twenty hold the best five.
+        Assert.Equal([35, 45, 55, 65, 75, 85, 95], dailies);
+        Assert.Equal(20 + 7, Directory.GetFiles(Path.Combine(folder.Path, ReplayLibrary.FolderName)).Length);
     }
 }
