@@ -18,9 +18,10 @@ internal sealed class GameWorld : IDisposable
     /// <param name="ads">The ad network the game is given; null for none, so no ad is ever ready.</param>
     /// <param name="audio">Where the sound goes; null for silence.</param>
     /// <param name="savedGame">Where the game in progress is kept between launches; null for a store of the world's own.</param>
+    /// <param name="replays">Where the recordings of a world with a <paramref name="recorder"/> are kept; null to keep none.</param>
     public GameWorld(int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, ulong seed = 1, MemoryPreferenceStore? store = null,
         IPointerSource? pointer = null, IAdSdk? ads = null, IAudioOutput? audio = null, IDocumentStore? savedGame = null,
-        InputRecorder? recorder = null)
+        InputRecorder? recorder = null, ReplayLibrary? replays = null)
     {
         var services = new ServiceRegistry();
         if (ads is not null)
@@ -43,15 +44,15 @@ internal sealed class GameWorld : IDisposable
             Audio = audio ?? new SilentAudioOutput(),
             Services = services.Add(new Attribution(Analytics, log)),
             Recorder = recorder,
-        }, recorder is null ? GameScene.Load : LoadRecorded, pointer);
+        }, recorder is null ? GameScene.Load : runtime => LoadRecorded(runtime, replays), pointer);
         Host.Step();
     }
 
-    /// <summary>The scene, with its games followed for recordings as the executable does, none of them kept.</summary>
-    private static void LoadRecorded(Runtime runtime)
+    /// <summary>The scene, with its games followed for recordings as the executable does, kept in <paramref name="replays"/> if given.</summary>
+    private static void LoadRecorded(Runtime runtime, ReplayLibrary? replays)
     {
         GameScene.Load(runtime);
-        ReplayKeeper.Record(runtime, new RecordingSession(runtime.Seed, [], [], HouseAdSettings.Default.ToString().Replace(' ', ','), null));
+        ReplayKeeper.Record(runtime, new RecordingSession(runtime.Seed, [], [], HouseAdSettings.Default.ToString().Replace(' ', ','), replays));
     }
 
     public HeadlessHost Host { get; }

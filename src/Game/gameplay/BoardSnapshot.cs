@@ -6,7 +6,7 @@ namespace MyGame;
 /// <summary>
 /// A game in progress at one moment, everything needed to carry on from there: every tile on the board, the tile
 /// waiting at the spawn point (or how long ago the last one was let go, when none waits), the next animal, whether
-/// a hammer is out, the game's record and where the random source stands. The game manager fills one before every
+/// a hammer is out, the game's record, where the random source stands and the day of a daily game. The game manager fills one before every
 /// drop, for undo, and the saved game is one written to a file. A snapshot is reused: taking one again overwrites it
 /// without allocating once its tile list has grown to the size of a full board.
 /// </summary>
@@ -40,6 +40,12 @@ public sealed class BoardSnapshot
     /// </summary>
     public bool HammerOut { get; set; }
 
+    /// <summary>
+    /// The UTC day (yyyy-MM-dd) when the game is that day's daily challenge; null for an ordinary game. Taking a saved
+    /// game up makes it that day's game again; an undo leaves the game's day alone, which is the same day.
+    /// </summary>
+    public string? DailyDay { get; set; }
+
     /// <summary>The game's score and tallies at that moment.</summary>
     public GameRecord Record { get; } = new();
 
@@ -59,6 +65,7 @@ public sealed class BoardSnapshot
         SecondsSinceDrop = 0f;
         NextLevel = 0;
         HammerOut = false;
+        DailyDay = null;
         Record.CopyFrom(Empty);
         Random = default;
         IsTaken = false;
@@ -76,6 +83,7 @@ public sealed class BoardSnapshot
         SecondsSinceDrop = other.SecondsSinceDrop;
         NextLevel = other.NextLevel;
         HammerOut = other.HammerOut;
+        DailyDay = other.DailyDay;
         Record.CopyFrom(other.Record);
         Random = other.Random;
         IsTaken = other.IsTaken;

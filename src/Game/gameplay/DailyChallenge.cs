@@ -13,7 +13,7 @@ public static class DailyChallenge
     /// <summary>The number the day goes under on a recording's tape, among the game's outside events.</summary>
     public const byte TapeSource = 2;
 
-    /// <summary>The day of the last daily game finished, yyyy-MM-dd.</summary>
+    /// <summary>The latest day whose daily game was finished, yyyy-MM-dd.</summary>
     public const string DayKey = "daily_day";
 
     /// <summary>The best score of the daily game on <see cref="DayKey"/>.</summary>
@@ -54,10 +54,24 @@ public static class DailyChallenge
         return hash;
     }
 
-    /// <summary>A finished daily game's score: the day's best is kept.</summary>
+    /// <summary>True for a day written as the daily challenge writes one, yyyy-MM-dd with every digit, and nothing else.</summary>
+    public static bool IsDay(string? text) =>
+        text is { Length: 10 }
+        && DateTime.TryParseExact(text, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
+        && day.ToString(DayFormat, CultureInfo.InvariantCulture) == text;
+
+    /// <summary>
+    /// A finished daily game's score: the day's best is kept. A game of a day before the one kept (a kept daily game
+    /// finished days later) counts for nothing, so it never wipes a later day's best; the days compare as text.
+    /// </summary>
     public static void NoteScore(string day, int score)
     {
-        if (Preferences.GetString(DayKey) != day)
+        var kept = Preferences.GetString(DayKey);
+        if (IsDay(kept) && string.CompareOrdinal(day, kept) < 0)
+        {
+            return;
+        }
+        if (kept != day)
         {
             Preferences.SetString(DayKey, day);
             Preferences.SetInt(BestKey, score);

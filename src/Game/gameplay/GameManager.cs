@@ -201,9 +201,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     /// <summary>
     /// Takes up the game asked for by <see cref="ContinueGame"/> on the cleared board: its tiles, a hammer left out,
-    /// its record, animals and random source. Returns the tile waiting at the spawn point, if one was, and the seconds
-    /// since the last drop. It is the same game going on, so it counts no new game and no second hammer; the buttons
-    /// hear <see cref="OnGameStart"/> all the same.
+    /// its record, animals and random source, and its day when it is a daily game. Returns the tile waiting at the
+    /// spawn point, if one was, and the seconds since the last drop. It is the same game going on, so it counts no new
+    /// game and no second hammer; the buttons hear <see cref="OnGameStart"/> all the same.
     /// </summary>
     public TileBase? StartContinuedGame(out float secondsSinceDrop)
     {
@@ -211,7 +211,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         continueFrom = null;
         record = new GameRecord();
         levelRewardPending = false;
-        DailyDay = null;
+        DailyDay = saved.DailyDay;
         var waiting = RestoreBoard(saved);
         secondsSinceDrop = saved.SecondsSinceDrop;
         SetUndoAvailable(false, force: true);
@@ -250,6 +250,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         snapshot.SecondsSinceDrop = secondsSinceDrop;
         snapshot.NextLevel = nextLevel;
         snapshot.HammerOut = IsBoosterUsing;
+        snapshot.DailyDay = DailyDay;
         snapshot.Record.CopyFrom(record ?? new GameRecord());
         snapshot.Random = Scene.Runtime.Random.State;
         snapshot.MarkTaken();

@@ -36,7 +36,6 @@ public static class ReplayFile
     public const int MaxFrames = 60 * 60 * 60 * 24;
 
     private const int MaxTextChars = 200;
-    private const string DayFormat = "yyyy-MM-dd";
 
     private static ReadOnlySpan<byte> Magic => "PAWPILE REPLAY\n"u8;
 
@@ -340,7 +339,7 @@ public static class ReplayFile
     private static string Day(JsonElement root)
     {
         var day = Text(root, "daily");
-        return DateTime.TryParseExact(day, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _) ? day : throw Bad("daily");
+        return DailyChallenge.IsDay(day) ? day : throw Bad("daily");
     }
 
     private static string Text(JsonElement root, string name)

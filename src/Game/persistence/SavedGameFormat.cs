@@ -10,12 +10,14 @@ namespace MyGame;
 /// The saved game's file: one JSON object with a <c>"version"</c> (only <see cref="Version"/> is understood), the
 /// game's <c>"record"</c>, the <c>"next_level"</c>, the <c>"seconds_since_drop"</c>, the <c>"waiting"</c> tile (level and
 /// x/y/z, or null when none waits), <c>"hammer_out": true</c> only while a hammer paid for is out and unused (a file
-/// without it has none), the <c>"random"</c> state as four unsigned numbers, and every tile on the board in
+/// without it has none), <c>"daily"</c> with the UTC day as yyyy-MM-dd only in a daily challenge (a file without it
+/// holds an ordinary game), the <c>"random"</c> state as four unsigned numbers, and every tile on the board in
 /// <c>"tiles"</c> (level, landed, x/y/z, rotation, velocity x/y, angular velocity). Floats are written as the
 /// shortest text that reads back to the same bits, so a reloaded board is the same board. A file is only taken
 /// when everything in it could have come from a game: levels 0 to 10, finite numbers, tiles inside the container,
 /// a score that is what its merges and smashes paid, a random state that is not all zeros, a sane number of tiles,
-/// a hammer out only over a landed tile it can smash and only in a game that counted a hammer.
+/// a hammer out only over a landed tile it can smash and only in a game that counted a hammer, a daily game's day
+/// written as a day.
 /// </summary>
 public static class SavedGameFormat
 {
@@ -60,6 +62,7 @@ public static class SavedGameFormat
     private const string SecondsSinceDropField = "seconds_since_drop";
     private const string WaitingField = "waiting";
     private const string HammerOutField = "hammer_out";
+    private const string DailyField = "daily";
     private const string RandomField = "random";
     private const string TilesField = "tiles";
     private const string LevelField = "level";
@@ -116,6 +119,11 @@ public static class SavedGameFormat
             if (snapshot.HammerOut)
             {
                 writer.WriteBoolean(HammerOutField, true);
+            }
+            // Only in a daily game, so an ordinary game's file is the same as before there was a daily challenge.
+            if (snapshot.DailyDay is { } day)
+            {
+                writer.WriteString(DailyField, day);
             }
 
             var random = snapshot.Random;
@@ -238,6 +246,10 @@ public static class SavedGameFormat
         {
             return hammer;
         }
+        if (snapshot.DailyDay is { } day && !DailyChallenge.IsDay(day))
+        {
+            return $"its \"{DailyField}\" is \"{TextCut.Shown(day)}\", not a day written yyyy-MM-dd";
+        }
         var random = snapshot.Random;
         if ((random.S0 | random.S1 | random.S2 | random.S3) == 0)
         {
@@ -286,6 +298,7 @@ public static class SavedGameFormat
             into.WaitingPosition = Position(waiting);
         }
         into.HammerOut = root.TryGetProperty(HammerOutField, out _) && Bool(root, HammerOutField);
+        into.DailyDay = root.TryGetProperty(DailyField, out _) ? Member(root, DailyField, JsonValueKind.String).GetString() : null;
 
         var random = Member(root, RandomField, JsonValueKind.Array);
         if (random.GetArrayLength() != RandomWords)

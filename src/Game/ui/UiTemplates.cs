@@ -71,6 +71,9 @@ public static class UiTemplates
     private const float ChainGap = 17f;
     private const float ChainArrowSize = 36f;
 
+    /// <summary>Widest a confirm's question or note is drawn, in reference pixels: inside the card's rim with room to spare.</summary>
+    private const float QuestionWidth = 760f;
+
     public static void Register(Runtime runtime)
     {
         runtime.Templates.Register(ResourcesManager.PanelFolder + nameof(UIMain), BuildMain);
@@ -571,8 +574,11 @@ public static class UiTemplates
     {
         var card = Card(root, "");
         var title = card.Transform.Find("Title")!.GameObject.GetComponent<Text>()!;
-        var question = UiBuilder.Label(card.Transform, "Question", "", 64f, UiBuilder.TextDark, Centre, new Vector2(0f, 250f), new Vector2(800f, 100f));
-        var note = UiBuilder.Label(card.Transform, "Note", "", 52f, UiBuilder.TextDark, Centre, new Vector2(0f, 150f), new Vector2(800f, 90f));
+        var question = UiBuilder.Label(card.Transform, "Question", "", 64f, UiBuilder.TextDark, Centre, new Vector2(0f, 250f), new Vector2(QuestionWidth, 100f));
+        var note = UiBuilder.Label(card.Transform, "Note", "", 52f, UiBuilder.TextDark, Centre, new Vector2(0f, 150f), new Vector2(QuestionWidth, 90f));
+        // The buttons that ask bring their own texts: a long one is drawn smaller, clear of the card's rim.
+        question.ShrinkToFit = true;
+        note.ShrinkToFit = true;
         var yes = UiBuilder.Button(card.Transform, "YesButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -80f), WideButton, "Yes").WithClickSound();
         var no = UiBuilder.Button(card.Transform, "NoButton", GameArt.ButtonOrange, Centre, new Vector2(0f, -290f), WideButton, "No").WithClickSound();
         var close = Round(card.Transform, "CloseConfirmButton", GameArt.ButtonRoundPink, GameArt.IconClose, TopRight, new Vector2(-40f, -40f)).WithClickSound();

@@ -169,6 +169,34 @@ public sealed class SavedGameFormatTests
         Assert.Equal(expected, read.HammerOut);
     }
 
+    [Fact]
+    public void DailyDay_AddsOneFieldAndNothingElse_AndReadsBack()
+    {
+        var before = Encoding.UTF8.GetBytes(FileWithoutHammer + "\n");
+        var board = new BoardSnapshot();
+        Assert.Null(SavedGameFormat.Read(before, board));
+        // A file from before there were daily games holds an ordinary game, and is written back as it was.
+        Assert.Null(board.DailyDay);
+        Assert.Equal(before, SavedGameFormat.Write(board));
+        board.DailyDay = "2026-12-30";
+
+        var written = SavedGameFormat.Write(board);
+
+        var json = JsonNode.Parse(written)!.AsObject();
+        Assert.Equal("2026-12-30", (string)json["daily"]!);
+        json.Remove("daily");
+        Assert.Equal(JsonNode.Parse(before)!.ToJsonString(), json.ToJsonString());
+        var read = new BoardSnapshot();
+        Assert.Null(SavedGameFormat.Read(written, read));
+        Assert.Equal("2026-12-30", read.DailyDay);
+        Assert.Equal(written, SavedGameFormat.Write(read));
+        var copy = new BoardSnapshot();
+        copy.CopyFrom(read);
+        Assert.Equal("2026-12-30", copy.DailyDay);
+        copy.Clear();
+        Assert.Null(copy.DailyDay);
+    }
+
     [Theory]
     [InlineData("not JSON", null, "not valid JSON")]
     [InlineData("an array", "[]", "instead of an object")]
@@ -200,6 +228,12 @@ public sealed class SavedGameFormatTests
     [InlineData("a hammer as null", "hammer_out=null", "where true or false belongs")]
     [InlineData("a hammer no use paid for", "hammer_out=true;record.hammer_uses=0", "hammer is out but its hammer_uses is 0")]
     [InlineData("a hammer with nothing to smash", "hammer_out=true;tiles.1.landed=false;tiles.2.landed=false", "no tile has landed")]
+    [InlineData("a daily day that is no date", "daily=\"2026-13-01\"", "its \"daily\" is \"2026-13-01\", not a day written yyyy-MM-dd")]
+    [InlineData("a daily day without its zeros", "daily=\"2026-1-5\"", "not a day written yyyy-MM-dd")]
+    [InlineData("a daily day with a time", "daily=\"2026-12-30T00:00:00Z\"", "not a day written yyyy-MM-dd")]
+    [InlineData("a daily day left empty", "daily=\"\"", "not a day written yyyy-MM-dd")]
+    [InlineData("a daily day as a number", "daily=20261230", "\"daily\" is 20261230 where a JSON string belongs")]
+    [InlineData("a daily day as null", "daily=null", "where a JSON string belongs")]
     public void Read_RefusesWhatNoGameCouldHaveLeft(string what, string? change, string expected)
     {
         var bytes = change is null ? Encoding.UTF8.GetBytes("{\"version\": 1, \"tiles\": [") : Change(SavedGameFormat.Write(Sample()), change);

@@ -4,6 +4,7 @@ using Engine;
 using Game.Tests.Ui;
 using GameFramework;
 using MyGame;
+using Pawpile.Testing;
 
 namespace Game.Tests.Persistence;
 
@@ -173,6 +174,63 @@ public sealed class SavedGameTests
         Assert.Equal(0, log.ToString().Length);
     }
 
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(true, "2026-12-02")]
+    public void KeptDailyGame_TakenUpAndFinished_CountsForItsDay_AndItsRecordingIsDaily(bool nextLaunch, string? laterDayKept)
+    {
+        const string day = "2026-12-01";
+        using var folder = new TempFolder();
+        var library = new ReplayLibrary(folder.Path);
+        var first = new GameWorld(savedGame: file, recorder: new InputRecorder(), replays: library);
+        first.Game.PlayDailyNext(day);
+        first.PlayScoredGame();
+        Assert.Equal(day, first.Game.DailyDay);
+        first.WaitForTile();
+        first.ClickObject("PauseButton");
+        first.Press("HomeButton");
+        first.Press("YesButton");
+        Assert.IsType<MainState>(first.Fsm.CurrentState);
+        Assert.Equal(day, KeptGames.Read(file).DailyDay);
+        Assert.Equal(day, (string)JsonNode.Parse(file.Contents!)!["daily"]!);
+        var world = first;
+        if (nextLaunch)
+        {
+            first.Dispose();
+            world = new GameWorld(savedGame: file, recorder: new InputRecorder(), replays: library);
+            Assert.IsType<UIContinue>(KeptGames.Top);
+        }
+        else
+        {
+            world.ClickObject("PlayButton");
+        }
+        world.GoalsOutOfReach();
+        if (laterDayKept is not null)
+        {
+            Preferences.SetString(DailyChallenge.DayKey, laterDayKept);
+            Preferences.SetInt(DailyChallenge.BestKey, 1);
+        }
+
+        world.Press("ContinueGameButton");
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        Assert.Equal(day, world.Game.DailyDay);
+        var score = world.Game.GameScore;
+        Assert.True(score > 1);
+        world.Game.GameFail();
+        world.RunFrames(5);
+
+        Assert.Equal(laterDayKept ?? day, Preferences.GetString(DailyChallenge.DayKey));
+        Assert.Equal(laterDayKept is null ? score : 1, Preferences.GetInt(DailyChallenge.BestKey));
+        var recordings = library.All;
+        Assert.NotEmpty(recordings);
+        Assert.All(recordings, r => Assert.Equal(day, r.Header.Daily));
+        var finished = Assert.Single(recordings, r => r.Header.End == ReplayHeader.EndOver);
+        Assert.Equal(score, finished.Header.Score);
+        Assert.Equal(0, world.LogLines.ToString().Length);
+        world.Dispose();
+    }
+
     [Fact]
     public void TakenUpGame_PlaysTheSameAtEveryLaunch()
     {
@@ -229,6 +287,7 @@ public sealed class SavedGameTests
     [InlineData("a level out of range")]
     [InlineData("a random state of zeros")]
     [InlineData("a hammer as a number")]
+    [InlineData("a daily day that is no date")]
     public void DamagedDocument_IsSetAsideWithOneWarningAndANewGameStarts(string damage)
     {
         var json = JsonNode.Parse(SavedGameFormat.Write(SavedGameFormatTests.Sample()))!;
@@ -245,6 +304,9 @@ public sealed class SavedGameTests
                 break;
             case "a hammer as a number":
                 json["hammer_out"] = 1;
+                break;
+            case "a daily day that is no date":
+                json["daily"] = "2026-02-30";
                 break;
         }
         var bytes = damage switch

@@ -71,6 +71,7 @@ public sealed class PanelLookTests : IDisposable
     [InlineData(UIContinue.Title, UIContinue.Question, "")]
     [InlineData(UIConfirm.LeaveTitle, UIConfirm.LeaveQuestion, UIConfirm.LeaveNote)]
     [InlineData(UIConfirm.NewGameTitle, UIConfirm.NewGameQuestion, "")]
+    [InlineData(DailyButton.ConfirmTitle, DailyButton.ConfirmQuestion, DailyButton.ConfirmNote)]
     public void AQuestion_FitsOnItsCard_AndItsTitleOnTheRibbon(string title, string question, string note)
     {
         if (question == UIContinue.Question)
