@@ -35,7 +35,6 @@ public sealed class DailyButton : UIButton
         var manager = GameManager.Instance;
         manager.ContinueGame(null);
         manager.PlayDailyNext(DailyChallenge.Today(Scene.Runtime));
-        FsmManager.Instance.ChangeState<PlayState>();
-        AnalyticsEvents.SendPlay(PlayPlace);
+        LevelEntrance.StartPlay(PlayPlace);
     }
 }

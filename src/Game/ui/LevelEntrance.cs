@@ -19,7 +19,13 @@ public sealed class LevelEntrance : UIButton
     }
 
     /// <summary>From the main menu into play, with the reports the play button sends; the offer of a kept game ends here too.</summary>
-    public static void StartPlay()
+    public static void StartPlay() => StartPlay(PlayPlace);
+
+    /// <summary>
+    /// From the main menu into play, reported as started from <paramref name="place"/>; the very first game ever,
+    /// whichever button started it, also reports the first game.
+    /// </summary>
+    public static void StartPlay(string place)
     {
         FsmManager.Instance.ChangeState<PlayState>();
         if (GameStats.GetFirstGame())
@@ -27,6 +33,6 @@ public sealed class LevelEntrance : UIButton
             GameStats.SetFirstGame(false);
             AnalyticsEvents.SendFirstGame();
         }
-        AnalyticsEvents.SendPlay(PlayPlace);
+        AnalyticsEvents.SendPlay(place);
     }
 }

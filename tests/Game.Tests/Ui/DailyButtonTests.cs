@@ -54,6 +54,36 @@ public sealed class DailyButtonTests
         Assert.Equal(daily ? score : 0, DailyChallenge.BestOf(day ?? DailyChallenge.ClockDay()));
     }
 
+    [Theory]
+    [InlineData("DailyButton", "daily")]
+    [InlineData("PlayButton", "play")]
+    public void FirstGameEver_IsReportedOnce_WhicheverButtonStartsIt(string button, string place)
+    {
+        using var world = new GameWorld();
+        var config = GameConfig.Current;
+
+        world.Press(button);
+        world.Game.GameFail();
+        world.WaitForEndPanel();
+        world.Press("HomeButton");
+        world.Press("DailyButton");
+
+        var starts = new List<string>();
+        foreach (var e in world.Analytics.Events)
+        {
+            if (e.Token == config.FirstGameToken)
+            {
+                starts.Add("first game");
+            }
+            else if (e.Token == config.PlayToken)
+            {
+                starts.Add("play " + e.GetParameter(0).Value);
+            }
+        }
+        Assert.Equal(["first game", "play " + place, "play daily"], starts);
+        Assert.False(GameStats.GetFirstGame());
+    }
+
     [Fact]
     public void Daily_WithNoGameKept_StartsTodaysGameAtOnce()
     {
