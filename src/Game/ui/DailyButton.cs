@@ -12,7 +12,7 @@ public sealed class DailyButton : UIButton
     /// <summary>Asked before a kept game is given up for today's daily game.</summary>
     public const string ConfirmTitle = "Daily";
     public const string ConfirmQuestion = "Play today's daily game?";
-    public const string ConfirmNote = "Your saved game will be given up.";
+    public const string ConfirmNote = "Your saved game will be lost.";
 
     private Action? playToday;
 

@@ -111,7 +111,7 @@ public sealed class DailyButtonTests
         world.Press("DailyButton");
 
         var asking = Assert.IsType<UIConfirm>(UIManager.Instance.Top);
-        Assert.Equal(("Daily", "Play today's daily game?", "Your saved game will be given up."), (asking.Title, asking.Question, asking.Note));
+        Assert.Equal(("Daily", "Play today's daily game?", "Your saved game will be lost."), (asking.Title, asking.Question, asking.Note));
         Assert.Equal((DailyButton.ConfirmTitle, DailyButton.ConfirmQuestion, DailyButton.ConfirmNote), (asking.Title, asking.Question, asking.Note));
         Assert.IsType<MainState>(world.Fsm.CurrentState);
         world.RunFrames(WorldInput.ScaleInFrames);
