@@ -1,8 +1,8 @@
 using System.Buffers;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Threading.Channels;
 using Engine;
 
 namespace MyGame;
@@ -10,7 +10,8 @@ namespace MyGame;
 /// <summary>
 /// The desktop's attribution back end: appends one JSON object per line to <see cref="FileName"/> in the data
 /// folder, for a publisher to inspect or upload. Events are turned into lines on the main thread and handed to a
-/// bounded queue that a background writer empties, so tracking never waits for the disk. When the queue is full,
+/// bounded queue that a writer thread of its own empties, so tracking never waits for the disk, and the drain at
+/// <see cref="Dispose"/> never waits for a busy thread pool. When the queue is full,
 /// the folder cannot be written, or the service is disposed, lines are dropped and counted; a disk problem is
 /// reported once and never thrown. Past <see cref="MaxFileBytes"/> the file moves to <see cref="RotatedFileName"/>
 /// (replacing the one before) and a new file starts. <see cref="Dispose"/> waits a moment for the queue to drain.
@@ -37,14 +38,15 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private readonly Channel<byte[]> queue;
+    private readonly BlockingCollection<byte[]> queue;
     private readonly string folder;
     private readonly string rotatedPath;
     private readonly Logger log;
     private readonly TimeProvider clock;
     private readonly ArrayBufferWriter<byte> lineBuffer = new();
     private readonly Utf8JsonWriter lineWriter;
-    private Task? writerTask;
+    private Thread? writer;
+    private Exception? writerFailure;
     private FileStream? file;
     private long droppedCount;
     private long writtenCount;
@@ -74,14 +76,8 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
         this.log = log;
         this.clock = clock ?? TimeProvider.System;
         lineWriter = new Utf8JsonWriter(lineBuffer, WriterOptions);
-        queue = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(queueCapacity)
-        {
-            // With Wait, TryWrite answers false when the queue is full, so the drop can be counted; the drop
-            // modes would report success for a line they threw away. Nothing ever waits: only TryWrite is used.
-            FullMode = BoundedChannelFullMode.Wait,
-            SingleReader = true,
-            SingleWriter = true,
-        });
+        // TryAdd answers false at once when the queue is full, so the drop is counted; nothing ever waits to add.
+        queue = new BlockingCollection<byte[]>(new ConcurrentQueue<byte[]>(), queueCapacity);
         if (startWriter)
         {
             StartWriter();
@@ -152,26 +148,34 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
             return;
         }
         disposed = true;
-        queue.Writer.TryComplete();
-        if (writerTask is null)
+        queue.CompleteAdding();
+        if (writer is null)
         {
             return;
         }
-        try
+        if (!writer.Join(FlushTimeout))
         {
-            if (!writerTask.Wait(FlushTimeout))
-            {
-                log.Warning($"analytics lines still queued after {FlushTimeout.TotalSeconds:0} s were not written to {FilePath}.");
-            }
+            // The writer still holds the queue, so it is left to the process's end rather than disposed under it.
+            log.Warning($"analytics lines still queued after {FlushTimeout.TotalSeconds:0} s were not written to {FilePath}.");
+            return;
         }
-        catch (AggregateException e)
+        if (Volatile.Read(ref writerFailure) is { } failure)
         {
-            log.Warning($"the analytics writer stopped: {e.InnerException?.Message}");
+            log.Warning($"the analytics writer stopped: {failure.Message}");
         }
+        queue.Dispose();
     }
 
-    /// <summary>Starts the background writer; the public constructor does it at once.</summary>
-    internal void StartWriter() => writerTask ??= Task.Run(WriteQueuedLinesAsync);
+    /// <summary>Starts the writer thread; the public constructor does it at once.</summary>
+    internal void StartWriter()
+    {
+        if (writer is not null)
+        {
+            return;
+        }
+        writer = new Thread(WriteQueuedLines) { IsBackground = true, Name = "analytics writer" };
+        writer.Start();
+    }
 
     private bool DroppedAfterDispose()
     {
@@ -211,24 +215,25 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
         var line = new byte[lineBuffer.WrittenCount + 1];
         lineBuffer.WrittenSpan.CopyTo(line);
         line[^1] = NewLine;
-        if (!queue.Writer.TryWrite(line))
+        if (!queue.TryAdd(line))
         {
             Interlocked.Increment(ref droppedCount);
         }
     }
 
-    private async Task WriteQueuedLinesAsync()
+    private void WriteQueuedLines()
     {
-        var reader = queue.Reader;
         try
         {
-            while (await reader.WaitToReadAsync().ConfigureAwait(false))
+            foreach (var line in queue.GetConsumingEnumerable())
             {
-                while (reader.TryRead(out var line))
-                {
-                    Write(line);
-                }
+                Write(line);
             }
+        }
+        catch (Exception e)
+        {
+            // Disk trouble is handled line by line; anything else stops the writer and is told at disposal.
+            Volatile.Write(ref writerFailure, e);
         }
         finally
         {
