@@ -72,6 +72,12 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// <summary>Makes the next new game <paramref name="day"/>'s daily challenge, its tiles dealt from that day's seed.</summary>
     public void PlayDailyNext(string day) => dailyNext = day;
 
+    /// <summary>
+    /// Makes the next new game the same challenge as this one, for the buttons that play again: a daily game's again
+    /// deals that day's game afresh, so a retry counts for the day. An ordinary game's again is an ordinary game.
+    /// </summary>
+    public void PlaySameAgainNext() => dailyNext = DailyDay;
+
     public int GameScore => record?.Score ?? 0;
     public GameRecord? Record => record;
     public int NextLevel => nextLevel;
@@ -212,6 +218,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         record = new GameRecord();
         levelRewardPending = false;
         DailyDay = saved.DailyDay;
+        dailyNext = null;
         var waiting = RestoreBoard(saved);
         secondsSinceDrop = saved.SecondsSinceDrop;
         SetUndoAvailable(false, force: true);
@@ -334,8 +341,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         OnUndoStatusChanged?.Invoke(available);
     }
 
+    /// <summary>Throws the game away for a new one of the same challenge, there and then.</summary>
     public void Restart()
     {
+        PlaySameAgainNext();
         ClearGame();
         GenerateLevel();
     }

@@ -20,6 +20,7 @@ public sealed class UIFail : UIBase
     private static readonly Action AgainThenPlay = () =>
     {
         AnalyticsEvents.SendPlay(AnalyticsEvents.WhereAgain);
+        GameManager.Instance.PlaySameAgainNext();
         FsmManager.Instance.ChangeState<PlayState>();
     };
 

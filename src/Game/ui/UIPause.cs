@@ -58,7 +58,11 @@ public sealed class UIPause : UIBase
         FsmManager.Instance.ChangeState<MainState>();
     }
 
-    private static void PlayAgain() => FsmManager.Instance.ChangeState<PlayState>();
+    private static void PlayAgain()
+    {
+        GameManager.Instance.PlaySameAgainNext();
+        FsmManager.Instance.ChangeState<PlayState>();
+    }
 
     private static void OnCloseClick()
     {

@@ -230,13 +230,13 @@ public static class UiTemplates
         coins.GameObject.AddComponent<CoinLabel>();
     }
 
-    /// <summary>A pill with "Level n".</summary>
-    private static void LevelPill(Transform parent, Vector2 anchor, Vector2 position)
+    /// <summary>A pill with "Level n"; over the board (<paramref name="inPlay"/>) it names a daily game instead.</summary>
+    private static void LevelPill(Transform parent, Vector2 anchor, Vector2 position, bool inPlay)
     {
         var pill = UiBuilder.Image(parent, "LevelPill", GameArt.LabelPill, anchor, position, SmallPillSize);
         pill.RaycastTarget = false;
         var level = UiBuilder.Label(pill.Transform, "Level", "", 50f, UiBuilder.TextDark, Centre, new Vector2(0f, 2f), new Vector2(280f, 80f));
-        level.GameObject.AddComponent<LevelLabel>();
+        level.GameObject.AddComponent<LevelLabel>().m_InPlay = inPlay;
     }
 
     /// <summary>A pill with the goal animal's picture at its left and the level's goal, "Make a fox", beside it.</summary>
@@ -259,7 +259,7 @@ public static class UiTemplates
     {
         var rect = PanelRoot(root);
         CoinPill(rect.Transform, TopLeft, new Vector2(200f, -100f));
-        LevelPill(rect.Transform, TopRight, new Vector2(-200f, -100f));
+        LevelPill(rect.Transform, TopRight, new Vector2(-200f, -100f), inPlay: false);
         UiBuilder.Image(rect.Transform, "Logo", GameArt.Logo, Top, new Vector2(0f, -480f), LogoSize).RaycastTarget = false;
         var bestPill = UiBuilder.Image(rect.Transform, "BestPill", GameArt.LabelPill, Top, new Vector2(0f, -715f), BestPillSize);
         bestPill.RaycastTarget = false;
@@ -298,7 +298,7 @@ public static class UiTemplates
         scorePill.RaycastTarget = false;
         var score = UiBuilder.Label(scorePill.Transform, "Score", "0", 88f, UiBuilder.TextDark, Centre, new Vector2(0f, 4f), new Vector2(400f, 130f));
         CoinPill(bar.Transform, Centre, new Vector2(-190f, -130f));
-        LevelPill(bar.Transform, Centre, new Vector2(150f, -130f));
+        LevelPill(bar.Transform, Centre, new Vector2(150f, -130f), inPlay: true);
         // Under the coins and the level, well above the waiting tile.
         GoalPill(bar.Transform, Centre, new Vector2(-20f, -245f), HudGoalPillSize, HudGoalIconSize, 48f);
         var nextFrame = UiBuilder.Image(bar.Transform, "NextFrame", GameArt.NextFrame, new Vector2(1f, 0.5f), new Vector2(-140f, 20f), NextFrameSize);

@@ -155,6 +155,78 @@ public sealed class DailyButtonTests
         Assert.False(SavedGame.Instance.HasGame);
     }
 
+    [Theory]
+    [InlineData("pause", true)]
+    [InlineData("pause", false)]
+    [InlineData("game over", true)]
+    [InlineData("game over", false)]
+    [InlineData("paid restart", true)]
+    [InlineData("paid restart", false)]
+    public void PlayingAgain_StaysTheSameChallenge_ADailyGameDealtAfresh(string way, bool daily)
+    {
+        using var world = new GameWorld();
+        world.GoalsOutOfReach();
+        world.ClickObject(daily ? "DailyButton" : "PlayButton");
+        var day = world.Game.DailyDay;
+        var dealt = Deal(world);
+
+        PlayAgain(world, way);
+
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        Assert.Equal(0, world.Game.GameScore);
+        Assert.Equal(day, world.Game.DailyDay);
+        Assert.Equal(daily ? LevelLabel.DailyText : "Level 1", world.Component<Text>("Level").Value);
+        if (daily)
+        {
+            Assert.Equal(dealt, Deal(world));
+        }
+    }
+
+    [Fact]
+    public void LevelPill_NamesTheDailyGameOverTheBoard_AndTheMenuKeepsTheLevel()
+    {
+        using var world = new GameWorld();
+        world.GoalsOutOfReach();
+
+        world.ClickObject("DailyButton");
+        Assert.Equal(LevelLabel.DailyText, world.Component<Text>("Level").Value);
+
+        world.Game.GameFail();
+        world.WaitForEndPanel();
+        world.Press("HomeButton");
+        Assert.IsType<UIMain>(UIManager.Instance.Top);
+        Assert.Equal("Level 1", world.Component<Text>("Level").Value);
+
+        world.ClickObject("PlayButton");
+        Assert.Null(world.Game.DailyDay);
+        Assert.Equal("Level 1", world.Component<Text>("Level").Value);
+    }
+
+    /// <summary>Starts the game again the way <paramref name="way"/> names, saying Yes where it asks.</summary>
+    private static void PlayAgain(GameWorld world, string way)
+    {
+        switch (way)
+        {
+            case "pause":
+                world.ClickObject("PauseButton");
+                world.Press("AgainButton");
+                break;
+            case "game over":
+                world.Game.GameFail();
+                world.WaitForEndPanel();
+                world.Press("RestartButton");
+                break;
+            default:
+                world.ClickObject("PayRestartButton");
+                break;
+        }
+        if (UIManager.Instance.Top is UIConfirm)
+        {
+            world.Press("YesButton");
+        }
+        world.RunFrames(2);
+    }
+
     /// <summary>Plays a scored ordinary game and goes home from it, confirming, so it is kept; returns its score.</summary>
     private static int KeepAGame(GameWorld world)
     {
