@@ -24,10 +24,7 @@ internal static class PanelInput
         world.Click(world.CentreOnTop(name));
     }
 
-    /// <summary>
-    /// Raises one of the game manager's events. This game never raises <c>OnGameStart</c> or
-    /// <c>OnUndoStatusChanged</c> itself, but the buttons listen to them.
-    /// </summary>
+    /// <summary>Raises one of the game manager's events, as though the game had, for a button that listens to it.</summary>
     public static void Raise(this GameManager game, string eventName, params object[] arguments)
     {
         var field = typeof(GameManager).GetField(eventName, BindingFlags.Instance | BindingFlags.NonPublic)
