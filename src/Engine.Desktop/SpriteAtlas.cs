@@ -79,15 +79,7 @@ internal sealed class SpriteAtlas : IDisposable
         {
             return;
         }
-        CancelRebuild(statistics);
-        lastWork.Wait();
-        var start = Stopwatch.GetTimestamp();
-        var plan = Lay(catalog, viewWidth, viewHeight, worldScale, screenScale);
-        Draw(plan, null, CancellationToken.None);
-        Clear();
-        Install(device, plan, statistics);
-        statistics.WarmUpMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        statistics.WarmUps++;
+        BuildNow(device, catalog, viewWidth, viewHeight, worldScale, screenScale, null, statistics);
     }
 
     /// <summary>
@@ -98,17 +90,9 @@ internal sealed class SpriteAtlas : IDisposable
     public void PrepareShownFirst(GraphicsDevice device, SpriteCatalog catalog, Camera? camera, int viewWidth, int viewHeight,
         IReadOnlySet<Sprite> shownFirst, DrawStatistics statistics)
     {
-        CancelRebuild(statistics);
-        lastWork.Wait();
-        var start = Stopwatch.GetTimestamp();
         var worldScale = catalog.PixelsPerUnit(DrawSpace.World, camera, viewWidth, viewHeight);
         var screenScale = catalog.PixelsPerUnit(DrawSpace.Screen, camera, viewWidth, viewHeight);
-        var plan = Lay(catalog, viewWidth, viewHeight, worldScale, screenScale);
-        Draw(plan, shownFirst, CancellationToken.None);
-        Clear();
-        Install(device, plan, statistics);
-        statistics.WarmUpMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        statistics.WarmUps++;
+        var plan = BuildNow(device, catalog, viewWidth, viewHeight, worldScale, screenScale, shownFirst, statistics);
         if (plan.IsWhole)
         {
             return;
@@ -118,6 +102,23 @@ internal sealed class SpriteAtlas : IDisposable
         plan.Work = Task.Run(() => Work(plan, null));
         lastWork = plan.Work;
         pending = plan;
+    }
+
+    // Drops a rebuild in flight, then lays out and draws the atlas on the calling frame: every picture, or only
+    // those of shownFirst when it is given, and installs it as one warm-up.
+    private Plan BuildNow(GraphicsDevice device, SpriteCatalog catalog, int viewWidth, int viewHeight, float worldScale,
+        float screenScale, IReadOnlySet<Sprite>? shownFirst, DrawStatistics statistics)
+    {
+        CancelRebuild(statistics);
+        lastWork.Wait();
+        var start = Stopwatch.GetTimestamp();
+        var plan = Lay(catalog, viewWidth, viewHeight, worldScale, screenScale);
+        Draw(plan, shownFirst, CancellationToken.None);
+        Clear();
+        Install(device, plan, statistics);
+        statistics.WarmUpMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        statistics.WarmUps++;
+        return plan;
     }
 
     /// <summary>
