@@ -37,6 +37,8 @@ public static class ReplayFile
 
     private const int MaxTextChars = 200;
 
+    private const string RecordedUtcFormat = "yyyy-MM-ddTHH:mm:ssZ";
+
     private static ReadOnlySpan<byte> Magic => "PAWPILE REPLAY\n"u8;
 
     private static int OpeningBytes => Magic.Length + 2 + 4 + 8;
@@ -78,11 +80,7 @@ public static class ReplayFile
         {
             read = RegularFile.TryReadAll(path, MaxFileBytes, out bytes);
         }
-        catch (FileNotFoundException)
-        {
-            throw new ReplayFormatException($"there is no recording at {TextCut.Shorten(path, MaxTextChars)}");
-        }
-        catch (DirectoryNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new ReplayFormatException($"there is no recording at {TextCut.Shorten(path, MaxTextChars)}");
         }
@@ -93,7 +91,7 @@ public static class ReplayFile
         return read switch
         {
             RegularFileRead.NotRegular => throw new ReplayFormatException($"{TextCut.Shorten(path, MaxTextChars)} is not a file"),
-            RegularFileRead.TooLarge => throw new ReplayFormatException($"the recording is larger than {MaxFileBytes / (1024 * 1024)} MiB, more than any game records"),
+            RegularFileRead.TooLarge => throw new ReplayFormatException($"the recording is larger than {RegularFile.SizeInWords(MaxFileBytes)}, more than any game records"),
             _ => Decode(bytes),
         };
     }
@@ -226,7 +224,7 @@ public static class ReplayFile
             {
                 if (plain.Length + n > MaxPayloadBytes)
                 {
-                    throw new ReplayFormatException($"the recording unpacks to more than {MaxPayloadBytes / (1024 * 1024)} MiB, more than any game records");
+                    throw new ReplayFormatException($"the recording unpacks to more than {RegularFile.SizeInWords(MaxPayloadBytes)}, more than any game records");
                 }
                 plain.Write(chunk, 0, n);
             }
@@ -275,7 +273,7 @@ public static class ReplayFile
             json.WriteStartObject();
             json.WriteString("game_version", header.GameVersion);
             json.WriteString("seed", header.Seed.ToString(CultureInfo.InvariantCulture));
-            json.WriteString("recorded_utc", header.RecordedUtc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
+            json.WriteString("recorded_utc", header.RecordedUtc.ToUniversalTime().ToString(RecordedUtcFormat, CultureInfo.InvariantCulture));
             json.WriteNumber("frames", header.Frames);
             json.WriteNumber("game_start_frame", header.GameStartFrame);
             json.WriteNumber("score", header.Score);
@@ -314,7 +312,7 @@ public static class ReplayFile
                 GameVersion = Text(root, "game_version"),
                 Seed = ulong.TryParse(Text(root, "seed"), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
                     ? seed : throw Bad("seed"),
-                RecordedUtc = DateTime.TryParseExact(Text(root, "recorded_utc"), "yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture,
+                RecordedUtc = DateTime.TryParseExact(Text(root, "recorded_utc"), RecordedUtcFormat, CultureInfo.InvariantCulture,
                     DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var when) ? when : throw Bad("recorded_utc"),
                 Frames = Whole(root, "frames", 1, MaxFrames),
                 GameStartFrame = Whole(root, "game_start_frame", 0, MaxFrames),
