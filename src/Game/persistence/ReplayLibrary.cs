@@ -28,8 +28,6 @@ public sealed class ReplayLibrary
         folder = System.IO.Path.Combine(dataDir, FolderName);
     }
 
-    public string Folder => folder;
-
     /// <summary>
     /// Writes <paramref name="recording"/> into the folder and removes what falls out of the kept ones; returns its
     /// path, or null (with one warning in <paramref name="log"/>) when it could not be written.
