@@ -111,6 +111,13 @@ public sealed class InputRecorder
     /// <summary>Puts the frame on the tape, writing only what changed; a frame where nothing did costs nothing.</summary>
     public void EndFrame()
     {
+        if (IsFull || length + LongestRecordBytes > MaxLengthBytes)
+        {
+            IsFull = true;
+            ClearFrame();
+            return;
+        }
+
         byte flags = 0;
         byte more = 0;
         var sameX = SameBits(pointer.Position.X, lastPosition.X);
@@ -167,13 +174,6 @@ public sealed class InputRecorder
         if (more != 0)
         {
             flags |= InputTapeCodes.MoreFlags;
-        }
-
-        if (IsFull || length + LongestRecordBytes > MaxLengthBytes)
-        {
-            IsFull = true;
-            ClearFrame();
-            return;
         }
         var frame = framesWritten;
         framesWritten++;
