@@ -427,7 +427,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         ObjectPoolManager.Instance.Recycle(b);
 
         var points = 1 << (level + 2);
-        PlayBurstEffects(p, level, points, merged, record);
+        MergeFeedback.Instance.OnMerge(merged, level, p, points, record);
         record ??= new GameRecord();
         record.MergePoints += points;
         AddScore(points);
@@ -503,7 +503,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         ObjectPoolManager.Instance.Recycle(tile);
         droppedTiles.Remove(tile.Id);
         var points = 1 << (level + 1);
-        PlayBurstEffects(position, level, points, null, record);
+        MergeFeedback.Instance.OnSmash(level, position, points);
         record ??= new GameRecord();
         record.SmashPoints += points;
         AddScore(points);
@@ -533,22 +533,6 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
             hammer = null;
         }
         IsBoosterUsing = false;
-    }
-
-    /// <summary>
-    /// What a merge (of two tiles of <paramref name="level"/> into <paramref name="merged"/>) or a smash looks, sounds
-    /// and feels like, in the game <paramref name="game"/> tallies.
-    /// </summary>
-    private static void PlayBurstEffects(Vector3 position, int level, int points, TileBase? merged, GameRecord? game)
-    {
-        if (merged is null)
-        {
-            MergeFeedback.Instance.OnSmash(level, position, points);
-        }
-        else
-        {
-            MergeFeedback.Instance.OnMerge(merged, level, position, points, game);
-        }
     }
 
     /// <summary>

@@ -188,7 +188,7 @@ public sealed class GameConfig
         {
             if (Array.IndexOf(known, property.Name) < 0)
             {
-                throw new GameConfigException(source, Dotted(section, Shown(property.Name)), $"is not a known key (expected one of: {string.Join(", ", known)})");
+                throw new GameConfigException(source, Dotted(section, TextCut.Shown(property.Name)), $"is not a known key (expected one of: {string.Join(", ", known)})");
             }
             if (!seen.Add(property.Name))
             {
@@ -215,7 +215,7 @@ public sealed class GameConfig
         var value = Text(section, sectionName, name, source);
         if (!isValid(value))
         {
-            throw new GameConfigException(source, Dotted(sectionName, name), $"{form}, got \"{Shown(value)}\"");
+            throw new GameConfigException(source, Dotted(sectionName, name), $"{form}, got \"{TextCut.Shown(value)}\"");
         }
         return value;
     }
@@ -236,7 +236,7 @@ public sealed class GameConfig
         {
             "sandbox" => AttributionEnvironment.Sandbox,
             "production" => AttributionEnvironment.Production,
-            _ => throw new GameConfigException(source, Dotted(AttributionSection, "environment"), $"must be \"sandbox\" or \"production\", got \"{Shown(value)}\""),
+            _ => throw new GameConfigException(source, Dotted(AttributionSection, "environment"), $"must be \"sandbox\" or \"production\", got \"{TextCut.Shown(value)}\""),
         };
     }
 
@@ -349,6 +349,4 @@ public sealed class GameConfig
     }
 
     private static string Dotted(string? section, string name) => section is null ? name : section + "." + name;
-
-    private static string Shown(string value) => TextCut.Shown(value);
 }

@@ -5,10 +5,10 @@ namespace MyGame;
 
 /// <summary>
 /// Asks once before a game in progress, or one kept from before, is thrown away or left: what it is about on the
-/// ribbon, a question and a line under it, and Yes or No. Yes
-/// closes the panel, then does what was asked; No, the close button and Back close it and change nothing. Opened
-/// over the in-game display it hides the board while it is up, as the settings panel does, so the game waits
-/// exactly as it was; opened over another panel it leaves the board to that panel.
+/// ribbon, a question and a line under it, and Yes or No. Yes closes the panel, then does what was asked; No, the
+/// close button and Back close it and change nothing. Opened over the in-game display it hides the board while it
+/// is up, as the settings panel does, so the game waits exactly as it was; opened over another panel it leaves the
+/// board to that panel.
 /// </summary>
 public sealed class UIConfirm : UIBase
 {
