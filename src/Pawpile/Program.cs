@@ -167,7 +167,8 @@ internal static class Program
         // Disposing the store is its last save, tried even while failed saves are waiting to be retried.
         using var saves = store;
 
-        var houseAds = new HouseAdNetwork(HouseAdSettingsFor(config, options));
+        var adSettings = HouseAdSettingsFor(config, options);
+        var houseAds = new HouseAdNetwork(adSettings);
         using var analytics = new JsonLinesAttributionService(dataDir, log);
         // Output nobody can read ends the run the ordinary way, with the game saved.
         output.Lost = quit;
@@ -200,12 +201,11 @@ internal static class Program
                 // The bot, the chaos player and the tour press Watch replay too: they open no windows.
                 .Add<IReplayViewer>(pointer is null && !options.Headless ? new ReplayViewerLauncher(log, options.FontPath) : new SilentReplayViewer()),
             QuitRequest = quit,
+            // Every session is recorded, so each of its games can be watched again and a crash replayed.
+            Recorder = new InputRecorder(),
         };
-        // Every session is recorded, so each of its games can be watched again and a crash replayed.
-        var recorder = new InputRecorder();
-        runtimeOptions = runtimeOptions with { Recorder = recorder };
         var session = new RecordingSession(options.Seed, startingData.Preferences, startingData.SavedGame,
-            HouseAdSettingsFor(config, options).ToString().Replace(' ', ','), new ReplayLibrary(dataDir));
+            adSettings.ToString().Replace(' ', ','), new ReplayLibrary(dataDir));
         var crash = new CrashContext(dataDir, options.Seed, store);
         Action<Runtime> load = runtime =>
         {
