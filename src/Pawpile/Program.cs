@@ -17,6 +17,9 @@ internal static class Program
     /// <summary>Keeps the window's size and position between launches, in the data folder.</summary>
     private const string WindowPlacementFileName = "window.json";
 
+    /// <summary>Keeps the player's preferences between launches, in the data folder.</summary>
+    internal const string PreferencesFileName = "prefs.json";
+
     /// <summary>Keeps the game in progress between launches, in the data folder beside the preferences.</summary>
     internal const string SavedGameFileName = "game.json";
 
@@ -149,7 +152,7 @@ internal static class Program
         }
         try
         {
-            store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log);
+            store = new FilePreferenceStore(Path.Combine(dataDir, PreferencesFileName), log);
         }
         catch (UnreadableFileException e)
         {

@@ -72,7 +72,7 @@ internal sealed class ReplayRun : IDisposable
             scratch = Directory.CreateTempSubdirectory("pawpile-replay-").FullName;
             if (recording.Preferences.Length > 0)
             {
-                File.WriteAllBytes(Path.Combine(scratch, "prefs.json"), recording.Preferences);
+                File.WriteAllBytes(Path.Combine(scratch, Program.PreferencesFileName), recording.Preferences);
             }
             if (recording.SavedGame.Length > 0)
             {
@@ -90,7 +90,7 @@ internal sealed class ReplayRun : IDisposable
             Seed = header.Seed,
             ProductName = Program.ProductName,
             Window = new FixedWindow(peek.Frame.ScreenWidth, peek.Frame.ScreenHeight, 60),
-            PreferenceStore = new FilePreferenceStore(Path.Combine(scratch, "prefs.json"), silent),
+            PreferenceStore = new FilePreferenceStore(Path.Combine(scratch, Program.PreferencesFileName), silent),
             Browser = new RecordingBrowser(),
             Log = log,
             Services = new ServiceRegistry()
