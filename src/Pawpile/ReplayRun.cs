@@ -85,14 +85,11 @@ internal sealed class ReplayRun : IDisposable
             return null;
         }
         var silent = Logger.Silent;
-        var options = new RuntimeOptions
+        var options = GameRuntimeOptions.Create(header.Seed, Program.ProductName, log: log) with
         {
-            Seed = header.Seed,
-            ProductName = Program.ProductName,
             Window = new FixedWindow(peek.Frame.ScreenWidth, peek.Frame.ScreenHeight, 60),
             PreferenceStore = new FilePreferenceStore(Path.Combine(scratch, Program.PreferencesFileName), silent),
             Browser = new RecordingBrowser(),
-            Log = log,
             Services = new ServiceRegistry()
                 .Add(config)
                 .Add(new Attribution(new SilentAttributionService(), silent))
@@ -100,8 +97,6 @@ internal sealed class ReplayRun : IDisposable
                 .Add<IWebViewHost>(new OverlayWebViewHost())
                 .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(scratch, Program.SavedGameFileName))),
             Replay = replay,
-            ExpectedBodies = GameScene.ExpectedBodies,
-            ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         };
         error = null;
         return new ReplayRun(recording, scratch, replay, options, addToScene);
