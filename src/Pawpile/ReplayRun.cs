@@ -131,7 +131,7 @@ internal sealed class ReplayRun : IDisposable
                 }
                 if (loop.Finished && !Replay.AtEnd)
                 {
-                    errors.WriteLine($"pawpile: the replay differs from the recording at frame {frame}: the game quit there, {Recording.Header.Frames - frame - 1} frames before the recording ends.");
+                    errors.WriteLine($"{Terminal.Prefix}the replay differs from the recording at frame {frame}: the game quit there, {Recording.Header.Frames - frame - 1} frames before the recording ends.");
                     return 1;
                 }
             }
@@ -139,12 +139,12 @@ internal sealed class ReplayRun : IDisposable
         }
         catch (InputTapeException e)
         {
-            errors.WriteLine($"pawpile: cannot play the recording: its input is damaged: {e.Message}.");
+            errors.WriteLine($"{Terminal.Prefix}cannot play the recording: its input is damaged: {e.Message}.");
             return 1;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            errors.WriteLine($"pawpile: the replay stopped on an unexpected error at frame {frame} ({e.GetType().Name}: {TextCut.Shorten(e.Message, 200)}).");
+            errors.WriteLine($"{Terminal.Prefix}the replay stopped on an unexpected error at frame {frame} ({e.GetType().Name}: {TextCut.Shorten(e.Message, 200)}).");
             return 1;
         }
     }
@@ -156,20 +156,20 @@ internal sealed class ReplayRun : IDisposable
         if (Replay.FirstDifferingFrame is not null)
         {
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"pawpile: the replay differs from the recording at frame {Replay.FirstDifferingFrame}: its state check there does not match (the score then was {runtime.CheckValue})."));
+                $"{Terminal.Prefix}the replay differs from the recording at frame {Replay.FirstDifferingFrame}: its state check there does not match (the score then was {runtime.CheckValue})."));
             return 1;
         }
         var watched = Keeper?.Watched;
         if (watched is null)
         {
-            errors.WriteLine($"pawpile: the replay differs from the recording at frame {header.GameStartFrame}: the recorded game did not begin there.");
+            errors.WriteLine($"{Terminal.Prefix}the replay differs from the recording at frame {header.GameStartFrame}: the recorded game did not begin there.");
             return 1;
         }
         var end = Keeper!.WatchedEnd ?? ReplayHeader.EndLeft;
         if (watched.Score != header.Score || end != header.End)
         {
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"pawpile: the replay differs from the recording at frame {Replay.FramesPlayed - 1}: score {watched.Score} ({end}) where the recording has {header.Score} ({header.End})."));
+                $"{Terminal.Prefix}the replay differs from the recording at frame {Replay.FramesPlayed - 1}: score {watched.Score} ({end}) where the recording has {header.Score} ({header.End})."));
             return 1;
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
