@@ -374,7 +374,7 @@ internal static class Program
         using var run = ReplayRun.Open(options.ReplayPath!, config, log, addToScene, out var error);
         if (run is null)
         {
-            Terminal.Say($"{error}");
+            Terminal.Say(error ?? "");
             return ExitFailure;
         }
         if (options.Headless)
@@ -412,7 +412,7 @@ internal static class Program
         }
         catch (FileNotFoundException e)
         {
-            Terminal.Say($"{e.Message}");
+            Terminal.Say(e.Message);
             return ExitFailure;
         }
         catch (Exception e) when (IsDisplayFailure(e))
