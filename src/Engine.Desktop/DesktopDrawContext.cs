@@ -216,15 +216,19 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     public void FillRect(in System.Numerics.Matrix3x2 transform, Color color, DrawSpace space)
     {
         FlushBackground();
-        if (!ToScreen(transform, space, out var centre, out var size, out var rotation)
-            || (clip is { } box && !box.Overlaps(ScreenBox.AroundTurned(centre.X, centre.Y, size.X, size.Y, rotation, OverlapMarginPixels))))
+        if (!ToScreen(transform, space, out var centre, out var size, out var rotation))
+        {
+            return;
+        }
+        var box = ScreenBox.AroundTurned(centre.X, centre.Y, size.X, size.Y, rotation, OverlapMarginPixels);
+        if (clip is { } within && !within.Overlaps(box))
         {
             return;
         }
         // The atlas's white texel keeps a fill in the same batch as the sprites around it.
         var texture = atlas.White?.Texture ?? whitePixel;
         var source = atlas.White?.Source;
-        heldTexts.MakeWayFor(ScreenBox.AroundTurned(centre.X, centre.Y, size.X, size.Y, rotation, OverlapMarginPixels), this);
+        heldTexts.MakeWayFor(box, this);
         CountBatch(texture);
         batch.Draw(texture, new XVector2(centre.X, centre.Y), source, Premultiplied(color), rotation, new XVector2(0.5f, 0.5f),
             new XVector2(size.X, size.Y), SpriteEffects.None, 0f);

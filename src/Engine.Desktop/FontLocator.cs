@@ -58,15 +58,15 @@ public static class FontLocator
         {
             if (Directory.Exists(overridePath))
             {
-                throw new FileNotFoundException($"The font '{Shown(overridePath)}' given with --font is a folder. Pass a .ttf or .otf font file.");
+                throw new FileNotFoundException($"The font '{TextCut.Shown(overridePath)}' given with --font is a folder. Pass a .ttf or .otf font file.");
             }
             if (!File.Exists(overridePath))
             {
-                throw new FileNotFoundException($"The font '{Shown(overridePath)}' given with --font does not exist.");
+                throw new FileNotFoundException($"The font '{TextCut.Shown(overridePath)}' given with --font does not exist.");
             }
             if (Problem(overridePath) is { } problem)
             {
-                throw new FileNotFoundException($"The font '{Shown(overridePath)}' given with --font cannot be used: {problem}. Pass a .ttf or .otf font file.");
+                throw new FileNotFoundException($"The font '{TextCut.Shown(overridePath)}' given with --font cannot be used: {problem}. Pass a .ttf or .otf font file.");
             }
             return overridePath;
         }
@@ -222,6 +222,4 @@ public static class FontLocator
 
     private static bool IsTrueType(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
-
-    private static string Shown(string path) => TextCut.Shown(path);
 }

@@ -12,13 +12,7 @@ public static class SvgRasterizer
     /// </summary>
     public static byte[] Rasterize(string svg, int width, int height, string nameForErrors)
     {
-        using var document = Parse(svg, nameForErrors);
-        using var bitmap = NewBitmap(width, height);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            Draw(canvas, document, 0, 0, width, height);
-        }
+        using var bitmap = RasterizeBitmap(svg, width, height, nameForErrors);
         return bitmap.Bytes;
     }
 
@@ -28,7 +22,7 @@ public static class SvgRasterizer
     /// </summary>
     public static byte[] RasterizeIcon(string svg, int pixels, string nameForErrors)
     {
-        using var premultiplied = RasterizeBitmap(svg, pixels, nameForErrors);
+        using var premultiplied = RasterizeBitmap(svg, pixels, pixels, nameForErrors);
         var straight = new SKImageInfo(pixels, pixels, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var rgba = new byte[straight.BytesSize];
         var pinned = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
@@ -50,20 +44,28 @@ public static class SvgRasterizer
     /// <summary>Rasterizes <paramref name="svg"/> into a square of <paramref name="pixels"/> a side and encodes it as a PNG file's bytes.</summary>
     public static byte[] RasterizeIconPng(string svg, int pixels, string nameForErrors)
     {
-        using var bitmap = RasterizeBitmap(svg, pixels, nameForErrors);
+        using var bitmap = RasterizeBitmap(svg, pixels, pixels, nameForErrors);
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException($"The picture '{nameForErrors}' could not be encoded as PNG.");
         return data.ToArray();
     }
 
-    private static SKBitmap RasterizeBitmap(string svg, int pixels, string nameForErrors)
+    private static SKBitmap RasterizeBitmap(string svg, int width, int height, string nameForErrors)
     {
         using var document = Parse(svg, nameForErrors);
-        var bitmap = NewBitmap(pixels, pixels);
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        Draw(canvas, document, 0, 0, pixels, pixels);
-        return bitmap;
+        var bitmap = NewBitmap(width, height);
+        try
+        {
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Transparent);
+            Draw(canvas, document, 0, 0, width, height);
+            return bitmap;
+        }
+        catch
+        {
+            bitmap.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Reads SVG text once, to draw it any number of times with <see cref="Draw"/>; the caller disposes it.</summary>
@@ -166,5 +168,4 @@ public static class SvgRasterizer
         using var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded as PNG");
         RegularFile.Replace(path, data.AsSpan());
     }
-
 }

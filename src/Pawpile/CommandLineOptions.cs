@@ -94,7 +94,7 @@ internal sealed class CommandLineOptions
                     }
                     if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var frameCount) || frameCount < 1)
                     {
-                        error = $"--frames needs a whole number of at least 1, not '{Shown(frames)}'.";
+                        error = $"--frames needs a whole number of at least 1, not '{TextCut.Shown(frames)}'.";
                         return null;
                     }
                     options.FrameLimit = frameCount;
@@ -106,7 +106,7 @@ internal sealed class CommandLineOptions
                     }
                     if (!ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var seedValue))
                     {
-                        error = $"--seed needs a whole number of 0 or more, not '{Shown(seed)}'.";
+                        error = $"--seed needs a whole number of 0 or more, not '{TextCut.Shown(seed)}'.";
                         return null;
                     }
                     options.Seed = seedValue;
@@ -149,7 +149,7 @@ internal sealed class CommandLineOptions
                     }
                     if (!int.TryParse(games, NumberStyles.None, CultureInfo.InvariantCulture, out var gameCount) || gameCount < 1)
                     {
-                        error = $"--games needs a whole number of at least 1, not '{Shown(games)}'.";
+                        error = $"--games needs a whole number of at least 1, not '{TextCut.Shown(games)}'.";
                         return null;
                     }
                     options.Games = gameCount;
@@ -180,7 +180,7 @@ internal sealed class CommandLineOptions
                     }
                     if (!int.TryParse(stress, NumberStyles.None, CultureInfo.InvariantCulture, out var stressTiles) || stressTiles < 1 || stressTiles > 5000)
                     {
-                        error = $"--stress needs a whole number of tiles from 1 to 5000, not '{Shown(stress)}'.";
+                        error = $"--stress needs a whole number of tiles from 1 to 5000, not '{TextCut.Shown(stress)}'.";
                         return null;
                     }
                     options.StressTiles = stressTiles;
@@ -203,7 +203,7 @@ internal sealed class CommandLineOptions
                     options.Verify = true;
                     break;
                 default:
-                    error = $"Unknown option '{Shown(arg)}'. Run with --help to see the options.";
+                    error = $"Unknown option '{TextCut.Shown(arg)}'. Run with --help to see the options.";
                     return null;
             }
         }
@@ -281,12 +281,9 @@ internal sealed class CommandLineOptions
         {
             return false;
         }
-        error = PathText.Problem(value) is { } problem ? $"{option} needs a usable path: '{Shown(value)}' {problem}." : null;
+        error = PathText.Problem(value) is { } problem ? $"{option} needs a usable path: '{TextCut.Shown(value)}' {problem}." : null;
         return error is null;
     }
-
-    // Cut to a readable length and cleaned, so the line stays one line.
-    private static string Shown(string value) => TextCut.Shown(value);
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
     {

@@ -17,6 +17,9 @@ internal static class Program
     /// <summary>Keeps the window's size and position between launches, in the data folder.</summary>
     private const string WindowPlacementFileName = "window.json";
 
+    /// <summary>Keeps the player's preferences between launches, in the data folder.</summary>
+    internal const string PreferencesFileName = "prefs.json";
+
     /// <summary>Keeps the game in progress between launches, in the data folder beside the preferences.</summary>
     internal const string SavedGameFileName = "game.json";
 
@@ -149,7 +152,7 @@ internal static class Program
         }
         try
         {
-            store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), log);
+            store = new FilePreferenceStore(Path.Combine(dataDir, PreferencesFileName), log);
         }
         catch (UnreadableFileException e)
         {
@@ -167,7 +170,8 @@ internal static class Program
         // Disposing the store is its last save, tried even while failed saves are waiting to be retried.
         using var saves = store;
 
-        var houseAds = new HouseAdNetwork(HouseAdSettingsFor(config, options));
+        var adSettings = HouseAdSettingsFor(config, options);
+        var houseAds = new HouseAdNetwork(adSettings);
         using var analytics = new JsonLinesAttributionService(dataDir, log);
         // Output nobody can read ends the run the ordinary way, with the game saved.
         output.Lost = quit;
@@ -200,12 +204,11 @@ internal static class Program
                 // The bot, the chaos player and the tour press Watch replay too: they open no windows.
                 .Add<IReplayViewer>(pointer is null && !options.Headless ? new ReplayViewerLauncher(log, options.FontPath) : new SilentReplayViewer()),
             QuitRequest = quit,
+            // Every session is recorded, so each of its games can be watched again and a crash replayed.
+            Recorder = new InputRecorder(),
         };
-        // Every session is recorded, so each of its games can be watched again and a crash replayed.
-        var recorder = new InputRecorder();
-        runtimeOptions = runtimeOptions with { Recorder = recorder };
         var session = new RecordingSession(options.Seed, startingData.Preferences, startingData.SavedGame,
-            HouseAdSettingsFor(config, options).ToString().Replace(' ', ','), new ReplayLibrary(dataDir));
+            adSettings.ToString().Replace(' ', ','), new ReplayLibrary(dataDir));
         var crash = new CrashContext(dataDir, options.Seed, store);
         Action<Runtime> load = runtime =>
         {
@@ -371,7 +374,7 @@ internal static class Program
         using var run = ReplayRun.Open(options.ReplayPath!, config, log, addToScene, out var error);
         if (run is null)
         {
-            Terminal.Say($"{error}");
+            Terminal.Say(error ?? "");
             return ExitFailure;
         }
         if (options.Headless)
@@ -409,7 +412,7 @@ internal static class Program
         }
         catch (FileNotFoundException e)
         {
-            Terminal.Say($"{e.Message}");
+            Terminal.Say(e.Message);
             return ExitFailure;
         }
         catch (Exception e) when (IsDisplayFailure(e))

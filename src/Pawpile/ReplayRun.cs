@@ -72,7 +72,7 @@ internal sealed class ReplayRun : IDisposable
             scratch = Directory.CreateTempSubdirectory("pawpile-replay-").FullName;
             if (recording.Preferences.Length > 0)
             {
-                File.WriteAllBytes(Path.Combine(scratch, "prefs.json"), recording.Preferences);
+                File.WriteAllBytes(Path.Combine(scratch, Program.PreferencesFileName), recording.Preferences);
             }
             if (recording.SavedGame.Length > 0)
             {
@@ -85,14 +85,11 @@ internal sealed class ReplayRun : IDisposable
             return null;
         }
         var silent = Logger.Silent;
-        var options = new RuntimeOptions
+        var options = GameRuntimeOptions.Create(header.Seed, Program.ProductName, log: log) with
         {
-            Seed = header.Seed,
-            ProductName = Program.ProductName,
             Window = new FixedWindow(peek.Frame.ScreenWidth, peek.Frame.ScreenHeight, 60),
-            PreferenceStore = new FilePreferenceStore(Path.Combine(scratch, "prefs.json"), silent),
+            PreferenceStore = new FilePreferenceStore(Path.Combine(scratch, Program.PreferencesFileName), silent),
             Browser = new RecordingBrowser(),
-            Log = log,
             Services = new ServiceRegistry()
                 .Add(config)
                 .Add(new Attribution(new SilentAttributionService(), silent))
@@ -100,8 +97,6 @@ internal sealed class ReplayRun : IDisposable
                 .Add<IWebViewHost>(new OverlayWebViewHost())
                 .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(scratch, Program.SavedGameFileName))),
             Replay = replay,
-            ExpectedBodies = GameScene.ExpectedBodies,
-            ExpectedTouchingPairs = GameScene.ExpectedTouchingPairs,
         };
         error = null;
         return new ReplayRun(recording, scratch, replay, options, addToScene);
@@ -136,7 +131,7 @@ internal sealed class ReplayRun : IDisposable
                 }
                 if (loop.Finished && !Replay.AtEnd)
                 {
-                    errors.WriteLine($"pawpile: the replay differs from the recording at frame {frame}: the game quit there, {Recording.Header.Frames - frame - 1} frames before the recording ends.");
+                    errors.WriteLine($"{Terminal.Prefix}the replay differs from the recording at frame {frame}: the game quit there, {Recording.Header.Frames - frame - 1} frames before the recording ends.");
                     return 1;
                 }
             }
@@ -144,12 +139,12 @@ internal sealed class ReplayRun : IDisposable
         }
         catch (InputTapeException e)
         {
-            errors.WriteLine($"pawpile: cannot play the recording: its input is damaged: {e.Message}.");
+            errors.WriteLine($"{Terminal.Prefix}cannot play the recording: its input is damaged: {e.Message}.");
             return 1;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            errors.WriteLine($"pawpile: the replay stopped on an unexpected error at frame {frame} ({e.GetType().Name}: {TextCut.Shorten(e.Message, 200)}).");
+            errors.WriteLine($"{Terminal.Prefix}the replay stopped on an unexpected error at frame {frame} ({e.GetType().Name}: {TextCut.Shorten(e.Message, 200)}).");
             return 1;
         }
     }
@@ -161,20 +156,20 @@ internal sealed class ReplayRun : IDisposable
         if (Replay.FirstDifferingFrame is not null)
         {
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"pawpile: the replay differs from the recording at frame {Replay.FirstDifferingFrame}: its state check there does not match (the score then was {runtime.CheckValue})."));
+                $"{Terminal.Prefix}the replay differs from the recording at frame {Replay.FirstDifferingFrame}: its state check there does not match (the score then was {runtime.CheckValue})."));
             return 1;
         }
         var watched = Keeper?.Watched;
         if (watched is null)
         {
-            errors.WriteLine($"pawpile: the replay differs from the recording at frame {header.GameStartFrame}: the recorded game did not begin there.");
+            errors.WriteLine($"{Terminal.Prefix}the replay differs from the recording at frame {header.GameStartFrame}: the recorded game did not begin there.");
             return 1;
         }
         var end = Keeper!.WatchedEnd ?? ReplayHeader.EndLeft;
         if (watched.Score != header.Score || end != header.End)
         {
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"pawpile: the replay differs from the recording at frame {Replay.FramesPlayed - 1}: score {watched.Score} ({end}) where the recording has {header.Score} ({header.End})."));
+                $"{Terminal.Prefix}the replay differs from the recording at frame {Replay.FramesPlayed - 1}: score {watched.Score} ({end}) where the recording has {header.Score} ({header.End})."));
             return 1;
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -39,7 +39,12 @@ internal sealed class ReplayViewer : IWindowDriver
     private bool finished;
     private bool reported;
     private string caption = "";
-    private string lastCaption = "";
+    // What the caption was last made from; the seconds played and in all, or -1 while skipping to the game.
+    private int captionSeconds = int.MinValue;
+    private int captionTotalSeconds = int.MinValue;
+    private bool captionPaused;
+    private bool captionFinished;
+    private int captionSpeed;
 
     public ReplayViewer(ReplayRun run, TextWriter output, TextWriter errors)
     {
@@ -49,27 +54,6 @@ internal sealed class ReplayViewer : IWindowDriver
     }
 
     public int ExitCode { get; private set; }
-
-    /// <summary>How the viewer stands now, for a person and for the tour: paused, speed, time played.</summary>
-    public string Caption => caption;
-
-    public bool Paused => paused;
-
-    public int Speed => speed;
-
-    /// <summary>Asks for this speed (1, 2, 4 or 8); anything else is ignored.</summary>
-    public void SetSpeed(int value)
-    {
-        if (value is 1 or 2 or 4 or 8)
-        {
-            speed = value;
-        }
-    }
-
-    public void TogglePause() => paused = !paused;
-
-    /// <summary>While paused, plays one frame at the next update.</summary>
-    public void Step() => stepOnce = true;
 
     public void Update(DesktopHost host, GameLoop loop, float elapsedSeconds)
     {
@@ -169,60 +153,68 @@ internal sealed class ReplayViewer : IWindowDriver
         }
         if (Pressed(keys, Keys.Space) || Pressed(keys, Keys.P))
         {
-            TogglePause();
+            paused = !paused;
         }
         if (Pressed(keys, Keys.Right) || Pressed(keys, Keys.OemPeriod))
         {
-            Step();
+            // While paused, one frame plays at the next update.
+            stepOnce = true;
         }
         if (Pressed(keys, Keys.D1))
         {
-            SetSpeed(1);
+            speed = 1;
         }
         if (Pressed(keys, Keys.D2))
         {
-            SetSpeed(2);
+            speed = 2;
         }
         if (Pressed(keys, Keys.D4))
         {
-            SetSpeed(4);
+            speed = 4;
         }
         if (Pressed(keys, Keys.D8))
         {
-            SetSpeed(8);
+            speed = 8;
         }
         lastKeys = keys;
     }
 
     private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
 
+    /// <summary>
+    /// Makes the caption again when what it shows has changed, a few times a second at most, so the frames between
+    /// allocate nothing.
+    /// </summary>
     private void UpdateCaption()
     {
         var replay = run.Replay;
         var header = run.Recording.Header;
-        string text;
-        if (replay.FramesPlayed < header.GameStartFrame)
+        var skipping = replay.FramesPlayed < header.GameStartFrame;
+        var seconds = skipping ? -1 : SecondsOf(replay.FramesPlayed - header.GameStartFrame, replay.FrameSeconds);
+        // Each frame has its own recorded length, so the time in all is worked out afresh too.
+        var totalSeconds = skipping ? -1 : SecondsOf(header.Frames - header.GameStartFrame, replay.FrameSeconds);
+        if (seconds == captionSeconds && totalSeconds == captionTotalSeconds && paused == captionPaused
+            && finished == captionFinished && speed == captionSpeed)
         {
-            text = "Skipping to the game…";
+            return;
         }
-        else
+        captionSeconds = seconds;
+        captionTotalSeconds = totalSeconds;
+        captionPaused = paused;
+        captionFinished = finished;
+        captionSpeed = speed;
+        if (skipping)
         {
-            var played = Seconds(replay.FramesPlayed - header.GameStartFrame, replay.FrameSeconds);
-            var total = Seconds(header.Frames - header.GameStartFrame, replay.FrameSeconds);
-            var state = finished ? "End" : paused ? "Paused" : string.Create(CultureInfo.InvariantCulture, $"▶ {speed}×");
-            text = $"{state}   {played} / {total}   Replay · score {header.Score}";
+            caption = "Skipping to the game…";
+            return;
         }
-        // The caption changes a few times a second at most; a new string then, not every frame.
-        if (text != lastCaption)
-        {
-            lastCaption = text;
-            caption = text;
-        }
+        var played = Clock(seconds);
+        var total = Clock(totalSeconds);
+        var state = finished ? "End" : paused ? "Paused" : string.Create(CultureInfo.InvariantCulture, $"▶ {speed}×");
+        caption = $"{state}   {played} / {total}   Replay · score {header.Score}";
     }
 
-    private static string Seconds(int frames, float frameSeconds)
-    {
-        var seconds = (int)(Math.Max(0, frames) * frameSeconds);
-        return string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
-    }
+    private static int SecondsOf(int frames, float frameSeconds) => (int)(Math.Max(0, frames) * frameSeconds);
+
+    private static string Clock(int seconds) => string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 }

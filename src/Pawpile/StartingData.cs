@@ -11,7 +11,7 @@ namespace Pawpile;
 internal sealed record StartingData(byte[] Preferences, byte[] SavedGame)
 {
     public static StartingData Read(string dataDir) => new(
-        ReadOrEmpty(Path.Combine(dataDir, "prefs.json"), FilePreferenceStore.MaxFileBytes),
+        ReadOrEmpty(Path.Combine(dataDir, Program.PreferencesFileName), FilePreferenceStore.MaxFileBytes),
         ReadOrEmpty(Path.Combine(dataDir, Program.SavedGameFileName), SavedGameFormat.MaxBytes));
 
     private static byte[] ReadOrEmpty(string path, long maxBytes)
