@@ -99,7 +99,7 @@ internal static class Program
 
         if (options.ReplayPath is not null)
         {
-            return PlayReplay(options, config, log, addToScene);
+            return PlayReplay(options, config, log, addToScene, output);
         }
 
         Tour? tour = null;
@@ -369,7 +369,8 @@ internal static class Program
     }
 
     /// <summary>Plays a recording: in the window at its own pace, or with --headless --verify as fast as it goes, checked.</summary>
-    private static int PlayReplay(CommandLineOptions options, GameConfig config, Logger log, Action<Runtime>? addToScene)
+    private static int PlayReplay(CommandLineOptions options, GameConfig config, Logger log, Action<Runtime>? addToScene,
+        OutputLines output)
     {
         using var run = ReplayRun.Open(options.ReplayPath!, config, log, addToScene, out var error);
         if (run is null)
@@ -377,17 +378,19 @@ internal static class Program
             Terminal.Say(error ?? "");
             return ExitFailure;
         }
-        if (options.Headless)
-        {
-            return run.Verify(Console.Out, Console.Error);
-        }
-        return RunReplayWindow(options.FrameLimit > 0 ? run.WithFrameLimit(options.FrameLimit) : run, options);
+        // Its lines go out as the live run's do: a closed or full output is told as such, not as a fault of the replay.
+        var errors = new OutputLines(static () => Console.Error);
+        var exitCode = options.Headless
+            ? run.Verify(output, errors)
+            : RunReplayWindow(options.FrameLimit > 0 ? run.WithFrameLimit(options.FrameLimit) : run, options, output, errors);
+        output.Flush();
+        return Finished(output, exitCode);
     }
 
     /// <summary>The replay viewer: a window of the recorded view size, run by the viewer, silent.</summary>
-    private static int RunReplayWindow(ReplayRun run, CommandLineOptions options)
+    private static int RunReplayWindow(ReplayRun run, CommandLineOptions options, OutputLines output, OutputLines errors)
     {
-        var viewer = new ReplayViewer(run, Console.Out, Console.Error);
+        var viewer = new ReplayViewer(run, output, errors);
         var size = run.Options.Window;
         var aspect = size.ScreenWidth / (float)size.ScreenHeight;
         // The game sees the recorded size; the window shows it scaled to fit a usual screen.

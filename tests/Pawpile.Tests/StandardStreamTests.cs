@@ -42,6 +42,22 @@ public sealed class StandardStreamTests
         Assert.StartsWith("pawpile: cannot write to standard output (", line);
     }
 
+    [Theory]
+    [InlineData(">/dev/full")]
+    [InlineData(">&-")]
+    public void ReplayVerify_WhoseLineCannotBeWritten_SaysSoRatherThanBlamingTheReplay(string redirection)
+    {
+        using var data = new TempFolder();
+        Assert.Equal(0, GameProcess.Run(new[] { "--headless", "--autoplay", "--games", "1", "--seed", "1", "--data-dir", data.Path }).ExitCode);
+        var recording = Directory.GetFiles(Path.Combine(data.Path, MyGame.ReplayLibrary.FolderName))[0];
+
+        var result = GameProcess.Run(new[] { "--replay", recording, "--headless", "--verify" }, wrapper: Redirected(redirection));
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("pawpile: cannot write to standard output (", line);
+    }
+
     [Fact]
     public void EveryLine_StartsWithTheProgramsPrefix_WarningsToo()
     {
