@@ -19,9 +19,10 @@ internal sealed class GameWorld : IDisposable
     /// <param name="audio">Where the sound goes; null for silence.</param>
     /// <param name="savedGame">Where the game in progress is kept between launches; null for a store of the world's own.</param>
     /// <param name="replays">Where the recordings of a world with a <paramref name="recorder"/> are kept; null to keep none.</param>
+    /// <param name="preferences">A preference store in place of <paramref name="store"/>, such as a file kept between worlds.</param>
     public GameWorld(int screenWidth = DefaultWidth, int screenHeight = DefaultHeight, ulong seed = 1, MemoryPreferenceStore? store = null,
         IPointerSource? pointer = null, IAdSdk? ads = null, IAudioOutput? audio = null, IDocumentStore? savedGame = null,
-        InputRecorder? recorder = null, ReplayLibrary? replays = null)
+        InputRecorder? recorder = null, ReplayLibrary? replays = null, IPreferenceStore? preferences = null)
     {
         var services = new ServiceRegistry();
         if (ads is not null)
@@ -32,14 +33,14 @@ internal sealed class GameWorld : IDisposable
         {
             services.Add(savedGame);
         }
-        Store = store ?? new MemoryPreferenceStore();
+        PreferenceStore = preferences ?? store ?? new MemoryPreferenceStore();
         Analytics = new RecordingAttributionService();
         Window = new FixedWindow(screenWidth, screenHeight, 60);
         var log = new Logger(LogLines);
         Host = new HeadlessHost(GameRuntimeOptions.Create(seed, log: log) with
         {
             Window = Window,
-            PreferenceStore = Store,
+            PreferenceStore = PreferenceStore,
             Vibrator = Vibrator,
             Audio = audio ?? new SilentAudioOutput(),
             Services = services.Add(new Attribution(Analytics, log)),
@@ -58,7 +59,11 @@ internal sealed class GameWorld : IDisposable
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
     public FixedWindow Window { get; }
-    public MemoryPreferenceStore Store { get; }
+    public IPreferenceStore PreferenceStore { get; }
+
+    /// <summary>The world's in-memory store; not there in a world given another kind.</summary>
+    public MemoryPreferenceStore Store => PreferenceStore as MemoryPreferenceStore
+        ?? throw new InvalidOperationException("This world keeps its preferences elsewhere than in memory.");
     public RecordingAttributionService Analytics { get; }
     public RecordingVibrator Vibrator { get; } = new();
 

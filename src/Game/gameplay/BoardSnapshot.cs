@@ -6,7 +6,8 @@ namespace MyGame;
 /// <summary>
 /// A game in progress at one moment, everything needed to carry on from there: every tile on the board, the tile
 /// waiting at the spawn point (or how long ago the last one was let go, when none waits), the next animal, whether
-/// a hammer is out, the game's record, where the random source stands and the day of a daily game. The game manager
+/// a hammer is out, whether the free undo was spent, the game's record, where the random source stands and the day of
+/// a daily game. The game manager
 /// fills one before every drop, for undo, and the saved game is one written to a file. A snapshot is reused: taking
 /// one again overwrites it without allocating once its tile list has grown to the size of a full board.
 /// </summary>
@@ -46,6 +47,12 @@ public sealed class BoardSnapshot
     /// </summary>
     public string? DailyDay { get; set; }
 
+    /// <summary>
+    /// True once the game's free undo was spent. Only a kept game taken up again puts it back: an undo's own board
+    /// leaves it as it is, so taking back a drop cannot return the free undo.
+    /// </summary>
+    public bool FreeUndoUsed { get; set; }
+
     /// <summary>The game's score and tallies at that moment.</summary>
     public GameRecord Record { get; } = new();
 
@@ -66,6 +73,7 @@ public sealed class BoardSnapshot
         NextLevel = 0;
         HammerOut = false;
         DailyDay = null;
+        FreeUndoUsed = false;
         Record.CopyFrom(Empty);
         Random = default;
         IsTaken = false;
@@ -84,6 +92,7 @@ public sealed class BoardSnapshot
         NextLevel = other.NextLevel;
         HammerOut = other.HammerOut;
         DailyDay = other.DailyDay;
+        FreeUndoUsed = other.FreeUndoUsed;
         Record.CopyFrom(other.Record);
         Random = other.Random;
         IsTaken = other.IsTaken;

@@ -7,14 +7,17 @@ namespace MyGame;
 /// <summary>
 /// Owner of the game in progress: starts new games, rolls the level of each new tile, performs merges and
 /// hammer smashes, keeps the score, the per-game record and the persisted statistics, ends the game when the
-/// overflow line reports a landed tile or the level's goal animal is made, takes back the last drop, and holds the
-/// coin balance and the level number. It reads no input and owns no physics: tiles report their contacts to it and
-/// the pool makes and recycles them.
+/// overflow line reports a landed tile or the level's goal animal is made (paying the win there and then), takes back
+/// the last drop, and holds the coin balance, the restart's price and the level number. It reads no input and owns
+/// no physics: tiles report their contacts to it and the pool makes and recycles them.
 /// </summary>
 public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 {
     /// <summary>Seconds of game time after a merge before the next merge may happen.</summary>
     public const float MergeGateInterval = 0.01f;
+
+    /// <summary>Coins each paid restart adds to the price of the next.</summary>
+    public const int RestartPriceStep = 100;
 
     // The roll maps r in 0..100 onto x from 1 down to 2/11, then takes log base m_SpawnBase of x.
     private const int RollValues = 101;
@@ -30,7 +33,6 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     private readonly BoardSnapshot undoSnapshot = new();
     private bool undoAvailable;
     private BoardSnapshot? continueFrom;
-    private bool levelRewardPending;
 
     // Set by the scene.
     public Transform m_PlayRoot = null!;
@@ -63,7 +65,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// <summary>True once a drop can be taken back; false after an undo, at a new game and whenever nothing can be.</summary>
     public event Action<bool>? OnUndoStatusChanged;
 
-    /// <summary>A game has ended, after its game-over event: true when it was won. The record and the score still hold it.</summary>
+    /// <summary>A game has ended, after its event (game over, or level won): true when it was won. The record and the score still hold it.</summary>
     public event Action<bool>? OnGameEnd;
 
     /// <summary>The UTC day (yyyy-MM-dd) of the daily challenge being played; null in an ordinary game.</summary>
@@ -94,6 +96,23 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     /// <summary>Coins the last won level paid; the win panel shows them. 0 before any win.</summary>
     public int LevelCoin { get; private set; }
+
+    /// <summary>The level number the last win passed, and the goal it was passed with; the win panel shows them.</summary>
+    public int WonLevel { get; private set; }
+
+    public LevelGoal WonGoal { get; private set; }
+
+    /// <summary>
+    /// Coins the next restart costs, whichever button throws the game away for a new one: the first in a run of the
+    /// application is free and each paid one raises the next by <see cref="RestartPriceStep"/>; a new game keeps it.
+    /// </summary>
+    public int RestartCost { get; private set; }
+
+    /// <summary>Whether the coins in hand cover <see cref="RestartCost"/>.</summary>
+    public bool CanPayRestart => CoinAmount >= RestartCost;
+
+    /// <summary>Whether this game's one free undo has been taken; it goes with the game when the game is kept.</summary>
+    public bool FreeUndoUsed { get; private set; }
 
     /// <summary>The goal of the level being played: the animal that wins it and the coins it pays.</summary>
     public LevelGoal Goal => LevelGoals.For(m_LevelGoals, LevelId);
@@ -177,7 +196,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         RollNextAnimal();
         OnScoreUpdate?.Invoke(0);
         droppedTiles.Clear();
-        levelRewardPending = false;
+        FreeUndoUsed = false;
         SetUndoAvailable(false, force: true);
         OnGameStart?.Invoke();
     }
@@ -216,11 +235,11 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         var saved = continueFrom ?? throw new InvalidOperationException("No saved game was given to continue.");
         continueFrom = null;
         record = new GameRecord();
-        levelRewardPending = false;
         DailyDay = saved.DailyDay;
         dailyNext = null;
         var waiting = RestoreBoard(saved);
         secondsSinceDrop = saved.SecondsSinceDrop;
+        FreeUndoUsed = saved.FreeUndoUsed;
         SetUndoAvailable(false, force: true);
         OnGameStart?.Invoke();
         return waiting;
@@ -258,6 +277,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         snapshot.NextLevel = nextLevel;
         snapshot.HammerOut = IsBoosterUsing;
         snapshot.DailyDay = DailyDay;
+        snapshot.FreeUndoUsed = FreeUndoUsed;
         snapshot.Record.CopyFrom(record ?? new GameRecord());
         snapshot.Random = Scene.Runtime.Random.State;
         snapshot.MarkTaken();
@@ -281,15 +301,31 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// </summary>
     public void Undo()
     {
-        var fsm = FsmManager.Instance;
-        if (!undoAvailable || !undoSnapshot.IsTaken || !fsm.IsState<PlayState>() || IsBoosterUsing)
+        if (!CanTakeBackNow)
         {
             return;
         }
         var waiting = RestoreBoard(undoSnapshot);
         SetUndoAvailable(false);
-        fsm.GetState<PlayState>()!.TakeRestoredBoard(waiting, undoSnapshot.SecondsSinceDrop);
+        FsmManager.Instance.GetState<PlayState>()!.TakeRestoredBoard(waiting, undoSnapshot.SecondsSinceDrop);
     }
+
+    /// <summary>
+    /// <see cref="Undo"/> with the game's free undo, which is then spent for the rest of the game: the board an undo
+    /// puts back does not give it back, nor does a kept game taken up again. False, doing nothing, once it is spent.
+    /// </summary>
+    public bool UndoForFree()
+    {
+        if (FreeUndoUsed)
+        {
+            return false;
+        }
+        FreeUndoUsed = true;
+        Undo();
+        return true;
+    }
+
+    private bool CanTakeBackNow => undoAvailable && undoSnapshot.IsTaken && IsPlaying && !IsBoosterUsing;
 
     /// <summary>
     /// Empties the board, then puts back every tile, the hammer if one was out, the record, the next animal and the
@@ -339,6 +375,13 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         }
         undoAvailable = available;
         OnUndoStatusChanged?.Invoke(available);
+    }
+
+    /// <summary>Takes the restart's price and raises the next one; the caller checked <see cref="CanPayRestart"/>.</summary>
+    public void PayRestart()
+    {
+        CostCoin(RestartCost);
+        RestartCost = PrefInt.SaturatingAdd(RestartCost, RestartPriceStep);
     }
 
     /// <summary>Throws the game away for a new one of the same challenge, there and then.</summary>
@@ -550,13 +593,14 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         UpdateBestScore();
         RemoveHammer();
         fsm.ChangeState<FailState>();
-        SendGameOver(won: false);
+        SendGameOver();
     }
 
     /// <summary>
-    /// The level's goal animal was made: a finished game like any other (best score, the game-over event, the play
-    /// time as play is left), then the win panel, which collects the level's coins once with <see cref="ClaimLevelReward"/>.
-    /// Ignored outside play, so one game is won once.
+    /// The level's goal animal was made. The best score, then the win is paid there and then, the level's coins and
+    /// the next level, before anything else can happen: a quit or a crash while the board still shows keeps them,
+    /// and no drop can be taken back to win again. Then the win state (play time is reported as play is left), then
+    /// the win's event. The win panel only shows what was paid. Ignored outside play, so one game is won once.
     /// </summary>
     private void WinLevel()
     {
@@ -567,38 +611,34 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         }
         UpdateBestScore();
         RemoveHammer();
-        LevelCoin = Goal.Coins;
-        levelRewardPending = true;
-        SendGameOver(won: true);
+        SetUndoAvailable(false);
+        WonLevel = LevelId;
+        WonGoal = Goal;
+        LevelCoin = WonGoal.Coins;
+        AddCoin(LevelCoin);
+        UnlockNextLevel();
         fsm.ChangeState<WinState>();
+        var finished = record ?? new GameRecord();
+        AnalyticsEvents.SendLevelWon(finished.Score, finished.HammerUses, finished.MaxMerge, WonLevel);
+        EndGame(won: true);
     }
 
-    /// <summary>The game-over event of the game that just ended, won or lost.</summary>
-    private void SendGameOver(bool won)
+    /// <summary>The game-over event of a lost game.</summary>
+    private void SendGameOver()
     {
         var finished = record ?? new GameRecord();
         AnalyticsEvents.SendGameOver(finished.Score, finished.HammerUses, finished.MaxMerge);
-        if (DailyDay is not null)
-        {
-            DailyChallenge.NoteScore(DailyDay, finished.Score);
-        }
-        OnGameEnd?.Invoke(won);
+        EndGame(won: false);
     }
 
-    /// <summary>
-    /// Pays the won level's coins and moves on to the next level, once per win: showing the win panel again (after a
-    /// panel over it closes) pays nothing more. True when it paid.
-    /// </summary>
-    public bool ClaimLevelReward()
+    /// <summary>What follows the end of any game, after its event: the day's best of a daily game, then the listeners.</summary>
+    private void EndGame(bool won)
     {
-        if (!levelRewardPending)
+        if (DailyDay is not null)
         {
-            return false;
+            DailyChallenge.NoteScore(DailyDay, GameScore);
         }
-        levelRewardPending = false;
-        AddCoin(LevelCoin);
-        UnlockNextLevel();
-        return true;
+        OnGameEnd?.Invoke(won);
     }
 
     public void UpdateBestScore()

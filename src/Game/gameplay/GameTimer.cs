@@ -2,14 +2,17 @@ using Engine;
 
 namespace MyGame;
 
-/// <summary>Reports every loss of the application's focus, with the time since start-up and since focus was last gained.</summary>
+/// <summary>
+/// Reports every loss of the application's focus, with the time since start-up and since focus was last gained.
+/// Both are real time: a rewarded ad stops the game's clock, but the application ran all the while.
+/// </summary>
 public sealed class GameTimer : Component, IApplicationFocusHandler
 {
     private float focusGainedAt;
 
     public void OnApplicationFocus(bool hasFocus)
     {
-        var now = Time.Now;
+        var now = Time.RealTimeSinceStartup;
         if (hasFocus)
         {
             focusGainedAt = now;

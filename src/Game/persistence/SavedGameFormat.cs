@@ -10,7 +10,8 @@ namespace MyGame;
 /// The saved game's file: one JSON object with a <c>"version"</c> (only <see cref="Version"/> is understood), the
 /// game's <c>"record"</c>, the <c>"next_level"</c>, the <c>"seconds_since_drop"</c>, the <c>"waiting"</c> tile (level and
 /// x/y/z, or null when none waits), <c>"hammer_out": true</c> only while a hammer paid for is out and unused (a file
-/// without it has none), <c>"daily"</c> with the UTC day as yyyy-MM-dd only in a daily challenge (a file without it
+/// without it has none), <c>"free_undo_used": true</c> only once the game's free undo was spent (a file without it has
+/// it still), <c>"daily"</c> with the UTC day as yyyy-MM-dd only in a daily challenge (a file without it
 /// holds an ordinary game), the <c>"random"</c> state as four unsigned numbers, and every tile on the board in
 /// <c>"tiles"</c> (level, landed, x/y/z, rotation, velocity x/y, angular velocity). Floats are written as the
 /// shortest text that reads back to the same bits, so a reloaded board is the same board. A file is only taken
@@ -62,6 +63,7 @@ public static class SavedGameFormat
     private const string SecondsSinceDropField = "seconds_since_drop";
     private const string WaitingField = "waiting";
     private const string HammerOutField = "hammer_out";
+    private const string FreeUndoUsedField = "free_undo_used";
     private const string DailyField = "daily";
     private const string RandomField = "random";
     private const string TilesField = "tiles";
@@ -119,6 +121,11 @@ public static class SavedGameFormat
             if (snapshot.HammerOut)
             {
                 writer.WriteBoolean(HammerOutField, true);
+            }
+            // Only when spent, so the file of a game that never used its free undo is the same as before.
+            if (snapshot.FreeUndoUsed)
+            {
+                writer.WriteBoolean(FreeUndoUsedField, true);
             }
             // Only in a daily game, so an ordinary game's file is the same as before there was a daily challenge.
             if (snapshot.DailyDay is { } day)
@@ -298,6 +305,7 @@ public static class SavedGameFormat
             into.WaitingPosition = Position(waiting);
         }
         into.HammerOut = root.TryGetProperty(HammerOutField, out _) && Bool(root, HammerOutField);
+        into.FreeUndoUsed = root.TryGetProperty(FreeUndoUsedField, out _) && Bool(root, FreeUndoUsedField);
         into.DailyDay = root.TryGetProperty(DailyField, out _) ? Member(root, DailyField, JsonValueKind.String).GetString() : null;
 
         var random = Member(root, RandomField, JsonValueKind.Array);

@@ -16,6 +16,7 @@ public static class AnalyticsEvents
     public const string GameScoreKey = "game_score";
     public const string HammerUsedKey = "hammer_used";
     public const string MergeMaxKey = "merge_max";
+    public const string LevelKey = "level";
     public const string TotalKey = "total";
     public const string CurrentKey = "current";
 
@@ -24,6 +25,9 @@ public static class AnalyticsEvents
 
     /// <summary>"where" of the play event sent from the game-over panel's restart.</summary>
     public const string WhereAgain = "again";
+
+    /// <summary>"where" of the play event sent from the main menu's daily challenge.</summary>
+    public const string WhereDaily = "daily";
 
     private const int SecondsPerMinute = 60;
     private const int LastSecondOfZeroMinutes = 29;
@@ -64,7 +68,7 @@ public static class AnalyticsEvents
 
     public static void SendFirstGame() => Send(GameConfig.Current.FirstGameToken);
 
-    /// <param name="where"><see cref="WherePlay"/> or <see cref="WhereAgain"/>.</param>
+    /// <param name="where"><see cref="WherePlay"/>, <see cref="WhereAgain"/> or <see cref="WhereDaily"/>.</param>
     public static void SendPlay(string where) => Send(GameConfig.Current.PlayToken, WhereKey, where);
 
     /// <param name="gameScore">The game's final score.</param>
@@ -77,6 +81,21 @@ public static class AnalyticsEvents
         Add(GameScoreKey, Decimal(gameScore));
         Add(HammerUsedKey, Decimal(hammerUsed));
         Add(MergeMaxKey, Decimal(mergeMax));
+        Send(token);
+    }
+
+    /// <summary>A level won by making its goal animal; a won game sends this instead of the game-over event.</summary>
+    /// <param name="gameScore">The game's final score.</param>
+    /// <param name="hammerUsed">Hammer uses in this game.</param>
+    /// <param name="mergeMax">The highest tile level a merge produced in this game.</param>
+    /// <param name="level">The level number the game won.</param>
+    public static void SendLevelWon(int gameScore, int hammerUsed, int mergeMax, int level)
+    {
+        var token = GameConfig.Current.LevelWonToken;
+        Add(GameScoreKey, Decimal(gameScore));
+        Add(HammerUsedKey, Decimal(hammerUsed));
+        Add(MergeMaxKey, Decimal(mergeMax));
+        Add(LevelKey, Decimal(level));
         Send(token);
     }
 

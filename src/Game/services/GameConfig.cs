@@ -31,7 +31,7 @@ public sealed class GameConfig
     private const string HouseAdsSection = "houseAds";
 
     private static readonly string[] RootKeys = { Tokens, AttributionSection, Ads, GameCentre, PrivacyPolicyUrlKey, HouseAdsSection };
-    private static readonly string[] TokenKeys = { "firstGame", "play", "gameOver", "hammerUsed", "focusLost", "playTime" };
+    private static readonly string[] TokenKeys = { "firstGame", "play", "gameOver", "hammerUsed", "focusLost", "playTime", "levelWon" };
     private static readonly string[] AttributionKeys = { "appId", "environment" };
     private static readonly string[] AdKeys = { "sdkKey", "rewardedAdUnitId", "interstitialAdUnitId", "bannerAdUnitId", "appOpenAdUnitId" };
     private static readonly string[] GameCentreKeys = { "host", "packageId" };
@@ -62,6 +62,7 @@ public sealed class GameConfig
     public string HammerUsedToken { get; private init; } = "";
     public string FocusLostToken { get; private init; } = "";
     public string PlayTimeToken { get; private init; } = "";
+    public string LevelWonToken { get; private init; } = "";
 
     /// <summary>The game's identifier with the attribution service: twelve lowercase letters or digits.</summary>
     public string AttributionAppId { get; private init; } = "";
@@ -140,6 +141,7 @@ public sealed class GameConfig
                 HammerUsedToken = Token(tokens, "hammerUsed", source),
                 FocusLostToken = Token(tokens, "focusLost", source),
                 PlayTimeToken = Token(tokens, "playTime", source),
+                LevelWonToken = Token(tokens, "levelWon", source),
                 AttributionAppId = Checked(attribution, AttributionSection, "appId", source,
                     v => HasForm(v, AppIdLength, IsLowerAlphanumeric), "must be twelve lowercase letters or digits"),
                 AttributionEnvironment = EnvironmentOf(attribution, source),
@@ -161,7 +163,7 @@ public sealed class GameConfig
     /// <summary>Every value, with the SDK key masked; safe for a log.</summary>
     public override string ToString() =>
         $"tokens: firstGame={FirstGameToken} play={PlayToken} gameOver={GameOverToken} hammerUsed={HammerUsedToken} " +
-        $"focusLost={FocusLostToken} playTime={PlayTimeToken}; attribution: {AttributionAppId} ({AttributionEnvironment}); " +
+        $"focusLost={FocusLostToken} playTime={PlayTimeToken} levelWon={LevelWonToken}; attribution: {AttributionAppId} ({AttributionEnvironment}); " +
         $"ads: sdkKey={AdSdkKey} rewarded={RewardedAdUnitId} interstitial={InterstitialAdUnitId} banner={BannerAdUnitId} " +
         $"appOpen={AppOpenAdUnitId}; gameCentre: {GameCentreHost} {PackageId}; privacyPolicy: {PrivacyPolicyUrl}; houseAds: {HouseAds}";
 

@@ -7,7 +7,7 @@ namespace MyGame;
 /// </summary>
 public sealed class DailyButton : UIButton
 {
-    public const string PlayPlace = "daily";
+    public const string PlayPlace = AnalyticsEvents.WhereDaily;
 
     /// <summary>Asked before a kept game is given up for today's daily game.</summary>
     public const string ConfirmTitle = "Daily";

@@ -3,53 +3,57 @@ using Engine;
 namespace MyGame;
 
 /// <summary>
-/// Starts the running game again for coins. The first restart in a run of the application is free and each paid
-/// one raises the next price by <see cref="PriceStep"/>; a new game keeps the price. With the coins in hand it asks
-/// first when the game has a score, and takes them only on Yes.
+/// Starts the running game again for the restart's price (<see cref="GameManager.RestartCost"/>: the first in a run
+/// of the application is free, each paid one raises the next by <see cref="PriceStep"/>, a new game keeps it). The
+/// pause panel's Again goes the same way, through <see cref="AskToRestart"/>. With the coins in hand it asks first
+/// when the game has a score, and takes them only on Yes.
 /// </summary>
 public sealed class RestartButton : UIButton
 {
-    public const int PriceStep = 100;
+    public const int PriceStep = GameManager.RestartPriceStep;
     public const string NotEnoughCoinMessage = "Not enough coin";
+
+    private static readonly Action RestartHere = Restart;
 
     public Text m_CostText = null!;
 
-    private int cost;
-    private Action? restart;
-
-    public int Cost => cost;
-
-    protected override void OnButtonCreate() => restart = Restart;
+    public int Cost => GameManager.Instance.RestartCost;
 
     protected override void OnButtonStart()
     {
-        GameManager.Instance.OnGameStart += HandleGameStart;
+        GameManager.Instance.OnGameStart += RefreshCost;
         RefreshCost();
     }
 
     protected override void OnClick()
     {
         base.OnClick();
-        // Short of coins nothing would be thrown away, so there is nothing to ask.
-        if (GameManager.Instance.CoinAmount < cost)
+        AskToRestart(RestartHere);
+    }
+
+    /// <summary>
+    /// Throwing the game away for a new one at the restart's price: short of coins it says so and nothing changes
+    /// (nothing would be thrown away, so there is nothing to ask); otherwise it asks when the game has a score, and
+    /// on Yes runs <paramref name="payAndRestart"/>, which takes the price with <see cref="GameManager.PayRestart"/>.
+    /// </summary>
+    public static void AskToRestart(Action payAndRestart)
+    {
+        ArgumentNullException.ThrowIfNull(payAndRestart);
+        if (!GameManager.Instance.CanPayRestart)
         {
             UIManager.Instance.Popup(NotEnoughCoinMessage);
             return;
         }
-        UIConfirm.AskIfScored(UIConfirm.NewGameTitle, UIConfirm.NewGameQuestion, "", restart!);
+        UIConfirm.AskIfScored(UIConfirm.NewGameTitle, UIConfirm.NewGameQuestion, "", payAndRestart);
     }
 
     // Nothing spends coins while the question is up, so the balance checked before still covers the price.
-    private void Restart()
+    private static void Restart()
     {
         var game = GameManager.Instance;
-        game.CostCoin(cost);
+        game.PayRestart();
         game.Restart();
-        cost += PriceStep;
-        RefreshCost();
     }
 
-    private void HandleGameStart() => RefreshCost();
-
-    private void RefreshCost() => m_CostText.SetNumber(cost);
+    private void RefreshCost() => m_CostText.SetNumber(Cost);
 }

@@ -5,7 +5,8 @@ namespace MyGame;
 
 /// <summary>
 /// The pause panel: continue the game, start again, go home (which keeps the game for next time), and the music and
-/// sound switches. Again and Home ask first when the game has a score. The switches can change while it is away (the
+/// sound switches. Again is a restart: the restart button's price, question and refusal. Home asks first when the
+/// game has a score. The switches can change while it is away (the
 /// settings panel, an ad), so their icons are drawn afresh each time it shows.
 /// </summary>
 public sealed class UIPause : UIBase
@@ -17,6 +18,8 @@ public sealed class UIPause : UIBase
     public Button m_Close = null!;
     public Sprite[] m_MusicIcon = Array.Empty<Sprite>();
     public Sprite[] m_AudioIcon = Array.Empty<Sprite>();
+
+    private static readonly Action PayAndPlayAgain = PlayAgain;
 
     private Image audioImage = null!;
     private Image musicImage = null!;
@@ -49,7 +52,7 @@ public sealed class UIPause : UIBase
 
     private static void OnHomeClick() => UIConfirm.AskIfScored(UIConfirm.LeaveTitle, UIConfirm.LeaveQuestion, UIConfirm.LeaveNote, GoHome);
 
-    private static void OnAgainClick() => UIConfirm.AskIfScored(UIConfirm.NewGameTitle, UIConfirm.NewGameQuestion, "", PlayAgain);
+    private static void OnAgainClick() => RestartButton.AskToRestart(PayAndPlayAgain);
 
     // Kept before the state changes: leaving the pause for the menu clears the board.
     private static void GoHome()
@@ -60,7 +63,9 @@ public sealed class UIPause : UIBase
 
     private static void PlayAgain()
     {
-        GameManager.Instance.PlaySameAgainNext();
+        var game = GameManager.Instance;
+        game.PayRestart();
+        game.PlaySameAgainNext();
         FsmManager.Instance.ChangeState<PlayState>();
     }
 

@@ -5,8 +5,8 @@ using GameFramework;
 namespace MyGame;
 
 /// <summary>
-/// The win panel: the level passed with its goal animal, and the coins it paid, collected as it first shows, which also
-/// moves on to the next level; then home or the next level's game.
+/// The win panel: the level passed with its goal animal, and the coins it paid. The game paid them, and moved on to the
+/// next level, at the win itself; the panel only tells of it. Then home or the next level's game.
 /// </summary>
 public sealed class UIWin : UIBase
 {
@@ -35,14 +35,8 @@ public sealed class UIWin : UIBase
         base.Show();
         var game = GameManager.Instance;
         m_CoinText.SetNumber(game.LevelCoin);
-        // Read before the claim moves the level on; a second showing of the same win keeps what the first one said.
-        var level = game.LevelId;
-        var goal = game.Goal;
-        if (game.ClaimLevelReward() || m_Passed.Value.Length == 0)
-        {
-            m_Passed.Value = string.Format(CultureInfo.InvariantCulture, PassedFormat, level);
-            m_PassedIcon.Sprite = GameArt.Animal(Math.Clamp(goal.TileLevel, 0, GameConst.TopLevel));
-        }
+        m_Passed.Value = string.Format(CultureInfo.InvariantCulture, PassedFormat, game.WonLevel);
+        m_PassedIcon.Sprite = GameArt.Animal(Math.Clamp(game.WonGoal.TileLevel, 0, GameConst.TopLevel));
     }
 
     private static void OnHomeClick() => FsmManager.Instance.ChangeState<MainState>();

@@ -3,7 +3,8 @@ using Engine;
 namespace MyGame;
 
 /// <summary>
-/// Takes back the last drop: one free undo per game, marked by the badge, then each one for a rewarded ad. It is
+/// Takes back the last drop: one free undo per game (kept with the game when it is kept), marked by the badge, then
+/// each one for a rewarded ad. It is
 /// drawn at half brightness and takes no input until the game manager reports that an undo is possible.
 /// </summary>
 public sealed class UndoButton : UIButton
@@ -17,9 +18,9 @@ public sealed class UndoButton : UIButton
     private static readonly Action<bool> OnRewarded = Rewarded;
 
     private Image image = null!;
-    private int freeCount;
 
-    public int FreeCount => freeCount;
+    /// <summary>Free undos left in this game: 1 or 0.</summary>
+    public int FreeCount => GameManager.Instance.FreeUndoUsed ? 0 : 1;
 
     protected override void OnButtonCreate()
     {
@@ -38,11 +39,9 @@ public sealed class UndoButton : UIButton
     protected override void OnClick()
     {
         base.OnClick();
-        if (freeCount != 0)
+        if (GameManager.Instance.UndoForFree())
         {
-            freeCount -= 1;
             RefreshBadge();
-            GameManager.Instance.Undo();
             return;
         }
         ADManager.Instance.ShowRewardAd(AdPlacements.Restart, OnRewarded);
@@ -51,7 +50,6 @@ public sealed class UndoButton : UIButton
     private void HandleGameStart()
     {
         SetUndoEnabled(false);
-        freeCount = 1;
         RefreshBadge();
     }
 
@@ -68,7 +66,7 @@ public sealed class UndoButton : UIButton
 
     private void RefreshBadge()
     {
-        var free = freeCount > 0;
+        var free = FreeCount > 0;
         m_Circle.GameObject.SetActive(free);
         m_Ad.GameObject.SetActive(!free);
     }

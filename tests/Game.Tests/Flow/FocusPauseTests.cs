@@ -168,6 +168,31 @@ public sealed class FocusPauseTests : IDisposable
     }
 
     /// <summary>The window loses its focus; the change reaches the game at the start of the next frame.</summary>
+    [Fact]
+    public void FocusLost_CountsTheTimeUnderAnAdInItsTimes_ThoughTheAdStopsTheGamesClock()
+    {
+        var ads = new HouseAdNetwork(new HouseAdSettings { Fill = 1, LatencySeconds = 0.5, CountdownSeconds = 5 });
+        using var adWorld = new GameWorld(ads: ads);
+        adWorld.StartGame();
+        adWorld.DropAt(0f);
+        adWorld.RunUntil(() => adWorld.Game.CanUseHammer() && ADManager.Instance.IsRewardReady());
+        adWorld.ClickObject("HammerButton");
+        Assert.True(ADManager.Instance.IsAdShowing);
+        var gameTime = Time.Now;
+        // Half a minute under the ad, the game's clock standing still.
+        adWorld.RunFrames(30 * 60);
+        Assert.Equal(gameTime, Time.Now);
+        Assert.True(Time.RealTimeSinceStartup > 30f);
+        var config = GameConfig.Current;
+        var before = adWorld.Analytics.Events.Count;
+
+        adWorld.Runtime.NotifyFocus(false);
+        adWorld.Host.Step();
+
+        var lost = Assert.Single(adWorld.Analytics.Events.Skip(before), e => e.Token == config.FocusLostToken);
+        Assert.Equal(["total=0.5", "current=0.5"], lost.CallbackParameters.Select(p => $"{p.Key}={p.Value}"));
+    }
+
     private void LoseFocus()
     {
         world.Runtime.NotifyFocus(false);

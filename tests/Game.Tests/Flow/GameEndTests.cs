@@ -70,12 +70,13 @@ public sealed class GameEndTests
     [Theory]
     [InlineData("lost")]
     [InlineData("won")]
-    public void AfterTheGameOverEvent_NoMergeOrSmashChangesTheScore(string way)
+    public void AfterTheGameEndEvent_NoMergeOrSmashChangesTheScore(string way)
     {
         using var world = Playing();
         world.GiveScore(40);
         var landed = End(world, way);
-        var sent = world.Analytics.Events.Last(e => e.Token == GameConfig.Current.GameOverToken);
+        var token = way == "lost" ? GameConfig.Current.GameOverToken : GameConfig.Current.LevelWonToken;
+        var sent = world.Analytics.Events.Last(e => e.Token == token);
         var score = world.Game.GameScore;
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), sent.CallbackParameters.First(p => p.Key == AnalyticsEvents.GameScoreKey).Value);
         var scores = new List<int>();
@@ -93,8 +94,48 @@ public sealed class GameEndTests
         Assert.Empty(scores);
         Assert.True(left.GameObject.ActiveSelf && right.GameObject.ActiveSelf, "The two chicks merged after the game ended.");
         Assert.True(landed.GameObject.ActiveSelf, "The hammer smashed a tile after the game ended.");
-        Assert.Single(world.Analytics.Events, e => e.Token == GameConfig.Current.GameOverToken);
+        Assert.Single(world.Analytics.Events, e => e.Token == token);
         Assert.Equal(world.Game.Record!.MergePoints + world.Game.Record.SmashPoints, world.Game.GameScore);
+    }
+
+    [Theory]
+    [InlineData("lost")]
+    [InlineData("won")]
+    public void GameEnd_ReportsThePlayTimeThenOneEventOfHowItEnded(string way)
+    {
+        using var world = Playing();
+        world.Place(1, -2.8f, BoardLayout.FloorTopY + TileSizes.RadiusMetres[1]);
+        world.RunFrames(2);
+        world.Game.UseHammer();
+        world.GiveScore(40);
+        var config = GameConfig.Current;
+        var before = world.Analytics.Events.Count;
+
+        End(world, way);
+        world.WaitForEndPanel();
+
+        var sent = world.Analytics.Events.Skip(before).ToList();
+        var record = world.Game.Record!;
+        var figures = $"game_score={record.Score} hammer_used=1 merge_max={record.MaxMerge}";
+        var expected = way == "lost"
+            ? new[] { "play time", "game over " + figures }
+            : new[] { "play time", $"level won {figures} level=1" };
+        Assert.Equal(expected, sent.Select(e => Describe(e, config)));
+        Assert.Equal(way == "lost" ? 40 : 40 + (4 << (record.MaxMerge - 1)), record.Score);
+        Assert.Equal(record.Score, GameStats.GetHighestScore());
+    }
+
+    private static string Describe(AttributionEvent sent, GameConfig config)
+    {
+        var name = sent.Token == config.PlayTimeToken ? "play time"
+            : sent.Token == config.GameOverToken ? "game over"
+            : sent.Token == config.LevelWonToken ? "level won"
+            : sent.Token;
+        if (sent.Token == config.PlayTimeToken)
+        {
+            return name;
+        }
+        return string.Join(" ", sent.CallbackParameters.Select(p => $"{p.Key}={p.Value}").Prepend(name));
     }
 
     [Fact]

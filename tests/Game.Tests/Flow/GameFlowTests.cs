@@ -55,6 +55,7 @@ public sealed class GameFlowTests : IDisposable
             [config.PlayTimeToken] = "play time",
             [config.HammerUsedToken] = "hammer",
             [config.FocusLostToken] = "focus lost",
+            [config.LevelWonToken] = "level won",
         };
         var log = new List<string>();
         foreach (var e in world.Analytics.Events)

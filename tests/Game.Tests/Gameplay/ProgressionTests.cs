@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Ui;
 using GameFramework;
 using MyGame;
+using Pawpile.Testing;
 
 namespace Game.Tests.Gameplay;
 
@@ -36,7 +38,7 @@ public sealed class ProgressionTests
     }
 
     [Fact]
-    public void MakingTheGoalAnimal_FinishesTheGameLikeAGameOverThenTheWinPanel()
+    public void MakingTheGoalAnimal_FinishesTheGameWithItsBestScoreThenTheWinPanel()
     {
         using var world = Playing();
         world.GiveScore(500);
@@ -50,12 +52,68 @@ public sealed class ProgressionTests
         Assert.True(world.Game.IsNewRecord);
         Assert.Equal(world.Game.GameScore, GameStats.GetHighestScore());
         Assert.Equal(gamesBefore, GameStats.GetGameTimes());
-        var tokens = world.Analytics.Events.Select(e => e.Token).ToList();
-        var over = tokens.LastIndexOf(GameConfig.Current.GameOverToken);
-        Assert.True(over >= 0, "A won game sends the game-over event.");
-        var keys = world.Analytics.Events[over].CallbackParameters.Select(p => p.Key).ToArray();
-        Assert.Equal([AnalyticsEvents.GameScoreKey, AnalyticsEvents.HammerUsedKey, AnalyticsEvents.MergeMaxKey], keys);
-        Assert.Contains(GameConfig.Current.PlayTimeToken, tokens.Skip(over));
+    }
+
+    [Theory]
+    [InlineData("killed")]
+    [InlineData("quit")]
+    public void Win_PaysItsCoinsAndLevelAtOnce_SoEndingTheProcessBeforeThePanelKeepsThemOnce(string ending)
+    {
+        using var folder = new TempFolder();
+        var prefs = folder.File("prefs.json");
+        var kept = new MemoryDocumentStore();
+        var log = new Logger(TextWriter.Null);
+        var first = new GameWorld(preferences: new FilePreferenceStore(prefs, log), savedGame: kept);
+        first.StartGame();
+        first.WaitForTile();
+        var goal = first.Game.Goal;
+        Assert.True(goal.Coins > 0);
+
+        first.WinLevel();
+        Assert.False(((GameEndState)first.Fsm.CurrentState!).IsPanelOpen);
+        Assert.Equal((goal.Coins, 2), (first.Game.CoinAmount, first.Game.LevelId));
+        // Killed, the process's state is simply gone: no quit handler runs and nothing more is saved.
+        if (ending == "quit")
+        {
+            first.Dispose();
+        }
+
+        using var second = new GameWorld(preferences: new FilePreferenceStore(prefs, log), savedGame: kept);
+        Assert.Equal((goal.Coins, 2), (second.Game.CoinAmount, second.Game.LevelId));
+        // Nothing of the won game was kept to be won again.
+        Assert.Null(kept.Contents);
+        second.RunFrames(WorldInput.ScaleInFrames);
+        Assert.IsType<UIMain>(UIManager.Instance.Top);
+        second.StartGame();
+        second.RunFrames(60);
+        Assert.Equal((goal.Coins, 2), (second.Game.CoinAmount, second.Game.LevelId));
+    }
+
+    [Fact]
+    public void Win_PanelShowsWhatWasPaid_AndNeitherItNorAnUndoChangesIt()
+    {
+        using var world = Playing();
+        world.DropAt(0.5f);
+        var goal = world.Game.Goal;
+
+        world.WinLevel();
+        Assert.Equal((goal.Coins, 2), (world.Game.CoinAmount, world.Game.LevelId));
+        Assert.False(world.Game.CanUndo);
+        world.Game.Undo();
+        world.Game.UndoForFree();
+        world.WaitForEndPanel();
+        var panel = Assert.IsType<UIWin>(UIManager.Instance.Top);
+        Assert.Equal(goal.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.m_CoinText.Value);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, UIWin.PassedFormat, 1), panel.m_Passed.Value);
+        // Shown again, after a panel over it closes: the same win, paid once.
+        UIManager.Instance.Open<UISetting>();
+        world.Press("CloseButton");
+        world.RunFrames(WorldInput.ScaleInFrames);
+        Assert.Same(panel, UIManager.Instance.Top);
+
+        Assert.IsType<WinState>(world.Fsm.CurrentState);
+        Assert.Equal((goal.Coins, 2), (world.Game.CoinAmount, world.Game.LevelId));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, UIWin.PassedFormat, 1), panel.m_Passed.Value);
     }
 
     [Fact]

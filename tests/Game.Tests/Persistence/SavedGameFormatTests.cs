@@ -170,6 +170,54 @@ public sealed class SavedGameFormatTests
     }
 
     [Fact]
+    public void FreeUndoUsed_AddsOneFieldAndNothingElse_AndAFileWithoutItHasItUnused()
+    {
+        var before = Encoding.UTF8.GetBytes(FileWithoutHammer + "\n");
+        var board = new BoardSnapshot();
+        Assert.Null(SavedGameFormat.Read(before, board));
+        Assert.False(board.FreeUndoUsed);
+        Assert.Equal(before, SavedGameFormat.Write(board));
+        board.FreeUndoUsed = true;
+
+        var written = SavedGameFormat.Write(board);
+
+        var json = JsonNode.Parse(written)!.AsObject();
+        Assert.True((bool)json["free_undo_used"]!);
+        json.Remove("free_undo_used");
+        Assert.Equal(JsonNode.Parse(before)!.ToJsonString(), json.ToJsonString());
+        var read = new BoardSnapshot();
+        Assert.Null(SavedGameFormat.Read(written, read));
+        Assert.True(read.FreeUndoUsed);
+        var copy = new BoardSnapshot();
+        copy.CopyFrom(read);
+        Assert.True(copy.FreeUndoUsed);
+        copy.Clear();
+        Assert.False(copy.FreeUndoUsed);
+    }
+
+    [Theory]
+    [InlineData("false", false, null)]
+    [InlineData("true", true, null)]
+    [InlineData("1", false, "\"free_undo_used\" is 1 where true or false belongs")]
+    public void Read_TakesTheFreeUndoFieldOnlyAsTrueOrFalse(string value, bool expected, string? problem)
+    {
+        var bytes = Change(SavedGameFormat.Write(Sample()), "free_undo_used=" + value);
+        var read = new BoardSnapshot();
+
+        var answer = SavedGameFormat.Read(bytes, read);
+
+        if (problem is null)
+        {
+            Assert.Null(answer);
+        }
+        else
+        {
+            Assert.Contains(problem, answer);
+        }
+        Assert.Equal(expected, read.FreeUndoUsed);
+    }
+
+    [Fact]
     public void DailyDay_AddsOneFieldAndNothingElse_AndReadsBack()
     {
         var before = Encoding.UTF8.GetBytes(FileWithoutHammer + "\n");

@@ -231,6 +231,52 @@ public sealed class SavedGameTests
         world.Dispose();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FreeUndo_SpentBeforeTheGameWasKept_IsNotGivenBackByContinue(bool nextLaunch)
+    {
+        var world = new GameWorld(savedGame: file);
+        world.PlayScoredGame();
+        world.DropAt(0.4f);
+        world.RunFrames(30);
+        world.ClickObject("UndoButton");
+        Assert.False(world.Game.CanUndo);
+        Assert.Equal(0, world.Component<UndoButton>("UndoButton").FreeCount);
+        world.WaitForTile();
+        world.ClickObject("PauseButton");
+        world.Press("HomeButton");
+        world.Press("YesButton");
+        Assert.True(KeptGames.Read(file).FreeUndoUsed);
+        if (nextLaunch)
+        {
+            world.Dispose();
+            world = new GameWorld(savedGame: file);
+        }
+        else
+        {
+            world.ClickObject("PlayButton");
+        }
+        world.GoalsOutOfReach();
+
+        world.Press("ContinueGameButton");
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        var undo = world.Component<UndoButton>("UndoButton");
+        Assert.Equal(0, undo.FreeCount);
+        Assert.False(undo.m_Circle.GameObject.ActiveSelf);
+        Assert.True(undo.m_Ad.GameObject.ActiveSelf);
+        world.DropAt(-0.4f);
+        world.RunFrames(30);
+        var board = (KeptGames.Capture(world).Tiles.Count, world.Game.NextLevel, world.Runtime.Random.State);
+        world.ClickObject("UndoButton");
+
+        // The undo now asks for an ad, and none is ready: the drop stands.
+        Assert.Equal(ADManager.AdNotLoadedMessage, UIManager.Instance.m_Popup.m_Content.Value);
+        Assert.True(world.Game.CanUndo);
+        Assert.Equal(board, (KeptGames.Capture(world).Tiles.Count, world.Game.NextLevel, world.Runtime.Random.State));
+        world.Dispose();
+    }
+
     [Fact]
     public void TakenUpGame_PlaysTheSameAtEveryLaunch()
     {

@@ -17,6 +17,8 @@ public sealed class AnalyticsEventsTests : AnalyticsTest
         { "play again", () => AnalyticsEvents.SendPlay(AnalyticsEvents.WhereAgain), c => c.PlayToken, new[] { "where=again" } },
         { "game over", () => AnalyticsEvents.SendGameOver(1234, 2, 7), c => c.GameOverToken, new[] { "game_score=1234", "hammer_used=2", "merge_max=7" } },
         { "game over, nothing done", () => AnalyticsEvents.SendGameOver(0, 0, 0), c => c.GameOverToken, new[] { "game_score=0", "hammer_used=0", "merge_max=0" } },
+        { "play daily", () => AnalyticsEvents.SendPlay(AnalyticsEvents.WhereDaily), c => c.PlayToken, new[] { "where=daily" } },
+        { "level won", () => AnalyticsEvents.SendLevelWon(2048, 1, 6, 12), c => c.LevelWonToken, new[] { "game_score=2048", "hammer_used=1", "merge_max=6", "level=12" } },
         { "hammer used", () => AnalyticsEvents.SendHammerUsed("5"), c => c.HammerUsedToken, new[] { "merge_max=5" } },
         { "focus lost at 45 s", () => AnalyticsEvents.SendFocusLost(45, 45), c => c.FocusLostToken, new[] { "total=0.5", "current=0.5" } },
         { "focus lost at 125 s", () => AnalyticsEvents.SendFocusLost(125, 20), c => c.FocusLostToken, new[] { "total=2", "current=0" } },

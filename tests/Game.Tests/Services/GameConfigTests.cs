@@ -14,6 +14,7 @@ public sealed class GameConfigTests
         { "token too short", c => c["tokens"]!["gameOver"] = "abc12", "tokens.gameOver", "six lowercase" },
         { "token not a string", c => c["tokens"]!["firstGame"] = 123456, "tokens.firstGame", "must be a string, got number" },
         { "token missing", c => c["tokens"]!.AsObject().Remove("playTime"), "tokens.playTime", "is missing" },
+        { "level-won token missing", c => c["tokens"]!.AsObject().Remove("levelWon"), "tokens.levelWon", "is missing" },
         { "section missing", c => c.Remove("ads"), "ads", "is missing" },
         { "unknown key", c => c["tokens"]!["plya"] = "abc123", "tokens.plya", "is not a known key" },
         { "address of another scheme", c => c["privacyPolicyUrl"] = "ftp://example.com/privacy", "privacyPolicyUrl", "absolute http or https address" },
@@ -43,11 +44,13 @@ public sealed class GameConfigTests
     {
         var config = GameConfig.Load(GameConfig.DefaultPath);
 
-        foreach (var token in new[] { config.FirstGameToken, config.PlayToken, config.GameOverToken, config.HammerUsedToken, config.FocusLostToken, config.PlayTimeToken })
+        var tokens = new[]
         {
-            Assert.Matches("^[a-z0-9]{6}$", token);
-        }
-        Assert.Equal(6, new HashSet<string> { config.FirstGameToken, config.PlayToken, config.GameOverToken, config.HammerUsedToken, config.FocusLostToken, config.PlayTimeToken }.Count);
+            config.FirstGameToken, config.PlayToken, config.GameOverToken, config.HammerUsedToken, config.FocusLostToken,
+            config.PlayTimeToken, config.LevelWonToken,
+        };
+        Assert.All(tokens, token => Assert.Matches("^[a-z0-9]{6}$", token));
+        Assert.Equal(tokens.Length, new HashSet<string>(tokens).Count);
         Assert.Equal(86, config.AdSdkKey.Length);
         Assert.Matches("^[0-9a-f]{16}$", config.RewardedAdUnitId);
         Assert.StartsWith("https://", config.GameCentreHost);

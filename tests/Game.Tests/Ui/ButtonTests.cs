@@ -72,6 +72,69 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal("100", restart.m_CostText.Value);
     }
 
+    /// <summary>Asks for a new game the given way, from play, with a score so the question comes.</summary>
+    private void AskForANewGame(string way)
+    {
+        world.GiveScore(8);
+        if (way == "pause again")
+        {
+            world.ClickObject("PauseButton");
+            world.Press("AgainButton");
+        }
+        else
+        {
+            world.Press("PayRestartButton");
+        }
+    }
+
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("pause again")]
+    public void NewGame_ByTheRestartButtonOrThePauseAgain_CostsTheOneRestartPrice(string way)
+    {
+        Play();
+        var label = world.Component<RestartButton>("PayRestartButton").m_CostText;
+        var games = GameStats.GetGameTimes();
+
+        // The first is free, and raises the price for both ways.
+        AskForANewGame(way);
+        Assert.IsType<UIConfirm>(UIManager.Instance.Top);
+        world.Press("YesButton");
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        Assert.Equal(games + 1, GameStats.GetGameTimes());
+        Assert.Equal(0, world.Game.CoinAmount);
+        Assert.Equal(RestartButton.PriceStep, world.Game.RestartCost);
+        world.RunFrames(1);
+        Assert.Equal("100", label.Value);
+
+        // 99 coins against 100: the toast, nothing asked, and the game goes on as it was.
+        world.Game.CoinAmount = 99;
+        world.WaitForTile();
+        AskForANewGame(way);
+        Assert.Equal(RestartButton.NotEnoughCoinMessage, Toast);
+        Assert.IsNotType<UIConfirm>(UIManager.Instance.Top);
+        Assert.Equal(99, world.Game.CoinAmount);
+        Assert.Equal(8, world.Game.GameScore);
+        Assert.Equal(games + 1, GameStats.GetGameTimes());
+        if (way == "pause again")
+        {
+            Assert.IsType<PauseState>(world.Fsm.CurrentState);
+            world.Press("ContinueButton");
+        }
+
+        // With the coins, Yes takes them and the price rises again.
+        world.Game.CoinAmount = 250;
+        AskForANewGame(way);
+        world.Press("YesButton");
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        Assert.Equal(games + 2, GameStats.GetGameTimes());
+        Assert.Equal(0, world.Game.GameScore);
+        Assert.Equal(150, world.Game.CoinAmount);
+        Assert.Equal(2 * RestartButton.PriceStep, world.Game.RestartCost);
+        world.RunFrames(1);
+        Assert.Equal("200", label.Value);
+    }
+
     [Fact]
     public void Undo_StartsWithOneFreeUndoGreyedAndDeafUntilTheGameAllowsIt()
     {
@@ -102,7 +165,8 @@ public sealed class ButtonTests : IDisposable
 
         world.Game.Raise("OnUndoStatusChanged", false);
         Assert.False(image.RaycastTarget);
-        world.Game.Raise("OnGameStart");
+        // The free undo belongs to the game: a new one has it again.
+        world.Game.Restart();
         AssertStart();
 
         void AssertStart()
