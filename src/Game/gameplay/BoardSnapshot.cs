@@ -7,9 +7,9 @@ namespace MyGame;
 /// A game in progress at one moment, everything needed to carry on from there: every tile on the board, the tile
 /// waiting at the spawn point (or how long ago the last one was let go, when none waits), the next animal, whether
 /// a hammer is out, whether the free undo was spent, the game's record, where the random source stands and the day of
-/// a daily game. The game manager
-/// fills one before every drop, for undo, and the saved game is one written to a file. A snapshot is reused: taking
-/// one again overwrites it without allocating once its tile list has grown to the size of a full board.
+/// a daily game. The game manager fills one before every drop, for undo, and the saved game is one written to a file.
+/// A snapshot is reused: taking one again overwrites it without allocating once its tile list has grown to the size
+/// of a full board.
 /// </summary>
 public sealed class BoardSnapshot
 {

@@ -65,7 +65,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// <summary>True once a drop can be taken back; false after an undo, at a new game and whenever nothing can be.</summary>
     public event Action<bool>? OnUndoStatusChanged;
 
-    /// <summary>A game has ended, after its event (game over, or level won): true when it was won. The record and the score still hold it.</summary>
+    /// <summary>
+    /// A game has ended, after its event (game over, or level won): true when it was won. The record and the score
+    /// still hold it.
+    /// </summary>
     public event Action<bool>? OnGameEnd;
 
     /// <summary>The UTC day (yyyy-MM-dd) of the daily challenge being played; null in an ordinary game.</summary>
@@ -97,9 +100,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// <summary>Coins the last won level paid; the win panel shows them. 0 before any win.</summary>
     public int LevelCoin { get; private set; }
 
-    /// <summary>The level number the last win passed, and the goal it was passed with; the win panel shows them.</summary>
+    /// <summary>The level number the last win passed; the win panel shows it. 0 before any win.</summary>
     public int WonLevel { get; private set; }
 
+    /// <summary>The goal the last win made, whose animal the win panel shows.</summary>
     public LevelGoal WonGoal { get; private set; }
 
     /// <summary>

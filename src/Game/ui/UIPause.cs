@@ -6,8 +6,8 @@ namespace MyGame;
 /// <summary>
 /// The pause panel: continue the game, start again, go home (which keeps the game for next time), and the music and
 /// sound switches. Again is a restart: the restart button's price, question and refusal. Home asks first when the
-/// game has a score. The switches can change while it is away (the
-/// settings panel, an ad), so their icons are drawn afresh each time it shows.
+/// game has a score. The switches can change while it is away (the settings panel, an ad), so their icons are drawn
+/// afresh each time it shows.
 /// </summary>
 public sealed class UIPause : UIBase
 {
