@@ -21,6 +21,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     private const float RollSlope = -9f;
     private const float RollSpan = 1100f;
 
+    // Each stream of its own, so a draw from one never moves the others.
+    private const ulong DropNudgeSeedMix = 0xD20B_0FF5_E7UL;
+
     private readonly Dictionary<int, TileBase> droppedTiles = new();
     private GameRecord? record;
     private int nextLevel;
@@ -31,6 +34,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     private bool undoAvailable;
     private BoardSnapshot? continueFrom;
     private bool levelRewardPending;
+    private readonly GameRandom dropNudges = new(DropNudgeSeedMix);
 
     // Set by the scene.
     public Transform m_PlayRoot = null!;
@@ -153,6 +157,12 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     {
         get => Preferences.GetInt(PrefKeys.CurrentLevel, PrefKeys.CurrentLevelDefault);
         set => Preferences.SetInt(PrefKeys.CurrentLevel, value);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        dropNudges.Reseed(Scene.Runtime.Seed ^ DropNudgeSeedMix);
     }
 
     public void Update()
@@ -358,6 +368,17 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         MergeFeedback.Instance.OnSpawn(tile, record);
         RollNextAnimal();
         return tile;
+    }
+
+    /// <summary>
+    /// The sideways shift, in metres, of the tile being let go: between <see cref="BoardTuning.DropNudgeLeastMetres"/>
+    /// and <see cref="BoardTuning.DropNudgeMostMetres"/>, left or right, from a stream of its own so it moves no other
+    /// draw. Too small to see, it keeps a tile from balancing on the crown of the one it lands on.
+    /// </summary>
+    public float RollDropNudge()
+    {
+        var size = dropNudges.Range(BoardTuning.DropNudgeLeastMetres, BoardTuning.DropNudgeMostMetres);
+        return (dropNudges.NextUInt() & 1) == 0 ? -size : size;
     }
 
     /// <summary>
