@@ -179,6 +179,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     protected override void Awake()
     {
         base.Awake();
+        if (GameObject.IsDestroying)
+        {
+            return;
+        }
         dropNudges.Reseed(Scene.Runtime.Seed ^ DropNudgeSeedMix);
     }
 
