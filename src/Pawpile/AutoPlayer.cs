@@ -547,8 +547,9 @@ internal sealed class AutoPlayer : IPointerSource
     /// </summary>
     private bool TrySkip(Runtime runtime, GameManager game)
     {
-        // Stuck means a try at this level was lost before; and one skip a game.
-        if (game.LevelId != levelAtStart || lastLostLevel != levelAtStart || runtime.Clock.FrameCount < nextSkipFrame)
+        // Stuck means a try at this level was lost before; and one skip a game. A daily game (one a chaos press
+        // started) has no level to skip.
+        if (!game.HasGoal || game.LevelId != levelAtStart || lastLostLevel != levelAtStart || runtime.Clock.FrameCount < nextSkipFrame)
         {
             return false;
         }

@@ -152,6 +152,11 @@ internal sealed class Tour : IPointerSource
         Press("CloseReplaysButton");
         Press("DailyButton");
         Shot("daily-game", settle: 20);
+        // Its panel measures the score against the day: the day's date, and the best of the day on this machine.
+        Do(static () => DailyChallenge.NoteScore(GameManager.Instance.DailyDay!, UnbeatableBest));
+        PlayToEnd(ShortGameFrames);
+        WaitForPanel();
+        Shot("daily-over", settle: SettleFrames);
     }
 
     /// <summary>

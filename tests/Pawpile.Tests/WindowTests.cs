@@ -115,7 +115,7 @@ public sealed class WindowTests
             "12-pause", "13-settings-from-play", "14-danger", "15-game-over-board", "16-game-over-new-record", "17-game-over",
             "18-win-board", "19-level-won", "20-next-level", "21-confirm-leave", "22-main-menu-after", "23-continue-offer",
             "24-continued-game", "25-pause-by-keys", "26-game-over-by-keys", "27-main-menu-by-keys", "28-settings-by-keys",
-            "29-replays", "30-daily-game", "31-replay-viewer",
+            "29-replays", "30-daily-game", "31-daily-over", "32-replay-viewer",
         };
         var printed = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(expected.Length, printed.Length);

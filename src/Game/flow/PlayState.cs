@@ -124,6 +124,7 @@ public sealed class PlayState : FsmState
         if (command.Releases)
         {
             game.NoteDrop(tile);
+            tile.Transform.Position = tile.Transform.Position + new Vector3(game.RollDropNudge(), 0f, 0f);
             tile.StartDrop(game.Velocity);
             spawnPending = true;
             lastDropTime = Time.Now;

@@ -6,10 +6,10 @@ namespace MyGame;
 /// <summary>
 /// A game in progress at one moment, everything needed to carry on from there: every tile on the board, the tile
 /// waiting at the spawn point (or how long ago the last one was let go, when none waits), the next animal, whether
-/// a hammer is out, whether the free undo was spent, the game's record, where the random source stands and the day of
-/// a daily game. The game manager fills one before every drop, for undo, and the saved game is one written to a file.
-/// A snapshot is reused: taking one again overwrites it without allocating once its tile list has grown to the size
-/// of a full board.
+/// a hammer is out, whether the free undo was spent, the game's record, where the animals' random stream stands and
+/// the day of a daily game. The game manager fills one before every drop, for undo, and the saved game is one written
+/// to a file. A snapshot is reused: taking one again overwrites it without allocating once its tile list has grown to
+/// the size of a full board.
 /// </summary>
 public sealed class BoardSnapshot
 {
@@ -56,7 +56,10 @@ public sealed class BoardSnapshot
     /// <summary>The game's score and tallies at that moment.</summary>
     public GameRecord Record { get; } = new();
 
-    /// <summary>Where the game's random source stood, so the animals that follow are the same ones.</summary>
+    /// <summary>
+    /// Where the stream the animals are drawn from stood (the game's random source, or a daily game's own stream), so
+    /// the animals that follow are the same ones.
+    /// </summary>
     public GameRandomState Random { get; set; }
 
     /// <summary>Marks the snapshot as holding a game; the caller has filled every field.</summary>

@@ -18,6 +18,16 @@ public static class BoardTuning
     /// <summary>Base of the next-level roll: 0.5 gives levels 0, 1 and 2 in 62, 30 and 9 of 101 rolls.</summary>
     public const float SpawnBase = 0.5f;
 
+    /// <summary>
+    /// Least and most sideways shift of a released tile, either way. Far below what the eye sees, yet enough that a
+    /// tile landing on the crown of another rolls off it before the solver lets it sleep there: a real pile never
+    /// balances on a point.
+    /// </summary>
+    public const float DropNudgeLeastMetres = 0.002f;
+
+    /// <inheritdoc cref="DropNudgeLeastMetres"/>
+    public const float DropNudgeMostMetres = 0.005f;
+
     /// <summary>Downward pull, stronger than Earth's so that tiles of a few metres settle briskly.</summary>
     public const float GravityMetresPerSecondSquared = 16f;
 

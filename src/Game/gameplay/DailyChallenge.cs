@@ -20,6 +20,7 @@ public static class DailyChallenge
     public const string BestKey = "daily_best";
 
     private const string DayFormat = "yyyy-MM-dd";
+    private const string ShownFormat = "d MMM yyyy";
     private static readonly DateTime FirstDay = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Today in UTC as yyyy-MM-dd: the clock's in a live game, the recorded one in a replay.</summary>
@@ -54,6 +55,12 @@ public static class DailyChallenge
         return hash;
     }
 
+    /// <summary>A day (yyyy-MM-dd) as a player reads it, such as "5 Jan 2027"; anything else as it stands.</summary>
+    public static string Shown(string day) =>
+        DateTime.TryParseExact(day, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed)
+            ? parsed.ToString(ShownFormat, CultureInfo.InvariantCulture)
+            : day;
+
     /// <summary>True for a day written as the daily challenge writes one, yyyy-MM-dd with every digit, and nothing else.</summary>
     public static bool IsDay(string? text) =>
         text is { Length: 10 }
@@ -63,25 +70,31 @@ public static class DailyChallenge
     /// <summary>
     /// A finished daily game's score: the day's best is kept. A game of a day before the one kept (a kept daily game
     /// finished days later) counts for nothing, so it never wipes a later day's best; the days compare as text.
+    /// True when the score beat the day's best before it (a first game of the day beats nothing but a score of 0).
     /// </summary>
-    public static void NoteScore(string day, int score)
+    public static bool NoteScore(string day, int score)
     {
         var kept = Preferences.GetString(DayKey);
         if (IsDay(kept) && string.CompareOrdinal(day, kept) < 0)
         {
-            return;
+            return false;
         }
         if (kept != day)
         {
             Preferences.SetString(DayKey, day);
             Preferences.SetInt(BestKey, score);
-            return;
+            return score > 0;
         }
         if (score > Preferences.GetInt(BestKey))
         {
             Preferences.SetInt(BestKey, score);
+            return true;
         }
+        return false;
     }
+
+    /// <summary>Whether <paramref name="day"/> is the day whose best is kept, so <see cref="BestOf"/> knows its best.</summary>
+    public static bool IsKept(string day) => Preferences.GetString(DayKey) == day;
 
     /// <summary>The best score of <paramref name="day"/>'s daily game; 0 when none was finished that day.</summary>
     public static int BestOf(string day) => Preferences.GetString(DayKey) == day ? Preferences.GetInt(BestKey) : 0;

@@ -8,7 +8,9 @@ namespace MyGame;
 /// Owner of the game in progress: starts new games, rolls the level of each new tile, performs merges and
 /// hammer smashes, keeps the score, the per-game record and the persisted statistics, ends the game when the
 /// overflow line reports a landed tile or the level's goal animal is made (paying the win there and then), takes back
-/// the last drop, and holds the coin balance, the restart's price and the level number. It reads no input and owns
+/// the last drop, and holds the coin balance, the restart's price and the level number. A daily challenge is a
+/// contest, the same game for every player that day: its animals come from a stream seeded by the day alone, it has
+/// no goal (only the overflow line ends it), and it neither pays coins nor moves the level. It reads no input and owns
 /// no physics: tiles report their contacts to it and the pool makes and recycles them.
 /// </summary>
 public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
@@ -24,6 +26,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     private const float RollSlope = -9f;
     private const float RollSpan = 1100f;
 
+    // Each stream of its own, so a draw from one never moves the others.
+    private const ulong DropNudgeSeedMix = 0xD20B_0FF5_E7UL;
+    private const ulong DailyEffectsSeedMix = 0xEFF3_C75UL;
+
     private readonly Dictionary<int, TileBase> droppedTiles = new();
     private GameRecord? record;
     private int nextLevel;
@@ -33,6 +39,8 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     private readonly BoardSnapshot undoSnapshot = new();
     private bool undoAvailable;
     private BoardSnapshot? continueFrom;
+    private readonly GameRandom dropNudges = new(DropNudgeSeedMix);
+    private readonly GameRandom dailyAnimals = new(0);
 
     // Set by the scene.
     public Transform m_PlayRoot = null!;
@@ -73,6 +81,19 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     /// <summary>The UTC day (yyyy-MM-dd) of the daily challenge being played; null in an ordinary game.</summary>
     public string? DailyDay { get; private set; }
+
+    /// <summary>Whether the game in progress ends at its level's goal animal: every game but the daily challenge.</summary>
+    public bool HasGoal => DailyDay is null;
+
+    /// <summary>True when the daily game just lost beat the day's best kept on this machine; false in an ordinary game.</summary>
+    public bool IsNewDailyBest { get; private set; }
+
+    /// <summary>
+    /// The stream the animals are drawn from: the game's own random source in an ordinary game; in a daily game one
+    /// seeded by the day alone, which nothing else draws from, so no effect, merge or nudge can change which animals
+    /// come, or in which order.
+    /// </summary>
+    private GameRandom Animals => DailyDay is null ? Scene.Runtime.Random : dailyAnimals;
 
     /// <summary>Makes the next new game <paramref name="day"/>'s daily challenge, its tiles dealt from that day's seed.</summary>
     public void PlayDailyNext(string day) => dailyNext = day;
@@ -178,6 +199,16 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         set => Preferences.SetInt(PrefKeys.CurrentLevel, value);
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (GameObject.IsDestroying)
+        {
+            return;
+        }
+        dropNudges.Reseed(Scene.Runtime.Seed ^ DropNudgeSeedMix);
+    }
+
     public void Update()
     {
         if (Time.Now - lastMergeTime > MergeGateInterval)
@@ -195,7 +226,11 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         dailyNext = null;
         if (DailyDay is not null)
         {
-            Scene.Runtime.Random.Reseed(DailyChallenge.SeedOf(DailyDay));
+            // The day decides the whole game: its animals, and the nudges and effects as well.
+            var seed = DailyChallenge.SeedOf(DailyDay);
+            dailyAnimals.Reseed(seed);
+            dropNudges.Reseed(seed ^ DropNudgeSeedMix);
+            Scene.Runtime.Random.Reseed(seed ^ DailyEffectsSeedMix);
         }
         RollNextAnimal();
         OnScoreUpdate?.Invoke(0);
@@ -283,7 +318,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         snapshot.DailyDay = DailyDay;
         snapshot.FreeUndoUsed = FreeUndoUsed;
         snapshot.Record.CopyFrom(record ?? new GameRecord());
-        snapshot.Random = Scene.Runtime.Random.State;
+        snapshot.Random = Animals.State;
         snapshot.MarkTaken();
     }
 
@@ -333,7 +368,8 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     /// <summary>
     /// Empties the board, then puts back every tile, the hammer if one was out, the record, the next animal and the
-    /// random source of <paramref name="snapshot"/>. A hammer put back is the one already paid for, so it counts no use.
+    /// animals' random stream of <paramref name="snapshot"/>, for the game's kind as <see cref="DailyDay"/> says now.
+    /// A hammer put back is the one already paid for, so it counts no use.
     /// </summary>
     private TileBase? RestoreBoard(BoardSnapshot snapshot)
     {
@@ -364,7 +400,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         }
         record ??= new GameRecord();
         record.CopyFrom(snapshot.Record);
-        Scene.Runtime.Random.State = snapshot.Random;
+        Animals.State = snapshot.Random;
         nextLevel = snapshot.NextLevel;
         OnAnimalChanged?.Invoke(GetNextAnimalSprite());
         OnScoreUpdate?.Invoke(record.Score);
@@ -408,11 +444,22 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     }
 
     /// <summary>
+    /// The sideways shift, in metres, of the tile being let go: between <see cref="BoardTuning.DropNudgeLeastMetres"/>
+    /// and <see cref="BoardTuning.DropNudgeMostMetres"/>, left or right, from a stream of its own so it moves no other
+    /// draw. Too small to see, it keeps a tile from balancing on the crown of the one it lands on.
+    /// </summary>
+    public float RollDropNudge()
+    {
+        var size = dropNudges.Range(BoardTuning.DropNudgeLeastMetres, BoardTuning.DropNudgeMostMetres);
+        return (dropNudges.NextUInt() & 1) == 0 ? -size : size;
+    }
+
+    /// <summary>
     /// The next tile's level: log base <see cref="m_SpawnBase"/> of a value falling from 1 to 2/11 as a uniform
     /// r runs from 0 to 100, truncated. Low levels are the most frequent. Kept inside 0..10 so a badly tuned
     /// base cannot make a level without a tile or a picture.
     /// </summary>
-    public int RandomTileLevel() => LevelForRoll(Scene.Runtime.Random.Range(0, RollValues), m_SpawnBase);
+    public int RandomTileLevel() => LevelForRoll(Animals.Range(0, RollValues), m_SpawnBase);
 
     /// <summary>The level a roll of <paramref name="r"/> (0 to 100) gives for a base.</summary>
     public static int LevelForRoll(int r, float spawnBase)
@@ -481,7 +528,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         SetMergeRecord(level + 1);
         lastMergeTime = Time.Now;
         mergeGateOpen = false;
-        if (level + 1 >= Goal.TileLevel)
+        if (HasGoal && level + 1 >= Goal.TileLevel)
         {
             WinLevel();
         }
@@ -624,7 +671,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         fsm.ChangeState<WinState>();
         var finished = record ?? new GameRecord();
         AnalyticsEvents.SendLevelWon(finished.Score, finished.HammerUses, finished.MaxMerge, WonLevel);
-        EndGame(won: true);
+        OnGameEnd?.Invoke(true);
     }
 
     /// <summary>The game-over event of a lost game.</summary>
@@ -632,19 +679,10 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     {
         var finished = record ?? new GameRecord();
         AnalyticsEvents.SendGameOver(finished.Score, finished.HammerUses, finished.MaxMerge);
-        EndGame(won: false);
+        OnGameEnd?.Invoke(false);
     }
 
-    /// <summary>What follows the end of any game, after its event: the day's best of a daily game, then the listeners.</summary>
-    private void EndGame(bool won)
-    {
-        if (DailyDay is not null)
-        {
-            DailyChallenge.NoteScore(DailyDay, GameScore);
-        }
-        OnGameEnd?.Invoke(won);
-    }
-
+    /// <summary>The best score, and a daily game's score into its day's best.</summary>
     public void UpdateBestScore()
     {
         IsNewRecord = false;
@@ -654,6 +692,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
             GameStats.SetHighestScore(score);
             IsNewRecord = true;
         }
+        IsNewDailyBest = DailyDay is { } day && DailyChallenge.NoteScore(day, score);
     }
 
     /// <summary>Adds earned coins; the balance stops at <see cref="int.MaxValue"/>.</summary>
@@ -707,5 +746,12 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// The skip button's reward: the level counts as passed without its coins, so the level number and the goal move
     /// on while the game in progress goes on.
     /// </summary>
-    public void SkipLevel() => UnlockNextLevel();
+    public void SkipLevel()
+    {
+        // A daily game has no level to skip, and never moves the player's.
+        if (DailyDay is null)
+        {
+            UnlockNextLevel();
+        }
+    }
 }

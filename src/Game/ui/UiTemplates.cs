@@ -239,8 +239,8 @@ public static class UiTemplates
         level.GameObject.AddComponent<LevelLabel>().m_InPlay = inPlay;
     }
 
-    /// <summary>A pill with the goal animal's picture at its left and the level's goal, "Make a fox", beside it.</summary>
-    private static void GoalPill(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 iconSize, float fontSize)
+    /// <summary>A pill with the goal animal's picture at its left and the level's goal, "Make a fox", beside it; returns it.</summary>
+    private static Image GoalPill(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 iconSize, float fontSize)
     {
         var pill = UiBuilder.Image(parent, "GoalPill", GameArt.LabelPill, anchor, position, size);
         pill.RaycastTarget = false;
@@ -253,6 +253,7 @@ public static class UiTemplates
         var caption = UiBuilder.Label(pill.Transform, "Goal", "", fontSize, UiBuilder.TextDark, new Vector2(1f, 0.5f),
             new Vector2(-room / 2f - 6f, 2f), new Vector2(room, size.Y - 20f));
         caption.GameObject.AddComponent<GoalLabel>().m_Icon = icon;
+        return pill;
     }
 
     private static void BuildMain(SceneObject root)
@@ -300,7 +301,8 @@ public static class UiTemplates
         CoinPill(bar.Transform, Centre, new Vector2(-190f, -130f));
         LevelPill(bar.Transform, Centre, new Vector2(150f, -130f), inPlay: true);
         // Under the coins and the level, well above the waiting tile.
-        GoalPill(bar.Transform, Centre, new Vector2(-20f, -245f), HudGoalPillSize, HudGoalIconSize, 48f);
+        // A daily game has no goal, so it shows none.
+        GoalPill(bar.Transform, Centre, new Vector2(-20f, -245f), HudGoalPillSize, HudGoalIconSize, 48f).GameObject.AddComponent<OrdinaryGameOnly>();
         var nextFrame = UiBuilder.Image(bar.Transform, "NextFrame", GameArt.NextFrame, new Vector2(1f, 0.5f), new Vector2(-140f, 20f), NextFrameSize);
         nextFrame.RaycastTarget = false;
         var next = UiBuilder.Image(nextFrame.Transform, "NextAnimal", GameArt.AnimalName(0), Centre, new Vector2(0f, 0f), NextAnimalSize);
@@ -335,6 +337,8 @@ public static class UiTemplates
 
         var skip = Round(boosters.Transform, "SkipButton", GameArt.ButtonRoundPink, GameArt.IconSkip, Centre, new Vector2(360f, 0f));
         skip.GameObject.AddComponent<SkipButton>();
+        // Nor a level to skip.
+        skip.GameObject.AddComponent<OrdinaryGameOnly>();
 
         AddFirstGameHint(rect.Transform);
 
@@ -483,6 +487,9 @@ public static class UiTemplates
         var score = UiBuilder.Label(card.Transform, "Score", "0", 140f, UiBuilder.TextDark, Centre, new Vector2(0f, 110f), new Vector2(760f, 160f));
         var best = UiBuilder.Label(card.Transform, "Best", "", 56f, UiBuilder.TextDark, Centre, new Vector2(0f, -10f), new Vector2(700f, 70f));
         var bestLabel = best.GameObject.AddComponent<BestScoreLabel>();
+        // A daily game's day under the ribbon, clear of the new best's mark, and the day's best in the best score's place.
+        var date = UiBuilder.Label(card.Transform, "DailyDate", "", 42f, UiBuilder.TextDark, Centre, new Vector2(0f, 385f), new Vector2(700f, 56f));
+        var dayBest = UiBuilder.Label(card.Transform, "DailyBest", "", 56f, UiBuilder.TextDark, Centre, new Vector2(0f, -10f), new Vector2(700f, 70f));
         // Beside the caption, above the score's line, so even the longest score stays clear of it.
         var record = UiBuilder.Image(card.Transform, "NewRecord", GameArt.IconNewRecord, Centre, new Vector2(270f, 275f), NewRecordSize);
         record.RaycastTarget = false;
@@ -491,6 +498,8 @@ public static class UiTemplates
         var panel = root.AddComponent<UIFail>();
         panel.m_Score = score;
         panel.m_Best = bestLabel;
+        panel.m_Date = date;
+        panel.m_DailyBest = dayBest;
         panel.m_NewObj = record.GameObject;
         panel.m_Restart = restart;
         panel.m_Home = home;

@@ -92,7 +92,9 @@ public sealed class PlayStateTests : IDisposable
         world.Host.Tap(world.BoardPoint(-1.5f));
         world.Host.Step();
 
-        Assert.Equal(-1.5f, tile.Transform.Position.X, Tolerance);
+        // Where the tap was, give or take the drop's nudge: a few millimetres, never nothing.
+        var shift = MathF.Abs(tile.Transform.Position.X + 1.5f);
+        Assert.InRange(shift, BoardTuning.DropNudgeLeastMetres - Tolerance, BoardTuning.DropNudgeMostMetres + Tolerance);
         Assert.Equal(PlayState.DragDepth, tile.Transform.Position.Z);
         Assert.Equal(GameConst.TagDropping, tile.GameObject.Tag);
         // Released at the drop speed, then one frame of gravity.

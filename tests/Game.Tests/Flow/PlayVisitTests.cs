@@ -194,7 +194,8 @@ public sealed class PlayVisitTests : IDisposable
         world.Click(world.BoardPoint(1f));
 
         Assert.Equal(GameConst.TagDropping, waiting.GameObject.Tag);
-        Assert.Equal(1f, waiting.Transform.Position.X, 1e-3f);
+        // Let go where aimed, give or take the drop's nudge.
+        Assert.Equal(1f, waiting.Transform.Position.X, BoardTuning.DropNudgeMostMetres + 1e-3f);
     }
 
     [Fact]

@@ -26,15 +26,17 @@ public sealed class DailyChallengeTests : FreshPreferencesTest
         Assert.NotEqual(DailyChallenge.SeedOf(day), DailyChallenge.SeedOf(other));
 
     [Theory]
-    [InlineData("first score of a day", null, 0, "2026-12-30", 120, "2026-12-30", 120)]
-    [InlineData("a higher score the same day", "2026-12-30", 100, "2026-12-30", 150, "2026-12-30", 150)]
-    [InlineData("a lower score the same day", "2026-12-30", 100, "2026-12-30", 50, "2026-12-30", 100)]
-    [InlineData("a new day, even lower", "2026-12-29", 500, "2026-12-30", 50, "2026-12-30", 50)]
-    [InlineData("an older day", "2026-12-30", 100, "2026-12-29", 500, "2026-12-30", 100)]
-    [InlineData("an older day of the year before", "2027-01-01", 100, "2026-12-31", 500, "2027-01-01", 100)]
-    [InlineData("a kept day that is no day", "someday", 900, "2026-12-30", 10, "2026-12-30", 10)]
-    public void NoteScore_KeepsTheBestOfTheLatestDay(string what, string? keptDay, int keptBest, string day, int score,
-        string expectedDay, int expectedBest)
+    [InlineData("first score of a day", null, 0, "2026-12-30", 120, "2026-12-30", 120, true)]
+    [InlineData("a first score of nothing", null, 0, "2026-12-30", 0, "2026-12-30", 0, false)]
+    [InlineData("a higher score the same day", "2026-12-30", 100, "2026-12-30", 150, "2026-12-30", 150, true)]
+    [InlineData("a lower score the same day", "2026-12-30", 100, "2026-12-30", 50, "2026-12-30", 100, false)]
+    [InlineData("the same score the same day", "2026-12-30", 100, "2026-12-30", 100, "2026-12-30", 100, false)]
+    [InlineData("a new day, even lower", "2026-12-29", 500, "2026-12-30", 50, "2026-12-30", 50, true)]
+    [InlineData("an older day", "2026-12-30", 100, "2026-12-29", 500, "2026-12-30", 100, false)]
+    [InlineData("an older day of the year before", "2027-01-01", 100, "2026-12-31", 500, "2027-01-01", 100, false)]
+    [InlineData("a kept day that is no day", "someday", 900, "2026-12-30", 10, "2026-12-30", 10, true)]
+    public void NoteScore_KeepsTheBestOfTheLatestDay_AndSaysWhenItWasBeaten(string what, string? keptDay, int keptBest, string day,
+        int score, string expectedDay, int expectedBest, bool beaten)
     {
         if (keptDay is not null)
         {
@@ -42,11 +44,13 @@ public sealed class DailyChallengeTests : FreshPreferencesTest
             Preferences.SetInt(DailyChallenge.BestKey, keptBest);
         }
 
-        DailyChallenge.NoteScore(day, score);
+        var said = DailyChallenge.NoteScore(day, score);
 
         Assert.True(Preferences.GetString(DailyChallenge.DayKey) == expectedDay, what);
+        Assert.True(beaten == said, what);
         Assert.Equal(expectedBest, Preferences.GetInt(DailyChallenge.BestKey));
         Assert.Equal(expectedBest, DailyChallenge.BestOf(expectedDay));
+        Assert.Equal(day == expectedDay, DailyChallenge.IsKept(day));
         Assert.Equal(0, DailyChallenge.BestOf(expectedDay == day ? "2026-12-01" : day));
     }
 

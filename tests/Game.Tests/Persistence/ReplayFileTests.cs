@@ -138,7 +138,7 @@ public sealed class ReplayFileTests
             case Damage.TrailingBytes:
                 return [.. good, 0];
             case Damage.OlderFormat:
-                BinaryPrimitives.WriteUInt16LittleEndian(good.AsSpan(15), 0);
+                BinaryPrimitives.WriteUInt16LittleEndian(good.AsSpan(15), ReplayFile.FormatVersion - 1);
                 return good;
             case Damage.NewerFormat:
                 BinaryPrimitives.WriteUInt16LittleEndian(good.AsSpan(15), ReplayFile.FormatVersion + 1);

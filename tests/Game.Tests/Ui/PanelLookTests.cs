@@ -30,8 +30,11 @@ public sealed class PanelLookTests : IDisposable
     public static TheoryData<string> Screens => new()
     {
         nameof(UIMain), nameof(UIGame), HammerOut, nameof(UIPause), nameof(UISetting), nameof(UIFail), nameof(UIWin), nameof(UIWebView),
-        WebPageFailure, PrivacyFailure, MainWithBest, FailWithBest, nameof(UIContinue), nameof(UIConfirm),
+        WebPageFailure, PrivacyFailure, MainWithBest, FailWithBest, DailyFail, nameof(UIContinue), nameof(UIConfirm),
     };
+
+    /// <summary>The game over of a daily game that did not beat its day's best: the day, and the day's best.</summary>
+    private const string DailyFail = nameof(UIFail) + " of a daily game";
 
     /// <summary>The in-game display with a hammer on the board, and its caption.</summary>
     private const string HammerOut = "UIGame with a hammer out";
@@ -132,6 +135,53 @@ public sealed class PanelLookTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1080, 1920, true)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(540, 960, true)]
+    public void ADailyGamesLines_StayOnTheCard_ClearOfTheRibbonTheNewBestsMarkAndEachOther(int width, int height, bool newBest)
+    {
+        using var sized = new GameWorld(width, height);
+        Preferences.SetString(DailyChallenge.DayKey, LongestShownDay);
+        Preferences.SetInt(DailyChallenge.BestKey, newBest ? 0 : 9_999_999);
+        sized.Game.PlayDailyNext(LongestShownDay);
+        sized.StartGame();
+        sized.WaitForTile();
+        sized.GiveScore(9_999_998);
+        sized.Game.GameFail();
+        sized.WaitForEndPanel();
+        sized.RunFrames(10);
+        var fail = UIManager.Instance.GetUI<UIFail>();
+        Assert.Equal(newBest, fail.m_NewObj.ActiveSelf);
+
+        using var picture = PanelPicture.Draw(sized.Runtime);
+        var card = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.Panel)).Bounds;
+        var ribbon = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.PanelHeader)).Bounds;
+        var mark = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.IconNewRecord)).Bounds;
+        var lines = new List<SKRect>();
+        foreach (var text in new[] { UIFail.DateCaption(LongestShownDay), "Score", "9999998", UIFail.DailyBestCaption(9_999_999) })
+        {
+            var line = picture.Texts.Find(t => t.Text == text).Bounds;
+            if (text == UIFail.DailyBestCaption(9_999_999) && newBest)
+            {
+                Assert.True(line.IsEmpty, "The day's best shows beside a new best of the day.");
+                continue;
+            }
+            Assert.False(line.IsEmpty, $"'{text}' was not drawn.");
+            Assert.True(card.Contains(line), $"'{text}' at {line} leaves the card at {card}.");
+            Assert.False(line.IntersectsWith(ribbon), $"'{text}' at {line} runs into the ribbon at {ribbon}.");
+            Assert.False(newBest && line.IntersectsWith(mark), $"The mark at {mark} covers '{text}' at {line}.");
+            foreach (var other in lines)
+            {
+                Assert.False(line.IntersectsWith(other), $"'{text}' at {line} overlaps the line at {other}.");
+            }
+            lines.Add(line);
+        }
+    }
+
+    /// <summary>A day whose line on the panel is among the longest: a two-figure day of a wide month.</summary>
+    private const string LongestShownDay = "2027-05-28";
+
+    [Theory]
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
     [InlineData(1440, 1920)]
@@ -216,6 +266,18 @@ public sealed class PanelLookTests : IDisposable
                 world.Game.GameFail();
                 world.WaitForEndPanel();
                 Assert.True(ui.GetUI<UIFail>().m_Best.GameObject.ActiveSelf);
+                break;
+            case DailyFail:
+                Preferences.SetString(DailyChallenge.DayKey, LongestShownDay);
+                Preferences.SetInt(DailyChallenge.BestKey, 11280);
+                world.Game.PlayDailyNext(LongestShownDay);
+                world.StartGame();
+                world.WaitForTile();
+                world.GiveScore(4472);
+                world.Game.GameFail();
+                world.WaitForEndPanel();
+                Assert.True(ui.GetUI<UIFail>().m_DailyBest.GameObject.ActiveSelf);
+                Assert.True(ui.GetUI<UIFail>().m_Date.GameObject.ActiveSelf);
                 break;
             case nameof(UIContinue):
                 ui.Open<UIContinue>();
