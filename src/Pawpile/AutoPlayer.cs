@@ -102,8 +102,8 @@ internal sealed class AutoPlayer : IPointerSource
     private bool undoPressed;
     private bool undoClickPending;
     private bool restartConsidered;
-    /// <summary>The bot pressed restart and has yet to answer the question that follows a game with a score.</summary>
-    private bool restartAsked;
+    /// <summary>The bot pressed restart or skip and has yet to answer the question that may follow.</summary>
+    private bool questionAsked;
     private int nextSkipFrame;
     /// <summary>The level of the last game lost at the overflow line; 0 before any.</summary>
     private int lastLostLevel;
@@ -228,9 +228,9 @@ internal sealed class AutoPlayer : IPointerSource
         }
         else if (top is UIConfirm)
         {
-            // The bot means the restart it asked for; any other question comes from chaos, and the bot plays on.
-            PressButton(runtime, restartAsked ? "YesButton" : "NoButton");
-            restartAsked = false;
+            // The bot means the restart or skip it asked for; any other question comes from chaos, and the bot plays on.
+            PressButton(runtime, questionAsked ? "YesButton" : "NoButton");
+            questionAsked = false;
         }
         else if (fsm.IsState<MainState>())
         {
@@ -536,8 +536,8 @@ internal sealed class AutoPlayer : IPointerSource
         {
             return false;
         }
-        restartAsked = PressButton(runtime, "PayRestartButton");
-        return restartAsked;
+        questionAsked = PressButton(runtime, "PayRestartButton");
+        return questionAsked;
     }
 
     /// <summary>
@@ -559,7 +559,8 @@ internal sealed class AutoPlayer : IPointerSource
             return false;
         }
         nextSkipFrame = runtime.Clock.FrameCount + SkipRetryFrames;
-        return PressButton(runtime, "SkipButton");
+        questionAsked = PressButton(runtime, "SkipButton");
+        return questionAsked;
     }
 
     /// <summary>
