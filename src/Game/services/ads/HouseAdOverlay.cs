@@ -11,7 +11,8 @@ namespace MyGame;
 /// <para>
 /// Closing a rewarded ad before its reward gives up the reward, so the first press of the close control then only
 /// says so, in a line on the ad, and a second press closes. Back (Escape, the pad's B) presses the close control and
-/// Confirm (Enter, the pad's A) the ad's own button; the ad takes every key while it is up, so none acts behind it.
+/// Confirm (Enter, the pad's A) the ad's own button; the ad takes every key while it is up, so none acts behind it,
+/// and ignores the keys already held as it opened until they are released.
 /// </para>
 /// </summary>
 public sealed class HouseAdOverlay : Component, IUpdatable
@@ -142,6 +143,8 @@ public sealed class HouseAdOverlay : Component, IUpdatable
         warning.SetActive(false);
         caption.Value = rewarded ? RewardCaption : PlainCaption;
         ad.SetActive(true);
+        // A key held for the game behind does not close or press the ad.
+        Scene.Runtime.Keys.IgnoreHeldUntilReleased();
         if (rewarded)
         {
             ShowCountdown();
