@@ -173,12 +173,14 @@ public sealed class PanelLookTests : IDisposable
 
         using var picture = PanelPicture.Draw(sized.Runtime);
         var warning = picture.Texts.Find(t => t.Text == HouseAdOverlay.LoseRewardWarning).Bounds;
-        var caption = picture.Texts.Find(t => t.Text == HouseAdOverlay.RewardCaption).Bounds;
+        var card = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.HouseAdCard)).Bounds;
         Assert.False(warning.IsEmpty, "The warning was not drawn.");
         Assert.InRange(warning.Left, 0f, width);
         Assert.InRange(warning.Right, 0f, width);
         Assert.True(warning.Height >= height / 60f, $"The warning at {warning} is too small to read.");
-        Assert.False(warning.IntersectsWith(caption), $"The warning at {warning} covers the caption at {caption}.");
+        Assert.False(warning.IntersectsWith(card), $"The warning at {warning} runs onto the ad's card at {card}.");
+        // It stands in the caption's place.
+        Assert.DoesNotContain(picture.Texts, t => t.Text == HouseAdOverlay.RewardCaption);
     }
 
     private void Show(string screen)

@@ -29,7 +29,7 @@ public sealed class HouseAdOverlay : Component, IUpdatable
     public const string RewardCaption = "Reward in";
     public const string RewardEarnedCaption = "Reward earned! Close the ad to collect it";
     public const string PlainCaption = "Ad";
-    public const string LoseRewardWarning = "Closing now loses the reward. Close again to leave.";
+    public const string LoseRewardWarning = "Close again and the reward is lost";
 
     private const GameKeys AnyKey = GameKeys.Left | GameKeys.Right | GameKeys.Up | GameKeys.Down | GameKeys.Confirm
         | GameKeys.Back | GameKeys.Pause | GameKeys.Next | GameKeys.Previous;
@@ -97,7 +97,8 @@ public sealed class HouseAdOverlay : Component, IUpdatable
         badgeImage.RaycastTarget = false;
         var number = UiBuilder.Label(badgeImage.Transform, CountdownName, "", 100f, Title, Centre, new Vector2(0f, 4f), BadgeSize);
         var words = UiBuilder.Label(adRect.Transform, "HouseAdCaption", "", 44f, Title, Top, new Vector2(0f, -245f), new Vector2(1000f, 60f));
-        var warningLine = UiBuilder.Label(adRect.Transform, WarningName, LoseRewardWarning, 44f, WarningInk, Top, new Vector2(0f, -315f), new Vector2(1000f, 60f));
+        // In the caption's place, which it takes while it shows: the only room between the top controls and the card.
+        var warningLine = UiBuilder.Label(adRect.Transform, WarningName, LoseRewardWarning, 44f, WarningInk, Top, new Vector2(0f, -245f), new Vector2(1000f, 60f));
         warningLine.ShrinkToFit = true;
         warningLine.GameObject.SetActive(false);
         var closeButton = UiBuilder.Button(adRect.Transform, CloseButtonName, GameArt.ButtonRoundPink, TopRight, new Vector2(-110f, -120f), CloseSize, icon: GameArt.IconClose);
@@ -140,7 +141,7 @@ public sealed class HouseAdOverlay : Component, IUpdatable
         this.rewarded = rewarded;
         counting = rewarded;
         badge.SetActive(rewarded);
-        warning.SetActive(false);
+        ShowWarning(false);
         caption.Value = rewarded ? RewardCaption : PlainCaption;
         ad.SetActive(true);
         // A key held for the game behind does not close or press the ad.
@@ -154,7 +155,7 @@ public sealed class HouseAdOverlay : Component, IUpdatable
     internal void Hide()
     {
         counting = false;
-        warning.SetActive(false);
+        ShowWarning(false);
         ad.SetActive(false);
     }
 
@@ -163,10 +164,16 @@ public sealed class HouseAdOverlay : Component, IUpdatable
     {
         if (rewarded && !network.RewardGranted && !warning.ActiveSelf)
         {
-            warning.SetActive(true);
+            ShowWarning(true);
             return;
         }
         network.CloseShown();
+    }
+
+    private void ShowWarning(bool shown)
+    {
+        warning.SetActive(shown);
+        caption.GameObject.SetActive(!shown);
     }
 
     /// <summary>Back presses the close control, Confirm the ad's button; every key of the frame stays with the ad.</summary>
@@ -192,7 +199,7 @@ public sealed class HouseAdOverlay : Component, IUpdatable
             counting = false;
             badge.SetActive(false);
             // Closing loses nothing any more.
-            warning.SetActive(false);
+            ShowWarning(false);
             caption.Value = RewardEarnedCaption;
             return;
         }
