@@ -221,6 +221,11 @@ internal sealed class AutoPlayer : IPointerSource
             return new PointerSample(position, false);
         }
         var top = UIManager.Instance.Top;
+        if (top is not UIConfirm)
+        {
+            // The question the bot's last press may raise is up by its next look, or none came: a later one is not its own.
+            questionAsked = false;
+        }
         if (top is UIContinue)
         {
             // A game kept by an earlier run is offered back: a new game keeps the games of a seed the same.

@@ -51,7 +51,7 @@ public sealed partial class ReplayRunTests
 
     [Theory]
     [InlineData(false, "1", 3)]
-    [InlineData(true, "7", 2)]
+    [InlineData(true, "8", 2)]
     public void EveryGame_IsRecorded_AndReplaysHeadlessToTheSameScore(bool chaos, string seed, int games)
     {
         using var data = new TempFolder();

@@ -11,6 +11,7 @@ public sealed class KeyInput
     private GameKeys up;
     private GameKeys wasHeld;
     private GameKeys ignored;
+    private GameKeys ignoredSeenUp;
 
     /// <summary>The stick's left-right tilt, -1 to 1; 0 without a stick.</summary>
     public float Axis { get; private set; }
@@ -51,7 +52,9 @@ public sealed class KeyInput
     /// <summary>
     /// Ignores every key down now, this frame included, until it is released: it is neither down nor held for any
     /// reader meanwhile. For something new in front of the player (a panel, the window back from elsewhere), so a key
-    /// held for what was there before does not act on it; only a press made for it does.
+    /// held for what was there before does not act on it; only a press made for it does. Released means up at two
+    /// readings in a row: a system's key repeat can read as up for one frame between two of its presses, and no finger
+    /// lets go and presses again within a frame.
     /// </summary>
     public void IgnoreHeldUntilReleased()
     {
@@ -64,8 +67,10 @@ public sealed class KeyInput
     public void Feed(KeySample sample)
     {
         var pressed = sample.PressedBetweenFrames;
-        // A key stays ignored while it is held; a press and release between frames does not free it either.
-        ignored &= sample.Held;
+        // A key stays ignored while it is held, a press and release between frames included, until it is up twice running.
+        var upNow = ignored & ~sample.Held;
+        ignored &= ~(upNow & ignoredSeenUp);
+        ignoredSeenUp = upNow & ignored;
         down = ((sample.Held & ~wasHeld) | (pressed & ~wasHeld)) & ~ignored;
         up = (wasHeld & ~sample.Held) | (pressed & ~sample.Held);
         held = (sample.Held | down) & ~ignored;

@@ -71,6 +71,12 @@ public sealed class KeyInputTests
         keys.Feed(new KeySample(GameKeys.Confirm | GameKeys.Left, GameKeys.Confirm | GameKeys.Left));
         Assert.False(keys.Down(GameKeys.Confirm) || keys.Held(GameKeys.Confirm));
         Assert.True(keys.Down(GameKeys.Left) && keys.Held(GameKeys.Left));
+        // Up for one reading only, as a key repeat can read between two of its presses: still the same hold.
+        keys.Feed(new KeySample(GameKeys.Left));
+        keys.Feed(new KeySample(GameKeys.Confirm | GameKeys.Left));
+        Assert.False(keys.Down(GameKeys.Confirm) || keys.Held(GameKeys.Confirm));
+        // Up twice running: released; the next press is a press.
+        keys.Feed(new KeySample(GameKeys.Left));
         keys.Feed(new KeySample(GameKeys.Left));
         Assert.False(keys.Held(GameKeys.Confirm));
         keys.Feed(new KeySample(GameKeys.Confirm | GameKeys.Left));

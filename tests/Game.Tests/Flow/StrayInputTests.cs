@@ -171,15 +171,19 @@ public sealed class StrayInputTests : IDisposable
         world.Place(1, 1f, BoardLayout.FloorTopY + TileSizes.RadiusMetres[1]);
         world.Place(0, -1f, BoardLayout.OverflowLineY);
         world.WaitForEndPanel();
-        // Held through the panel's opening, as a host that reports a held key afresh (a key repeat) would show it.
-        keys.Release(key);
-        keys.Hold(key);
-        world.RunFrames(30);
+        // Held through the panel's opening, and repeated by the system as it is held: up for a frame between presses.
+        for (var i = 0; i < 5; i++)
+        {
+            keys.Release(key);
+            world.RunFrames(1);
+            keys.Hold(key);
+            world.RunFrames(6);
+        }
 
         Assert.IsType<FailState>(world.Fsm.CurrentState);
         Assert.IsType<UIFail>(Ui.Top);
         keys.Release(key);
-        world.RunFrames(1);
+        world.RunFrames(2);
         keys.Tap(GameKeys.Confirm);
         world.RunFrames(2);
         Assert.IsType<PlayState>(world.Fsm.CurrentState);

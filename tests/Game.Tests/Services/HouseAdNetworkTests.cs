@@ -184,6 +184,36 @@ public sealed class HouseAdNetworkTests
         Assert.IsType<UIGame>(UIManager.Instance.Top);
     }
 
+    [Fact]
+    public void KeyHeldAsTheAdOpens_PressesNothingOnIt_UntilReleased()
+    {
+        using var world = PlayingWorld(Quick, out var network);
+        LandedTile(world);
+        world.RunUntil(ADManager.Instance.IsRewardReady);
+        var clicks = 0;
+        network.Rewarded.Clicked += (_, _) => clicks++;
+        var keys = world.Host.Keys;
+        keys.Hold(GameKeys.Confirm);
+        world.RunFrames(2);
+
+        world.ClickObject("HammerButton");
+        // Held on, and repeated by the system: up for a frame between its presses.
+        for (var i = 0; i < 3; i++)
+        {
+            keys.Release(GameKeys.Confirm);
+            world.RunFrames(1);
+            keys.Hold(GameKeys.Confirm);
+            world.RunFrames(4);
+        }
+
+        Assert.Equal(0, clicks);
+        keys.Release(GameKeys.Confirm);
+        world.RunFrames(2);
+        keys.Tap(GameKeys.Confirm);
+        world.RunFrames(1);
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData("no fill", 0.0, 0.0, 0.0)]
     [InlineData("network error", 1.0, 1.0, 0.0)]
