@@ -102,8 +102,8 @@ internal sealed class AutoPlayer : IPointerSource
     private bool undoPressed;
     private bool undoClickPending;
     private bool restartConsidered;
-    /// <summary>The bot pressed restart and has yet to answer the question that follows a game with a score.</summary>
-    private bool restartAsked;
+    /// <summary>The bot pressed restart or skip and has yet to answer the question that may follow.</summary>
+    private bool questionAsked;
     private int nextSkipFrame;
     /// <summary>The level of the last game lost at the overflow line; 0 before any.</summary>
     private int lastLostLevel;
@@ -221,6 +221,11 @@ internal sealed class AutoPlayer : IPointerSource
             return new PointerSample(position, false);
         }
         var top = UIManager.Instance.Top;
+        if (top is not UIConfirm)
+        {
+            // The question the bot's last press may raise is up by its next look, or none came: a later one is not its own.
+            questionAsked = false;
+        }
         if (top is UIContinue)
         {
             // A game kept by an earlier run is offered back: a new game keeps the games of a seed the same.
@@ -228,9 +233,9 @@ internal sealed class AutoPlayer : IPointerSource
         }
         else if (top is UIConfirm)
         {
-            // The bot means the restart it asked for; any other question comes from chaos, and the bot plays on.
-            PressButton(runtime, restartAsked ? "YesButton" : "NoButton");
-            restartAsked = false;
+            // The bot means the restart or skip it asked for; any other question comes from chaos, and the bot plays on.
+            PressButton(runtime, questionAsked ? "YesButton" : "NoButton");
+            questionAsked = false;
         }
         else if (fsm.IsState<MainState>())
         {
@@ -536,8 +541,8 @@ internal sealed class AutoPlayer : IPointerSource
         {
             return false;
         }
-        restartAsked = PressButton(runtime, "PayRestartButton");
-        return restartAsked;
+        questionAsked = PressButton(runtime, "PayRestartButton");
+        return questionAsked;
     }
 
     /// <summary>
@@ -560,7 +565,8 @@ internal sealed class AutoPlayer : IPointerSource
             return false;
         }
         nextSkipFrame = runtime.Clock.FrameCount + SkipRetryFrames;
-        return PressButton(runtime, "SkipButton");
+        questionAsked = PressButton(runtime, "SkipButton");
+        return questionAsked;
     }
 
     /// <summary>

@@ -85,6 +85,18 @@ internal sealed class Tour : IPointerSource
         Shot("hammer");
         LetGo();
         Shot("hammer-smash", settle: 10);
+        // A skip asks first; its ad, closed before the reward, says the reward would be lost; then a toast names the new level.
+        WaitFor(static () => ADManager.Instance.IsRewardReady());
+        Press("SkipButton");
+        Shot("confirm-skip");
+        Press("YesButton");
+        PressAnywhere(HouseAdOverlay.CloseButtonName);
+        Shot("house-ad-close-warning", settle: 10);
+        WaitFor(static () => FindOverlay() is { IsRewardEarned: true });
+        PressAnywhere(HouseAdOverlay.CloseButtonName);
+        Shot("toast-level-skipped", settle: 20);
+        // The toast gone before the next picture.
+        Wait(140);
         Press("PauseButton");
         Shot("pause");
         Press("ContinueButton");

@@ -112,10 +112,11 @@ public sealed class WindowTests
         {
             "01-main-menu", "02-settings-from-menu", "03-game-centre", "04-first-game-hint", "05-toast-not-enough-coin",
             "06-game-with-merges", "07-undo", "08-house-ad", "09-house-ad-reward-earned", "10-hammer", "11-hammer-smash",
-            "12-pause", "13-settings-from-play", "14-danger", "15-game-over-board", "16-game-over-new-record", "17-game-over",
-            "18-win-board", "19-level-won", "20-next-level", "21-confirm-leave", "22-main-menu-after", "23-continue-offer",
-            "24-continued-game", "25-pause-by-keys", "26-game-over-by-keys", "27-main-menu-by-keys", "28-settings-by-keys",
-            "29-replays", "30-daily-game", "31-daily-over", "32-replay-viewer",
+            "12-confirm-skip", "13-house-ad-close-warning", "14-toast-level-skipped",
+            "15-pause", "16-settings-from-play", "17-danger", "18-game-over-board", "19-game-over-new-record", "20-game-over",
+            "21-win-board", "22-level-won", "23-next-level", "24-confirm-leave", "25-main-menu-after", "26-continue-offer",
+            "27-continued-game", "28-pause-by-keys", "29-game-over-by-keys", "30-main-menu-by-keys", "31-settings-by-keys",
+            "32-replays", "33-daily-game", "34-daily-over", "35-replay-viewer",
         };
         var printed = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(expected.Length, printed.Length);

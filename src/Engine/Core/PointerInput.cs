@@ -9,7 +9,15 @@ namespace Engine;
 /// </summary>
 public sealed class PointerInput
 {
+    /// <summary>
+    /// Real seconds after the window gets its focus back in which a press counts as the click that brought it back:
+    /// the window's events give the focus and the press within a frame or two of each other, in either order.
+    /// </summary>
+    public const float FocusClickSeconds = 0.25f;
+
     private bool wasHeld;
+    private bool swallowing;
+    private float focusClickSecondsLeft;
 
     public Vector2 Position { get; private set; }
 
@@ -34,5 +42,48 @@ public sealed class PointerInput
         Up = (!held && wasHeld) || (tappedBetweenFrames && !held);
         Held = held || Down;
         wasHeld = held;
+        if (Down && focusClickSecondsLeft > 0f)
+        {
+            swallowing = true;
+        }
+        if (swallowing)
+        {
+            Swallow();
+        }
+    }
+
+    /// <summary>
+    /// The window has its focus back: the press that gave it back, under way now or beginning within
+    /// <see cref="FocusClickSeconds"/>, does only that. Nothing hears it, from its press to its release, neither a
+    /// button nor the board. Call after this frame's <see cref="Feed"/>.
+    /// </summary>
+    public void FocusReturned()
+    {
+        if (Held || Down)
+        {
+            swallowing = true;
+            Swallow();
+            return;
+        }
+        focusClickSecondsLeft = FocusClickSeconds;
+    }
+
+    /// <summary>Real time passing, for the moment after the focus came back.</summary>
+    public void Advance(float realSeconds)
+    {
+        if (focusClickSecondsLeft > 0f)
+        {
+            focusClickSecondsLeft -= realSeconds;
+        }
+    }
+
+    // This frame shows no press, hold or release; the swallowing lasts while the button stays down.
+    private void Swallow()
+    {
+        Down = false;
+        Up = false;
+        Held = false;
+        focusClickSecondsLeft = 0f;
+        swallowing = wasHeld;
     }
 }

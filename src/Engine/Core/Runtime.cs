@@ -209,19 +209,20 @@ public sealed class Runtime : IDisposable
         Recorder?.BeginFrame(frameSeconds, Window.ScreenWidth, Window.ScreenHeight);
 
         // 1. Input was fed by the host; focus changes reach listeners before anything else looks at the frame.
+        Pointer.Advance(Clock.UnscaledDeltaTime);
         if (Replay is { } replay)
         {
             var changes = replay.Frame.FocusChanges;
             for (var i = 0; i < changes.Count; i++)
             {
-                Scene.BroadcastFocus(changes[i], focusScratch);
+                DeliverFocus(changes[i]);
             }
         }
         while (pendingFocus.Count > 0)
         {
             var hasFocus = pendingFocus.Dequeue();
             Recorder?.Focus(hasFocus);
-            Scene.BroadcastFocus(hasFocus, focusScratch);
+            DeliverFocus(hasFocus);
         }
 
         // Presses, releases and clicks reach the UI before any component's step looks at the frame.
@@ -257,6 +258,20 @@ public sealed class Runtime : IDisposable
         {
             Quit();
         }
+    }
+
+    /// <summary>
+    /// A change of focus reaches the listeners. Coming back, the click that brought the window back and the keys held
+    /// meanwhile were meant for the window, not for the game: neither acts on it.
+    /// </summary>
+    private void DeliverFocus(bool hasFocus)
+    {
+        if (hasFocus)
+        {
+            Pointer.FocusReturned();
+            Keys.IgnoreHeldUntilReleased();
+        }
+        Scene.BroadcastFocus(hasFocus, focusScratch);
     }
 
     /// <summary>The frame goes on the tape, with a state check every few frames; a replay compares its own check.</summary>

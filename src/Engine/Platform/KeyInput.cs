@@ -10,6 +10,8 @@ public sealed class KeyInput
     private GameKeys down;
     private GameKeys up;
     private GameKeys wasHeld;
+    private GameKeys ignored;
+    private GameKeys ignoredSeenUp;
 
     /// <summary>The stick's left-right tilt, -1 to 1; 0 without a stick.</summary>
     public float Axis { get; private set; }
@@ -47,13 +49,31 @@ public sealed class KeyInput
         held &= ~keys;
     }
 
+    /// <summary>
+    /// Ignores every key down now, this frame included, until it is released: it is neither down nor held for any
+    /// reader meanwhile. For something new in front of the player (a panel, the window back from elsewhere), so a key
+    /// held for what was there before does not act on it; only a press made for it does. Released means up at two
+    /// readings in a row: a system's key repeat can read as up for one frame between two of its presses, and no finger
+    /// lets go and presses again within a frame.
+    /// </summary>
+    public void IgnoreHeldUntilReleased()
+    {
+        ignored |= wasHeld | held | down;
+        down &= ~ignored;
+        held &= ~ignored;
+    }
+
     /// <summary>Sets this frame's state from the host's reading.</summary>
     public void Feed(KeySample sample)
     {
         var pressed = sample.PressedBetweenFrames;
-        down = (sample.Held & ~wasHeld) | (pressed & ~wasHeld);
+        // A key stays ignored while it is held, a press and release between frames included, until it is up twice running.
+        var upNow = ignored & ~sample.Held;
+        ignored &= ~(upNow & ignoredSeenUp);
+        ignoredSeenUp = upNow & ignored;
+        down = ((sample.Held & ~wasHeld) | (pressed & ~wasHeld)) & ~ignored;
         up = (wasHeld & ~sample.Held) | (pressed & ~sample.Held);
-        held = sample.Held | down;
+        held = (sample.Held | down) & ~ignored;
         wasHeld = sample.Held;
         Axis = float.IsFinite(sample.Axis) ? Math.Clamp(sample.Axis, -1f, 1f) : 0f;
     }

@@ -27,8 +27,13 @@ public sealed class UIManager : MonoSingleton<UIManager>
     /// <summary>Whether the mask currently intercepts pointer input.</summary>
     public bool IsMaskActive => m_Mask.RaycastTarget;
 
+    /// <summary>
+    /// Opens the panel of type <typeparamref name="T"/> on top of the stack and returns it. Keys held as it opens were
+    /// pressed for what was there before, so the panel ignores them until they are released.
+    /// </summary>
     public T Open<T>() where T : UIBase
     {
+        Scene.Runtime.Keys.IgnoreHeldUntilReleased();
         if (panelStack.Count > 0)
         {
             ActiveMask();

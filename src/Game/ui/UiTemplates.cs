@@ -221,22 +221,24 @@ public static class UiTemplates
         UiBuilder.Button(parent, name, background, anchor, position, RoundButton, icon: icon);
 
     /// <summary>A pill with a coin and the player's coins.</summary>
-    private static void CoinPill(Transform parent, Vector2 anchor, Vector2 position)
+    private static Image CoinPill(Transform parent, Vector2 anchor, Vector2 position)
     {
         var pill = UiBuilder.Image(parent, "CoinPill", GameArt.LabelPill, anchor, position, SmallPillSize);
         pill.RaycastTarget = false;
         UiBuilder.Image(pill.Transform, "CoinIcon", GameArt.IconCoin, new Vector2(0f, 0.5f), new Vector2(52f, 2f), CoinIconSize).RaycastTarget = false;
         var coins = UiBuilder.Label(pill.Transform, "Coins", "0", 56f, UiBuilder.TextDark, Centre, new Vector2(36f, 2f), new Vector2(200f, 80f));
         coins.GameObject.AddComponent<CoinLabel>();
+        return pill;
     }
 
     /// <summary>A pill with "Level n"; over the board (<paramref name="inPlay"/>) it names a daily game instead.</summary>
-    private static void LevelPill(Transform parent, Vector2 anchor, Vector2 position, bool inPlay)
+    private static Image LevelPill(Transform parent, Vector2 anchor, Vector2 position, bool inPlay)
     {
         var pill = UiBuilder.Image(parent, "LevelPill", GameArt.LabelPill, anchor, position, SmallPillSize);
         pill.RaycastTarget = false;
         var level = UiBuilder.Label(pill.Transform, "Level", "", 50f, UiBuilder.TextDark, Centre, new Vector2(0f, 2f), new Vector2(280f, 80f));
         level.GameObject.AddComponent<LevelLabel>().m_InPlay = inPlay;
+        return pill;
     }
 
     /// <summary>A pill with the goal animal's picture at its left and the level's goal, "Make a fox", beside it; returns it.</summary>
@@ -295,16 +297,17 @@ public static class UiTemplates
         pause.GameObject.AddComponent<PauseButton>();
         var settings = Round(bar.Transform, "SettingButton", GameArt.ButtonRoundBlue, GameArt.IconSettings, new Vector2(0f, 0.5f), new Vector2(110f, -140f));
         settings.GameObject.AddComponent<SettingButton>();
+        // The pictures of the top bar catch the pointer, so a press on one, meant to read it, never aims or drops.
         var scorePill = UiBuilder.Image(bar.Transform, "ScorePill", GameArt.LabelPill, Centre, new Vector2(-20f, 40f), PillSize);
-        scorePill.RaycastTarget = false;
         var score = UiBuilder.Label(scorePill.Transform, "Score", "0", 88f, UiBuilder.TextDark, Centre, new Vector2(0f, 4f), new Vector2(400f, 130f));
-        CoinPill(bar.Transform, Centre, new Vector2(-190f, -130f));
-        LevelPill(bar.Transform, Centre, new Vector2(150f, -130f), inPlay: true);
+        CoinPill(bar.Transform, Centre, new Vector2(-190f, -130f)).RaycastTarget = true;
+        LevelPill(bar.Transform, Centre, new Vector2(150f, -130f), inPlay: true).RaycastTarget = true;
         // Under the coins and the level, well above the waiting tile.
         // A daily game has no goal, so it shows none.
-        GoalPill(bar.Transform, Centre, new Vector2(-20f, -245f), HudGoalPillSize, HudGoalIconSize, 48f).GameObject.AddComponent<OrdinaryGameOnly>();
+        var goalPill = GoalPill(bar.Transform, Centre, new Vector2(-20f, -245f), HudGoalPillSize, HudGoalIconSize, 48f);
+        goalPill.RaycastTarget = true;
+        goalPill.GameObject.AddComponent<OrdinaryGameOnly>();
         var nextFrame = UiBuilder.Image(bar.Transform, "NextFrame", GameArt.NextFrame, new Vector2(1f, 0.5f), new Vector2(-140f, 20f), NextFrameSize);
-        nextFrame.RaycastTarget = false;
         var next = UiBuilder.Image(nextFrame.Transform, "NextAnimal", GameArt.AnimalName(0), Centre, new Vector2(0f, 0f), NextAnimalSize);
         next.RaycastTarget = false;
         UiBuilder.Label(nextFrame.Transform, "NextLabel", "Next", 44f, UiBuilder.TextDark, Bottom, new Vector2(0f, -30f), new Vector2(190f, 50f));

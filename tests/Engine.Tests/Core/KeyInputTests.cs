@@ -59,6 +59,31 @@ public sealed class KeyInputTests
     }
 
     [Fact]
+    public void IgnoreHeldUntilReleased_HidesTheKeysHeldNow_UntilReleased_AndNoOthers()
+    {
+        var keys = new KeyInput();
+        keys.Feed(new KeySample(GameKeys.Confirm, GameKeys.Confirm));
+
+        keys.IgnoreHeldUntilReleased();
+
+        Assert.False(keys.Down(GameKeys.Confirm) || keys.Held(GameKeys.Confirm));
+        // Held on, released and pressed again between frames, it is still the same hold.
+        keys.Feed(new KeySample(GameKeys.Confirm | GameKeys.Left, GameKeys.Confirm | GameKeys.Left));
+        Assert.False(keys.Down(GameKeys.Confirm) || keys.Held(GameKeys.Confirm));
+        Assert.True(keys.Down(GameKeys.Left) && keys.Held(GameKeys.Left));
+        // Up for one reading only, as a key repeat can read between two of its presses: still the same hold.
+        keys.Feed(new KeySample(GameKeys.Left));
+        keys.Feed(new KeySample(GameKeys.Confirm | GameKeys.Left));
+        Assert.False(keys.Down(GameKeys.Confirm) || keys.Held(GameKeys.Confirm));
+        // Up twice running: released; the next press is a press.
+        keys.Feed(new KeySample(GameKeys.Left));
+        keys.Feed(new KeySample(GameKeys.Left));
+        Assert.False(keys.Held(GameKeys.Confirm));
+        keys.Feed(new KeySample(GameKeys.Confirm | GameKeys.Left));
+        Assert.True(keys.Down(GameKeys.Confirm) && keys.Held(GameKeys.Confirm));
+    }
+
+    [Fact]
     public void Consume_HidesThisFramesPressFromLaterReaders_AndTheNextFrameReadsAfresh()
     {
         var keys = new KeyInput();

@@ -231,18 +231,25 @@ public sealed class InputTapeTests
     {
         var recorder = new InputRecorder();
         var focusSeen = new List<bool>();
+        var liveSeen = new List<(Vector2, bool, bool)>();
         using (var live = new HeadlessHost(new RuntimeOptions { Recorder = recorder }))
         {
+            void Step()
+            {
+                live.Step();
+                liveSeen.Add((live.Runtime.Pointer.Position, live.Runtime.Pointer.Held, live.Runtime.Keys.Held(GameKeys.Right)));
+            }
+
             live.Press(new Vector2(10f, 20f));
-            live.Step();
+            Step();
             live.Runtime.NotifyFocus(false);
-            live.Step();
+            Step();
             live.Runtime.NotifyFocus(true);
             live.MovePointer(new Vector2(30.5f, 40f));
             live.Keys.Hold(GameKeys.Right);
-            live.Step();
+            Step();
             live.Release();
-            live.Step();
+            Step();
         }
         var replay = new InputReplay(recorder.CopyTape(), recorder.FramesRecorded);
         using var loop = new GameLoop(new RuntimeOptions { Replay = replay }, null, replay, replay);
@@ -255,9 +262,12 @@ public sealed class InputTapeTests
             seen.Add((loop.Runtime.Pointer.Position, loop.Runtime.Pointer.Held, loop.Runtime.Keys.Held(GameKeys.Right)));
         }
 
+        // The press and the key held as the focus came back were the window's, not the game's: the replay leaves them
+        // unheard exactly as the live game did.
         Assert.Equal(
-            [(new Vector2(10f, 20f), true, false), (new Vector2(10f, 20f), true, false), (new Vector2(30.5f, 40f), true, true), (new Vector2(30.5f, 40f), false, true)],
+            [(new Vector2(10f, 20f), true, false), (new Vector2(10f, 20f), true, false), (new Vector2(30.5f, 40f), false, false), (new Vector2(30.5f, 40f), false, false)],
             seen);
+        Assert.Equal(liveSeen, seen);
         // The host's own focus news (the false before every frame above) is not the recording's and is ignored.
         Assert.Equal([false, true], focusSeen);
     }

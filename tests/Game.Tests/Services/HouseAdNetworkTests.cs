@@ -89,21 +89,129 @@ public sealed class HouseAdNetworkTests
         return false;
     }
 
-    [Fact]
-    public void ClosingBeforeTheCountdownEnds_EarnsNothing()
+    /// <summary>Presses the ad's close control the given way: its button under the pointer, or the Back key.</summary>
+    private static void PressClose(GameWorld world, string way)
     {
-        using var world = PlayingWorld(Quick with { CountdownSeconds = 5 }, out _);
+        if (way == "Back")
+        {
+            world.Host.Keys.Tap(GameKeys.Back);
+            world.RunFrames(1);
+        }
+        else
+        {
+            world.ClickObject(HouseAdOverlay.CloseButtonName);
+        }
+    }
+
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("Back")]
+    public void ClosingBeforeTheCountdownEnds_FirstWarnsThenClosesAndEarnsNothing(string way)
+    {
+        using var world = PlayingWorld(Quick with { CountdownSeconds = 5 }, out var network);
         LandedTile(world);
         world.RunUntil(ADManager.Instance.IsRewardReady);
+        var overlay = Overlay(world);
+        var warning = world.Runtime.Scene.Find(HouseAdOverlay.WarningName)!;
 
         world.ClickObject("HammerButton");
         world.RunFrames(60);
-        world.ClickObject(HouseAdOverlay.CloseButtonName);
+        Assert.False(warning.ActiveInHierarchy);
+        PressClose(world, way);
+
+        Assert.True(overlay.IsShowing);
+        Assert.NotNull(network.Showing);
+        Assert.True(overlay.IsWarningShown);
+        Assert.True(warning.ActiveInHierarchy);
+        Assert.Equal(HouseAdOverlay.LoseRewardWarning, warning.GetComponent<Text>()!.Value);
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        world.RunFrames(30);
+        PressClose(world, way);
         world.RunFrames(2);
 
-        Assert.False(Overlay(world).IsShowing);
+        Assert.False(overlay.IsShowing);
         Assert.False(world.Game.IsBoosterUsing);
         Assert.Single(world.Analytics.AdRevenues);
+        // The key that closed the ad did not also pause the game behind it.
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        Assert.IsType<UIGame>(UIManager.Instance.Top);
+    }
+
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("Back")]
+    public void ClosingOnceTheRewardIsEarned_ClosesAtOnceAndGivesTheHammer(string way)
+    {
+        using var world = PlayingWorld(Quick, out _);
+        LandedTile(world);
+        world.RunUntil(ADManager.Instance.IsRewardReady);
+        var overlay = Overlay(world);
+        world.ClickObject("HammerButton");
+        world.RunUntil(() => overlay.IsRewardEarned);
+
+        PressClose(world, way);
+        world.RunFrames(1);
+
+        Assert.False(overlay.IsShowing);
+        Assert.False(overlay.IsWarningShown);
+        Assert.True(world.Game.IsBoosterUsing);
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+    }
+
+    [Fact]
+    public void ConfirmOnTheAd_PressesItsButton_AndNothingBehindIt()
+    {
+        using var world = PlayingWorld(Quick, out var network);
+        LandedTile(world);
+        world.RunUntil(ADManager.Instance.IsRewardReady);
+        var clicks = 0;
+        network.Rewarded.Clicked += (_, _) => clicks++;
+        world.ClickObject("HammerButton");
+        var waiting = world.Play.CurrentTile!;
+
+        world.Host.Keys.Tap(GameKeys.Confirm);
+        world.RunFrames(1);
+
+        Assert.Equal(1, clicks);
+        Assert.True(Overlay(world).IsShowing);
+        Assert.False(Overlay(world).IsWarningShown);
+        world.RunUntil(() => Overlay(world).IsRewardEarned);
+        world.Host.Keys.Tap(GameKeys.Back);
+        world.RunFrames(2);
+        Assert.False(Overlay(world).IsShowing);
+        Assert.Same(waiting, world.Play.CurrentTile);
+        Assert.Equal(GameConst.TagReady, waiting.GameObject.Tag);
+        Assert.IsType<UIGame>(UIManager.Instance.Top);
+    }
+
+    [Fact]
+    public void KeyHeldAsTheAdOpens_PressesNothingOnIt_UntilReleased()
+    {
+        using var world = PlayingWorld(Quick, out var network);
+        LandedTile(world);
+        world.RunUntil(ADManager.Instance.IsRewardReady);
+        var clicks = 0;
+        network.Rewarded.Clicked += (_, _) => clicks++;
+        var keys = world.Host.Keys;
+        keys.Hold(GameKeys.Confirm);
+        world.RunFrames(2);
+
+        world.ClickObject("HammerButton");
+        // Held on, and repeated by the system: up for a frame between its presses.
+        for (var i = 0; i < 3; i++)
+        {
+            keys.Release(GameKeys.Confirm);
+            world.RunFrames(1);
+            keys.Hold(GameKeys.Confirm);
+            world.RunFrames(4);
+        }
+
+        Assert.Equal(0, clicks);
+        keys.Release(GameKeys.Confirm);
+        world.RunFrames(2);
+        keys.Tap(GameKeys.Confirm);
+        world.RunFrames(1);
+        Assert.Equal(1, clicks);
     }
 
     [Theory]
@@ -164,6 +272,8 @@ public sealed class HouseAdNetworkTests
                 {
                     readyFrames.Add(frame);
                     ADManager.Instance.AdService.ShowRewarded(AdPlacements.Hammer, null);
+                    // Closed before the reward: the first press warns, the second closes.
+                    world.ClickObject(HouseAdOverlay.CloseButtonName);
                     world.ClickObject(HouseAdOverlay.CloseButtonName);
                 }
             }

@@ -75,6 +75,7 @@ public sealed class PanelLookTests : IDisposable
     [InlineData(UIConfirm.LeaveTitle, UIConfirm.LeaveQuestion, UIConfirm.LeaveNote)]
     [InlineData(UIConfirm.NewGameTitle, UIConfirm.NewGameQuestion, "")]
     [InlineData(DailyButton.ConfirmTitle, DailyButton.ConfirmQuestion, DailyButton.ConfirmNote)]
+    [InlineData(SkipButton.Title, SkipButton.Question, SkipButton.Note)]
     public void AQuestion_FitsOnItsCard_AndItsTitleOnTheRibbon(string title, string question, string note)
     {
         if (question == UIContinue.Question)
@@ -203,6 +204,33 @@ public sealed class PanelLookTests : IDisposable
             Assert.True(line.Height >= height / 60f, $"The line at {line} is too small to read.");
         }
         Assert.False(message.IntersectsWith(detail), $"The lines at {message} and {detail} overlap.");
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(1440, 1920)]
+    public void TheAdsWarning_StaysOnTheScreenAndLargeEnoughToRead(int width, int height)
+    {
+        var network = new HouseAdNetwork(new HouseAdSettings { Fill = 1, LatencySeconds = 0.1, CountdownSeconds = 30 });
+        using var sized = new GameWorld(width, height, ads: network);
+        sized.StartGame();
+        sized.WaitForTile();
+        sized.RunUntil(ADManager.Instance.IsRewardReady);
+        ADManager.Instance.ShowRewardAd(AdPlacements.Hammer, static _ => { });
+        sized.RunFrames(2);
+        sized.ClickObject(HouseAdOverlay.CloseButtonName);
+
+        using var picture = PanelPicture.Draw(sized.Runtime);
+        var warning = picture.Texts.Find(t => t.Text == HouseAdOverlay.LoseRewardWarning).Bounds;
+        var card = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.HouseAdCard)).Bounds;
+        Assert.False(warning.IsEmpty, "The warning was not drawn.");
+        Assert.InRange(warning.Left, 0f, width);
+        Assert.InRange(warning.Right, 0f, width);
+        Assert.True(warning.Height >= height / 60f, $"The warning at {warning} is too small to read.");
+        Assert.False(warning.IntersectsWith(card), $"The warning at {warning} runs onto the ad's card at {card}.");
+        // It stands in the caption's place.
+        Assert.DoesNotContain(picture.Texts, t => t.Text == HouseAdOverlay.RewardCaption);
     }
 
     private void Show(string screen)
