@@ -23,7 +23,11 @@ internal static class Program
     /// <summary>Keeps the game in progress between launches, in the data folder beside the preferences.</summary>
     internal const string SavedGameFileName = "game.json";
 
-    private static int Main(string[] args) => Run(args, null);
+    private static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Run(args, null);
+    }
 
     /// <summary>
     /// Runs the game as the command line asks. <paramref name="addToScene"/> runs after the scene has loaded; it lets a

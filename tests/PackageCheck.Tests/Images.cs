@@ -9,7 +9,7 @@ internal static class Images
 {
     private const int PeOffset = 0x80;
 
-    public static byte[] Pe(ushort machine, bool managed)
+    public static byte[] Pe(ushort machine, bool managed, ushort subsystem = 2)
     {
         var bytes = new byte[1024];
         bytes[0] = (byte)'M';
@@ -19,6 +19,7 @@ internal static class Images
         BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(PeOffset + 4), machine);
         var optional = PeOffset + 24;
         BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(optional), 0x20B);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(optional + 68), subsystem);
         if (managed)
         {
             // The CLR runtime header's entry: an address and a size.

@@ -29,6 +29,8 @@ public sealed class PackageCheckerTests
             "Pawpile bundles B.dll: compiled for Linux x64 (PE machine 0xFD1D); a win-x64 package needs Windows x64 (0x8664)" },
         { "Intel Mac carrying Apple silicon code", "osx-x64", Images.MachO(0x01000007), new[] { AppleArm64ReadyToRun },
             "Pawpile bundles A.dll: compiled for Apple arm64 (PE machine 0xEC20)" },
+        { "Windows console program", "win-x64", Images.Pe(0x8664, managed: false, subsystem: 3), new[] { WindowsX64ReadyToRun },
+            "Pawpile: a console program (PE subsystem 3); a Windows package's program must be windowed (subsystem 2)" },
         { "arm64 Linux with an x64 program", "linux-arm64", Images.Elf(0x3E), new[] { LinuxArm64ReadyToRun },
             "Pawpile: an ELF file for machine 0x3E (x64); a linux-arm64 package needs 0xB7 (arm64)" },
         { "Mac with a Linux program", "osx-arm64", Images.Elf(0xB7), new[] { AppleArm64ReadyToRun },

@@ -8,10 +8,16 @@ namespace PackageCheck;
 /// </summary>
 public sealed record NativeImage(ImageFormat Format, IReadOnlyList<uint> Machines, bool IsManaged)
 {
+    /// <summary>A PE program's subsystem: a windowed program opens no console.</summary>
+    public const ushort WindowsGuiSubsystem = 2;
+
     private const int PeHeaderOffsetField = 0x3C;
     private const int ClrDirectoryIndex = 14;
 
     public static readonly NativeImage NotAnImage = new(ImageFormat.None, Array.Empty<uint>(), false);
+
+    /// <summary>For a PE file, the subsystem its optional header names; 0 for other formats.</summary>
+    public ushort Subsystem { get; init; }
 
     /// <summary>The machine; for a universal Mach-O file, its first.</summary>
     public uint Machine => Machines.Count == 0 ? 0 : Machines[0];
@@ -69,14 +75,16 @@ public sealed record NativeImage(ImageFormat Format, IReadOnlyList<uint> Machine
         var machine = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(pe + 4)..]);
         var optional = pe + 24;
         var managed = false;
-        if (optional + 2 <= bytes.Length)
+        ushort subsystem = 0;
+        if (optional + 70 <= bytes.Length)
         {
+            subsystem = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(optional + 68)..]);
             // The data directories start 96 bytes into a PE32 optional header and 112 into a PE32+ one; the CLR
             // runtime header's entry is set only in a .NET assembly.
             var directories = BinaryPrimitives.ReadUInt16LittleEndian(bytes[optional..]) == 0x20B ? optional + 112 : optional + 96;
             var clr = directories + (ClrDirectoryIndex * 8);
             managed = clr + 8 <= bytes.Length && BinaryPrimitives.ReadUInt32LittleEndian(bytes[clr..]) != 0;
         }
-        return new NativeImage(ImageFormat.Pe, new uint[] { machine }, managed);
+        return new NativeImage(ImageFormat.Pe, new uint[] { machine }, managed) { Subsystem = subsystem };
     }
 }

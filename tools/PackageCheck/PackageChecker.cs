@@ -51,6 +51,11 @@ public static class PackageChecker
                 continue;
             }
             report.Program = relative;
+            if (platform.Os == TargetOs.Windows && image.Subsystem != NativeImage.WindowsGuiSubsystem)
+            {
+                report.Fail($"{relative}: a console program (PE subsystem {image.Subsystem}); a Windows package's program must be windowed "
+                    + $"(subsystem {NativeImage.WindowsGuiSubsystem}), or a console window opens beside the game");
+            }
             foreach (var file in bundle.Files)
             {
                 if (file.Type is BundledFileType.Assembly or BundledFileType.NativeBinary)
