@@ -80,6 +80,16 @@ public static class PackageChecker
         if (report.Program is null)
         {
             report.Fail("no single-file program found in the package");
+            return report;
+        }
+        if (platform.Os != TargetOs.Windows && !OperatingSystem.IsWindows()
+            && (File.GetUnixFileMode(Path.Combine(root, report.Program)) & UnixFileMode.UserExecute) == 0)
+        {
+            report.Fail($"{report.Program}: not executable, so it will not start");
+        }
+        if (platform.Os == TargetOs.Apple)
+        {
+            AppBundle.Check(root, report);
         }
         return report;
     }
