@@ -40,24 +40,45 @@ internal static class Images
         return bytes;
     }
 
-    public static byte[] MachO(uint cpu)
+    /// <summary>A 64-bit Mach-O header with a segment load command and, when <paramref name="signed"/>, a code signature's.</summary>
+    public static byte[] MachO(uint cpu, bool signed = true)
     {
-        var bytes = new byte[32];
+        var bytes = new byte[32 + 72 + 16];
         BinaryPrimitives.WriteUInt32LittleEndian(bytes, 0xFEEDFACF);
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(4), cpu);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(16), signed ? 2u : 1u);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(32), 0x19);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(36), 72);
+        if (signed)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(104), 0x1D);
+            BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(108), 16);
+        }
         return bytes;
     }
 
-    public static byte[] UniversalMachO(params uint[] cpus)
+    /// <summary>A universal file of the given slices, each a whole Mach-O image placed after the slice table.</summary>
+    public static byte[] UniversalMachO(params byte[][] slices)
     {
-        var bytes = new byte[8 + (cpus.Length * 20)];
-        BinaryPrimitives.WriteUInt32BigEndian(bytes, 0xCAFEBABE);
-        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(4), (uint)cpus.Length);
-        for (var i = 0; i < cpus.Length; i++)
+        var table = 8 + (slices.Length * 20);
+        var file = new MemoryStream();
+        file.Write(new byte[table]);
+        var bytes = new List<(uint Cpu, int Offset, int Size)>();
+        foreach (var slice in slices)
         {
-            BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8 + (i * 20)), cpus[i]);
+            bytes.Add((BinaryPrimitives.ReadUInt32LittleEndian(slice.AsSpan(4)), (int)file.Position, slice.Length));
+            file.Write(slice);
         }
-        return bytes;
+        var result = file.ToArray();
+        BinaryPrimitives.WriteUInt32BigEndian(result, 0xCAFEBABE);
+        BinaryPrimitives.WriteUInt32BigEndian(result.AsSpan(4), (uint)slices.Length);
+        for (var i = 0; i < bytes.Count; i++)
+        {
+            BinaryPrimitives.WriteUInt32BigEndian(result.AsSpan(8 + (i * 20)), bytes[i].Cpu);
+            BinaryPrimitives.WriteUInt32BigEndian(result.AsSpan(8 + (i * 20) + 8), (uint)bytes[i].Offset);
+            BinaryPrimitives.WriteUInt32BigEndian(result.AsSpan(8 + (i * 20) + 12), (uint)bytes[i].Size);
+        }
+        return result;
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ public sealed class NativeImageTests
         { "ELF x64", Images.Elf(0x3E), ImageFormat.Elf, 0x3E, false },
         { "ELF arm64", Images.Elf(0xB7), ImageFormat.Elf, 0xB7, false },
         { "Mach-O arm64", Images.MachO(0x0100000C), ImageFormat.MachO, 0x0100000C, false },
-        { "universal Mach-O", Images.UniversalMachO(0x01000007, 0x0100000C), ImageFormat.MachOUniversal, 0x01000007, false },
+        { "universal Mach-O", Images.UniversalMachO(Images.MachO(0x01000007), Images.MachO(0x0100000C)), ImageFormat.MachOUniversal, 0x01000007, false },
         { "native Windows library", Images.Pe(0x8664, managed: false), ImageFormat.Pe, 0x8664, false },
         { "Linux x64 ReadyToRun assembly", Images.Assembly(0xFD1D), ImageFormat.Pe, 0xFD1D, true },
         { "IL assembly", Images.Assembly(0x014C), ImageFormat.Pe, 0x014C, true },
@@ -28,7 +28,7 @@ public sealed class NativeImageTests
     [Fact]
     public void NativeImage_UniversalMachO_ListsEverySlice()
     {
-        var image = NativeImage.Read(Images.UniversalMachO(0x01000007, 0x0100000C));
+        var image = NativeImage.Read(Images.UniversalMachO(Images.MachO(0x01000007), Images.MachO(0x0100000C)));
 
         Assert.Equal(new uint[] { 0x01000007, 0x0100000C }, image.Machines);
     }

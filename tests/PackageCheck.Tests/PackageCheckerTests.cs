@@ -69,7 +69,7 @@ public sealed class PackageCheckerTests
         var program = AppBundles.Make(folder.Path);
         WriteProgram(folder.File(program), Images.Bundle(Images.MachO(0x0100000C), new[] { ("A.dll", Images.Assembly(Il)) }));
         var macOS = Path.GetDirectoryName(folder.File(program))!;
-        File.WriteAllBytes(Path.Combine(macOS, "libSDL2.dylib"), Images.UniversalMachO(0x01000007, 0x0100000C));
+        File.WriteAllBytes(Path.Combine(macOS, "libSDL2.dylib"), Images.UniversalMachO(Images.MachO(0x01000007, signed: false), Images.MachO(0x0100000C)));
         File.WriteAllBytes(Path.Combine(macOS, "libopenal.dylib"), Images.MachO(0x01000007));
 
         var report = PackageChecker.Check(folder.Path, TargetPlatform.ForRid("osx-arm64")!);
@@ -91,6 +91,25 @@ public sealed class PackageCheckerTests
         var report = PackageChecker.Check(folder.Path, TargetPlatform.ForRid("osx-x64")!);
 
         Assert.Equal(new[] { $"Pawpile.app/Contents/Info.plist: {problem}" }, report.Problems);
+    }
+
+    [Fact]
+    public void PackageChecker_UnsignedArm64CodeInAMacPackage_Fails()
+    {
+        using var folder = new TempFolder();
+        var program = AppBundles.Make(folder.Path);
+        WriteProgram(folder.File(program), Images.Bundle(Images.MachO(0x0100000C, signed: false), new[] { ("A.dll", Images.Assembly(Il)) }));
+        var macOS = Path.GetDirectoryName(folder.File(program))!;
+        File.WriteAllBytes(Path.Combine(macOS, "libSDL2.dylib"), Images.UniversalMachO(Images.MachO(0x01000007), Images.MachO(0x0100000C, signed: false)));
+        File.WriteAllBytes(Path.Combine(macOS, "libopenal.dylib"), Images.UniversalMachO(Images.MachO(0x01000007, signed: false), Images.MachO(0x0100000C)));
+
+        var report = PackageChecker.Check(folder.Path, TargetPlatform.ForRid("osx-arm64")!);
+
+        Assert.Equal(new[]
+        {
+            "Pawpile.app/Contents/MacOS/Pawpile: arm64 code with no code signature, which Apple silicon refuses to run",
+            "Pawpile.app/Contents/MacOS/libSDL2.dylib: arm64 code with no code signature, which Apple silicon refuses to run",
+        }, report.Problems);
     }
 
     [Fact]

@@ -31,6 +31,11 @@ public static class PackageChecker
             report.NativeFiles++;
             CheckNative(report, relative, image, platform);
             var program = File.ReadAllBytes(path);
+            if (platform is { Os: TargetOs.Apple, Arch: TargetArch.Arm64 } && image.Format is ImageFormat.MachO or ImageFormat.MachOUniversal
+                && !MachOSignature.Arm64CodeSigned(program))
+            {
+                report.Fail($"{relative}: arm64 code with no code signature, which Apple silicon refuses to run");
+            }
             SingleFileBundle? bundle;
             try
             {
