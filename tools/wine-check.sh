@@ -46,7 +46,12 @@ if [ ! -f "$root/.pawpile-ready" ]; then
     apt-get update -qq
     DEBIAN_FRONTEND=noninteractive apt-get install -y -qq debootstrap >/dev/null
   fi
-  rm -rf "$root"
+  # A run stopped by force can leave /proc and /dev mounted in the root: unmount them before clearing it, and never
+  # cross into another file system while clearing.
+  for point in proc dev; do
+    if mountpoint -q "$root/$point" 2>/dev/null; then umount -l "$root/$point"; fi
+  done
+  rm -rf --one-file-system "$root"
   mkdir -p "$(dirname "$root")"
   debootstrap --variant=minbase trixie "$root" "$mirror" >/dev/null
   enter "$root"
@@ -63,16 +68,17 @@ tar -C "$scratch" -xzf "$linux"
 args=(--headless --autoplay --games 1 --seed 1)
 expected=$(env -i HOME="$scratch" PATH=/usr/bin:/bin "$scratch"/*/Pawpile "${args[@]}" --data-dir "$scratch/linux-data")
 
-run=$root/tmp/pawpile-check
-rm -rf "$run"
+run=$(mktemp -d "$root/tmp/pawpile-check.XXXXXX")
+inside=/tmp/$(basename "$run")
 mkdir -p "$run/runtime"
 chmod 700 "$run/runtime"
 unzip -q -d "$run" "$windows"
 program=$(cd "$run" && ls -d */Pawpile.exe)
+windows_folder="Z:${inside//\//\\}\\${program%/Pawpile.exe}"
 started=$(date +%s)
 status=0
-actual=$(chroot "$root" env -i HOME=/root PATH=/usr/bin:/bin XDG_RUNTIME_DIR=/tmp/pawpile-check/runtime WINEDEBUG=-all WINEPREFIX=/root/wine \
-  /usr/lib/wine/wine64 "Z:\\tmp\\pawpile-check\\${program%/Pawpile.exe}\\Pawpile.exe" "${args[@]}" --data-dir 'Z:\tmp\pawpile-check\data' | tr -d '\r') || status=$?
+actual=$(chroot "$root" env -i HOME=/root PATH=/usr/bin:/bin XDG_RUNTIME_DIR="$inside/runtime" WINEDEBUG=-all WINEPREFIX=/root/wine \
+  /usr/lib/wine/wine64 "$windows_folder\\Pawpile.exe" "${args[@]}" --data-dir "$windows_folder\\data" | tr -d '\r') || status=$?
 rm -rf "$run"
 if [ "$status" != 0 ]; then
   echo "wine-check.sh: the Windows package's program failed under Wine with exit $status." >&2
