@@ -20,11 +20,24 @@ for size in "$here"/icons/hicolor/*; do
   mkdir -p "$icons/$(basename "$size")/apps"
   cp "$size"/apps/* "$icons/$(basename "$size")/apps/"
 done
-# The launcher runs the game from this folder; the path is quoted as the desktop entry format asks.
-escaped=$(printf '%s' "$here/Pawpile" | sed 's/[\\"`$]/\\&/g')
+# The launcher runs the game from this folder. A desktop entry's Exec value is read twice: first as a string (where
+# a backslash escapes), then as a command line (where, inside quotes, \\, \", \` and \$ escape, and % starts a field
+# code unless doubled). So the path is quoted, escaped for the command line, its % doubled, and every backslash of
+# that doubled again for the string.
+case "$here" in
+  *'
+'*) echo "add-to-menu.sh: the folder's path holds a line break, which a desktop menu cannot run; move the folder." >&2; exit 1 ;;
+esac
+escaped=$(printf '%s' "$here/Pawpile" | sed -e 's/[\\"`$]/\\&/g' -e 's/%/%%/g' -e 's/\\/\\\\/g')
+# GLib's menus look for the program named first before they expand %%, and hide the entry when it is not found:
+# with a % in the path, the program named first is env, which then starts the game.
+case "$here" in
+  *%*) run=env ;;
+  *) run= ;;
+esac
 while IFS= read -r line; do
   case "$line" in
-    Exec=*) printf 'Exec="%s"\n' "$escaped" ;;
+    Exec=*) printf 'Exec=%s"%s"\n' "${run:+$run }" "$escaped" ;;
     *) printf '%s\n' "$line" ;;
   esac
 done < "$here/pawpile.desktop" > "$apps/pawpile.desktop"

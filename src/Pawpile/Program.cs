@@ -23,7 +23,11 @@ internal static class Program
     /// <summary>Keeps the game in progress between launches, in the data folder beside the preferences.</summary>
     internal const string SavedGameFileName = "game.json";
 
-    private static int Main(string[] args) => Run(args, null);
+    private static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Run(args, null);
+    }
 
     /// <summary>
     /// Runs the game as the command line asks. <paramref name="addToScene"/> runs after the scene has loaded; it lets a
@@ -418,6 +422,11 @@ internal static class Program
             Terminal.Say(e.Message);
             return ExitFailure;
         }
+        catch (Exception e) when (DesktopStartFailure.Describe(e, DesktopStartFailure.SystemGlibc()) is { } problem)
+        {
+            Terminal.Say(problem);
+            return ExitFailure;
+        }
         catch (Exception e) when (IsDisplayFailure(e))
         {
             Terminal.Say($"could not open a window ({e.Message.Trim()}). Run with --headless, or start it under xvfb-run.");
@@ -462,6 +471,13 @@ internal static class Program
     private static int RunWindow(RuntimeOptions runtimeOptions, Action<Runtime> load, CommandLineOptions options, IPointerSource? pointer, IKeySource? keys,
         Tour? tour, StatsRecorder? stats, CrashContext crash, string dataDir, Func<int> displayLost)
     {
+        // Before the sound starts: on too old a system its library fails first, with a line that would mislead.
+        var glibc = DesktopStartFailure.SystemGlibc();
+        if (DesktopStartFailure.GlibcProblem(glibc) is { } tooOld)
+        {
+            return CannotStart(tooOld, new PlatformNotSupportedException(tooOld), crash);
+        }
+        DesktopHost? host = null;
         try
         {
             // Made before the window, as MonoGame advises, so a missing sound card is found and reported first.
@@ -483,20 +499,13 @@ internal static class Program
             // The bot and the tour play alone: keys pressed in their window reach only the window itself (full screen);
             // the chaos player types its own.
             keys ??= pointer is null ? null : new ScriptedKeys();
-            using var host = new DesktopHost(runtimeOptions with { Audio = audio }, load, pointer, window, keys);
+            host = new DesktopHost(runtimeOptions with { Audio = audio }, load, pointer, window, keys);
             if (tour is not null)
             {
                 tour.SaveFrame = host.SaveFrame;
             }
             stats?.Watch(host);
-            try
-            {
-                host.Run();
-            }
-            catch (Exception e) when (!IsDisplayFailure(e) && e is not FileNotFoundException and not InvariantViolationException)
-            {
-                return Crashed(e, crash, host.Runtime?.FramesRun);
-            }
+            host.Run();
             return host.ScreenshotFailed ? ExitFailure : ExitOk;
         }
         catch (FileNotFoundException e)
@@ -504,11 +513,34 @@ internal static class Program
             Terminal.Say(e.Message);
             return ExitFailure;
         }
+        catch (Exception e) when (DesktopStartFailure.Describe(e, glibc) is { } problem)
+        {
+            return CannotStart(problem, e, crash);
+        }
         catch (Exception e) when (IsDisplayFailure(e))
         {
             Terminal.Say($"could not open a window ({TextCut.Shown(e.Message)}). Run with --headless, or start it under xvfb-run.");
             return ExitFailure;
         }
+        catch (Exception e) when (e is not InvariantViolationException)
+        {
+            return Crashed(e, crash, host?.Runtime?.FramesRun);
+        }
+        finally
+        {
+            host?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The system lacks what the window needs: the player gets one line saying what, and the crash log the details
+    /// for anyone they ask for help.
+    /// </summary>
+    private static int CannotStart(string problem, Exception error, CrashContext crash)
+    {
+        var logPath = CrashLog.Write(crash.DataDir, crash.Seed, null, error);
+        Terminal.Say(logPath is null ? problem : $"{problem} The details are in {logPath}.");
+        return ExitFailure;
     }
 
     /// <summary>Every picture the game can declare, chick to bear and the whole interface, read from the build.</summary>
@@ -526,5 +558,5 @@ internal static class Program
     // SDL reports a missing or unusable display through these; anything else is a real fault and keeps its trace.
     private static bool IsDisplayFailure(Exception e) =>
         e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException
-        || e.Message.Contains("SDL", StringComparison.Ordinal);
+        || e.Message.Contains("SDL", StringComparison.OrdinalIgnoreCase);
 }

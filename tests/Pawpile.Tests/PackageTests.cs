@@ -114,6 +114,27 @@ public sealed class PackageTests : IClassFixture<UnpackedPackage>
         Assert.True(DifferentPixels(withShipped, withSwapped) > 500, "a different font in the package's place drew the same frame");
     }
 
+    // What an unpacked package missing a file, or a system too old for the bundled libraries, shows: one line that
+    // names the library, exit 1, and the details in crash.log.
+    [PackageFact]
+    public void Package_WithoutItsSdlLibrary_SaysWhatIsMissingAndExitsOne()
+    {
+        var display = Display();
+        var copy = package.NewFolder("no-sdl");
+        CopyFolder(package.Root, copy);
+        File.Delete(Path.Combine(copy, "libSDL2-2.0.so.0"));
+        var data = package.NewFolder("no-sdl-data");
+
+        var result = package.RunGame(new[] { "--frames", "30", "--data-dir", data }, display, copy);
+
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Errors}");
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("pawpile: cannot start: its window library, SDL (libSDL2-2.0.so.0) could not be loaded.", line);
+        var log = Path.Combine(data, "crash.log");
+        Assert.EndsWith($"The details are in {log}.", line);
+        Assert.Contains("Failed to load library: libSDL2-2.0.so.0", File.ReadAllText(log));
+    }
+
     private SKBitmap Screenshot(string name, string display, string root, params string[] extra)
     {
         var shot = Path.Combine(package.NewFolder("shots"), name + ".png");
