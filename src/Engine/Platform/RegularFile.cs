@@ -11,7 +11,8 @@ namespace Engine;
 /// opened without waiting (O_NONBLOCK) and their type is checked on the opened handle; every read stops one byte
 /// past the caller's limit. Appending uses the system's own append mode, so two processes adding lines to one file
 /// never write over each other. A replacement goes to a temporary file beside the real one, is forced to disk and
-/// renamed over it, so a crash, a kill or a power cut at any moment leaves either the old contents or the new.
+/// renamed over it, so a crash, a kill or a power cut at any moment leaves either the old contents or the new; it
+/// keeps the old file's permissions, and a replacement or a removal through a link leaves the link in place.
 /// </summary>
 public static class RegularFile
 {
@@ -185,8 +186,20 @@ public static class RegularFile
             Directory.CreateDirectory(Path.GetDirectoryName(fullPath) ?? fullPath);
             RemoveStaleTemporary(tempPath);
             // CreateNew never opens what is already there: not a pipe someone left (which would block), nor a link.
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+            var keptMode = ModeOf(fullPath);
+            if (keptMode is { } createMode && !OperatingSystem.IsWindows())
             {
+                // Never more open than the old file, not even for a moment.
+                options.UnixCreateMode = createMode;
+            }
+            using (var stream = new FileStream(tempPath, options))
+            {
+                if (keptMode is { } mode && !OperatingSystem.IsWindows())
+                {
+                    // The umask may have taken bits away that the player had given the file.
+                    File.SetUnixFileMode(stream.SafeFileHandle, mode);
+                }
                 stream.Write(contents);
                 // Without this the rename below could reach the disk before the data, and a power cut
                 // would leave an empty file where the old one was.
@@ -199,6 +212,27 @@ public static class RegularFile
             TryDelete(tempPath);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Removes the file at <paramref name="path"/>; nothing happens when none is there. A link is left where it is and
+    /// the file it points to removed, so the next <see cref="Replace"/> writes through the link again, to where the
+    /// player keeps the file. Throws <see cref="IOException"/> when a folder, a pipe or a device has the name (none is
+    /// removed) or <see cref="UnauthorizedAccessException"/> when the file may not be removed.
+    /// </summary>
+    public static void Delete(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var fullPath = FinalTarget(Path.GetFullPath(path));
+        if (Directory.Exists(fullPath))
+        {
+            throw new IOException($"'{fullPath}' is a folder, not a file.");
+        }
+        if (IsSomethingElse(fullPath))
+        {
+            throw new IOException($"'{fullPath}' is not a regular file.");
+        }
+        File.Delete(fullPath);
     }
 
     /// <summary>
@@ -255,6 +289,23 @@ public static class RegularFile
         }
         var final = File.ResolveLinkTarget(path, returnFinalTarget: true);
         return final is null ? path : Path.GetFullPath(final.FullName);
+    }
+
+    // The permissions of the file being replaced, so a file the player keeps private stays private; null when none is there.
+    private static UnixFileMode? ModeOf(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            return File.GetUnixFileMode(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     // A temporary file left by a kill mid-write is ours to remove; a folder under its name is not.

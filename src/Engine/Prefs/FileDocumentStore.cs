@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// A document kept in one file, for desktop hosts. Only a regular file is read (<see cref="RegularFile"/>), so a
-/// pipe or a device at the path cannot stall the game; writes replace it atomically, and a document set
+/// pipe or a device at the path cannot stall the game; writes replace it atomically, a link at the path is written
+/// and deleted through, so it goes on naming the player's file, and a document set
 /// aside is renamed <c>NAME.damaged-yyyyMMdd-HHmmss</c> beside it, as a damaged preferences file is.
 /// </summary>
 public sealed class FileDocumentStore : IDocumentStore
@@ -56,14 +57,7 @@ public sealed class FileDocumentStore : IDocumentStore
 
     public void Replace(ReadOnlySpan<byte> contents) => RegularFile.Replace(path, contents);
 
-    public void Delete()
-    {
-        if (Directory.Exists(path))
-        {
-            throw new IOException($"'{path}' is a folder, not a file.");
-        }
-        File.Delete(path);
-    }
+    public void Delete() => RegularFile.Delete(path);
 
     public string? SetAside() => RegularFile.MoveAside(path, utcNow());
 }

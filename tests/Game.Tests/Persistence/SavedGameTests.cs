@@ -587,6 +587,50 @@ public sealed class SavedGameTests
     }
 
     [Fact]
+    public void LinkedGameFile_StaysALink_AndTheFileItNamesHoldsTheGame()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var folder = new TempFolder();
+        var real = Path.Combine(folder.Path, "kept elsewhere", "game.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        var link = folder.File("game.json");
+        File.CreateSymbolicLink(link, real);
+        var store = new FileDocumentStore(link);
+
+        using (var first = new GameWorld(savedGame: store))
+        {
+            first.PlayScoredGame();
+            first.ClickObject("PauseButton");
+            first.Press("HomeButton");
+            first.Press("YesButton");
+            Assert.True(File.Exists(real));
+            // A new game in the kept one's place, then home from that one too.
+            first.ClickObject("PlayButton");
+            first.Press("NewGameButton");
+            Assert.True(RegularFile.IsLink(link));
+            Assert.False(File.Exists(real));
+            first.DropAt(0.5f);
+            first.RunFrames(40);
+            first.ClickObject("PauseButton");
+            first.Press("HomeButton");
+            // Only a game with a score asks first.
+            if (first.Fsm.CurrentState is not MainState)
+            {
+                first.Press("YesButton");
+            }
+        }
+
+        Assert.True(RegularFile.IsLink(link));
+        var kept = new BoardSnapshot();
+        Assert.Null(SavedGameFormat.Read(File.ReadAllBytes(real), kept));
+        Assert.NotEmpty(kept.Tiles);
+        Assert.Equal(new[] { link, Path.GetDirectoryName(real) }, Directory.GetFileSystemEntries(folder.Path).Order());
+    }
+
+    [Fact]
     public void FailingSaves_AreReportedOnceARun()
     {
         file.FailWrites = true;
