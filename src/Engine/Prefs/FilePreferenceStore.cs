@@ -105,6 +105,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The full path of the preferences file.</summary>
     public string FilePath => path;
 
+    public string Location => path;
+
     /// <summary>True while some write has not yet been saved, including after a failed save.</summary>
     public bool IsDirty => dirty;
 

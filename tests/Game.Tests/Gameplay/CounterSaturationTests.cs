@@ -12,7 +12,7 @@ public sealed class CounterSaturationTests
     [InlineData(PrefKeys.GameTimes, 41, "start a game", 42)]
     [InlineData(PrefKeys.HammerUsed, int.MaxValue, "use the hammer", int.MaxValue)]
     [InlineData(PrefKeys.CurrentLevel, int.MaxValue, "unlock the next level", int.MaxValue)]
-    [InlineData(PrefKeys.CoinAmount, int.MinValue, "spend 1 coin", int.MinValue)]
+    [InlineData(PrefKeys.CoinAmount, 0, "spend int.MaxValue coins twice", int.MinValue)]
     [InlineData(PrefKeys.CoinAmount, 0, "spend int.MinValue coins", int.MaxValue)]
     [InlineData(PrefKeys.CoinAmount, 5, "spend 1 coin", 4)]
     public void Counter_StopsAtTheEndOfTheRange(string key, int stored, string action, int expected)
@@ -28,6 +28,7 @@ public sealed class CounterSaturationTests
             case "unlock the next level": world.Game.UnlockNextLevel(); break;
             case "spend 1 coin": world.Game.CostCoin(1); break;
             case "spend int.MinValue coins": world.Game.CostCoin(int.MinValue); break;
+            case "spend int.MaxValue coins twice": world.Game.CostCoin(int.MaxValue); world.Game.CostCoin(int.MaxValue); break;
             default: throw new ArgumentOutOfRangeException(nameof(action));
         }
         world.RunFrames(1);
