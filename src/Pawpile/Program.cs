@@ -147,7 +147,7 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {e.Message} Choose another with --data-dir DIR.");
+            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {DataFolderProblem(dataDir, e)}. Choose another with --data-dir DIR.");
             return ExitFailure;
         }
         try
@@ -163,7 +163,7 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             folderLock.Dispose();
-            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {e.Message} Choose another with --data-dir DIR.");
+            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {DataFolderProblem(dataDir, e)}. Choose another with --data-dir DIR.");
             return ExitFailure;
         }
         using var heldLock = folderLock;
@@ -278,6 +278,27 @@ internal static class Program
     }
 
     /// <summary>Why the font given with --font cannot be used; null when it can.</summary>
+    // The system says "already exists" both for a file in the folder's place and for a link that leads nowhere.
+    private static string DataFolderProblem(string dataDir, Exception e)
+    {
+        try
+        {
+            if (RegularFile.IsLink(dataDir) && !Directory.Exists(dataDir) && !File.Exists(File.ResolveLinkTarget(dataDir, returnFinalTarget: true)?.FullName ?? dataDir))
+            {
+                return "it is a link to a folder that does not exist";
+            }
+        }
+        catch (IOException)
+        {
+            return "it is a link that leads round in a loop";
+        }
+        if (File.Exists(dataDir))
+        {
+            return "it is a file, not a folder";
+        }
+        return IoFailure.Describe(e);
+    }
+
     private static string? FontProblem(string path)
     {
         try

@@ -130,8 +130,8 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
             if (!writeFailureReported)
             {
                 writeFailureReported = true;
-                Warn($"Could not save the game in progress to {store.Location}: {e.Message} The game kept before, if any, is left as it was; "
-                    + "free some space or check that the data folder can be written.");
+                Warn($"Could not save the game in progress to {store.Location}: {IoFailure.Describe(e)}. The game kept before, if any, is left as it was. "
+                    + $"{IoFailure.Remedy(e)}; until then games are not kept.");
             }
         }
         return true;
@@ -176,7 +176,7 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"Could not delete the saved game {store.Location}: {e.Message} It may be offered again at the next launch.");
+            Warn($"Could not delete the saved game {store.Location}: {IoFailure.Describe(e)}. It may be offered again at the next launch.");
         }
     }
 
@@ -213,7 +213,7 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
         catch (IOException e)
         {
             stored = true;
-            problem = $"it could not be read ({e.Message})";
+            problem = $"it could not be read ({IoFailure.Describe(e)})";
         }
         if (problem is not null)
         {
@@ -237,7 +237,7 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"The saved game {store.Location} could not be used because {problem}, and could not be moved aside ({e.Message}); a new game starts instead.");
+            Warn($"The saved game {store.Location} could not be used because {problem}, and could not be moved aside ({IoFailure.Describe(e)}); a new game starts instead.");
         }
     }
 
