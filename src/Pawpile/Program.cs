@@ -112,7 +112,7 @@ internal static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Terminal.Say($"cannot write the tour to '{TextCut.Shown(options.TourDir)}': {e.Message}");
+                Terminal.Say($"cannot write the tour to '{TextCut.Shown(options.TourDir)}': {(e is IOException or UnauthorizedAccessException ? IoFailure.Describe(e) : TextCut.Shorten(e.Message.TrimEnd('.'), 200))}. Choose another folder.");
                 return ExitFailure;
             }
             tour = new Tour(options.TourDir, output);

@@ -152,7 +152,7 @@ public sealed class ReplayLibrary
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Warning($"Could not remove the old recording {TextCut.Shorten(entry.Path, 200)}: {TextCut.Shorten(e.Message, 200)}");
+                log.Warning($"Could not remove the old recording {TextCut.Shorten(entry.Path, 200)}: {IoFailure.Describe(e)}.");
                 continue;
             }
             known.RemoveAt(i);

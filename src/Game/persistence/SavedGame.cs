@@ -106,7 +106,7 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
         SavedGameLimits.SlowDown(taken);
         if (SavedGameFormat.Check(taken) is { } problem)
         {
-            Warn($"The game in progress could not be kept because {problem}.");
+            Warn($"The game in progress could not be kept in {store.Location} because {problem}; the game kept before, if any, is left as it was.");
             return false;
         }
         // Read first, so a document the player may not read is known before anything is written over it.
