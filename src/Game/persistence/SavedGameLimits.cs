@@ -28,6 +28,12 @@ public static class SavedGameLimits
     /// </summary>
     public const int MaxScore = 100_000_000;
 
+    /// <summary>
+    /// Closest two tiles' centres come in a kept board, as a share of the smaller one's radius. Play keeps them more
+    /// than a whole radius apart.
+    /// </summary>
+    private const float ClosestCentresShare = 0.5f;
+
     /// <summary>Every merge pays 4 × 2^level points and every smash 2 × 2^level, so their totals divide by these.</summary>
     private const int MergePointsStep = 4;
     private const int SmashPointsStep = 2;
@@ -98,8 +104,9 @@ public static class SavedGameLimits
             : null;
     }
 
-    // Tiles in play push each other apart: even a merged tile, grown where a smaller one was, keeps its neighbours'
-    // centres outside it. A centre inside another tile is a pile laid by hand, which would merge into a free win.
+    // Tiles in play push each other apart: even squeezed in a pile or grown by a merge where a smaller one was, two
+    // tiles keep their centres more than the smaller one's radius apart. Centres closer than half of it are a pile laid
+    // by hand, which would merge into a free win.
     private static string? CheckOverlap(List<TileState> tiles)
     {
         for (var i = 0; i < tiles.Count; i++)
@@ -110,10 +117,10 @@ public static class SavedGameLimits
             for (var j = i + 1; j < tiles.Count; j++)
             {
                 var b = tiles[j];
-                var reach = MathF.Max(radiusA, TileSizes.RadiusMetres[b.Level]);
-                if (Vector2.DistanceSquared(p, new Vector2(b.Position.X, b.Position.Y)) < reach * reach)
+                var closest = ClosestCentresShare * MathF.Min(radiusA, TileSizes.RadiusMetres[b.Level]);
+                if (Vector2.DistanceSquared(p, new Vector2(b.Position.X, b.Position.Y)) < closest * closest)
                 {
-                    return Say($"tiles {i + 1} and {j + 1} lie inside each other, which tiles in play never do");
+                    return Say($"tiles {i + 1} and {j + 1} lie almost on top of each other, which tiles in play never do");
                 }
             }
         }

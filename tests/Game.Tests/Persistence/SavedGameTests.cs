@@ -339,7 +339,7 @@ public sealed class SavedGameTests
     [InlineData("the highest score an int holds", false, "more than the 100000000 a game can reach")]
     [InlineData("a score just past any game", false, "more than the 100000000 a game can reach")]
     [InlineData("merge points no merges pay", false, "which no merges and smashes pay")]
-    [InlineData("50 tiles in one place", false, "lie inside each other")]
+    [InlineData("50 tiles in one place", false, "lie almost on top of each other")]
     [InlineData("more tiles than the container holds", false, "more than the 89.9 m² the container holds")]
     [InlineData("a tile high above the view", false, "outside the container")]
     public void ImpossibleKeptGame_IsSlowedOrRefusedWithOneWarning_AndPlaysSafely(string what, bool slowed, string expected)
