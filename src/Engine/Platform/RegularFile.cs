@@ -238,13 +238,15 @@ public static class RegularFile
     /// <summary>
     /// Renames whatever is at <paramref name="path"/> (a file, a folder, a link, a pipe) to
     /// <c>path.damaged-yyyyMMdd-HHmmss</c> at <paramref name="utcNow"/>, with -2, -3, ... added when that name is
-    /// taken, and returns the new path; null when nothing is there. Throws <see cref="IOException"/> or
+    /// taken, and returns the new path; null when nothing is there. A link to a regular file stays where it is and
+    /// the file it names is renamed beside itself, so the next <see cref="Replace"/> writes through the link again; a
+    /// link to anything else is itself renamed. Throws <see cref="IOException"/> or
     /// <see cref="UnauthorizedAccessException"/> when it cannot be moved.
     /// </summary>
     public static string? MoveAside(string path, DateTime utcNow)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var fullPath = Path.GetFullPath(path);
+        var fullPath = LinkedRegularFile(Path.GetFullPath(path));
         var isFolder = Directory.Exists(fullPath);
         if (!isFolder && !File.Exists(fullPath) && !IsLink(fullPath))
         {
@@ -277,6 +279,25 @@ public static class RegularFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
+        }
+    }
+
+    // The regular file a link names, when it names one; otherwise the path itself.
+    private static string LinkedRegularFile(string path)
+    {
+        if (!IsLink(path))
+        {
+            return path;
+        }
+        try
+        {
+            var target = FinalTarget(path);
+            return File.Exists(target) && !IsSomethingElse(target) ? target : path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A loop of links, or a file that may not be looked at: the link itself is what is set aside.
+            return path;
         }
     }
 
