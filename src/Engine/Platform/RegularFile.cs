@@ -170,9 +170,15 @@ public static class RegularFile
     /// when missing. A link is written through: the file it points to is the one replaced, so the link goes on
     /// pointing at the player's file. Throws <see cref="IOException"/> (also when a folder, a pipe or a device has the
     /// name), <see cref="UnauthorizedAccessException"/> or <see cref="NotSupportedException"/> when it cannot; the old
-    /// file is then untouched and the temporary file removed.
+    /// file is then untouched and the temporary file removed. The new file keeps the old one's permissions.
     /// </summary>
-    public static void Replace(string path, ReadOnlySpan<byte> contents)
+    public static void Replace(string path, ReadOnlySpan<byte> contents) => Replace(path, contents, null);
+
+    /// <summary>
+    /// <see cref="Replace(string, ReadOnlySpan{byte})"/>, giving the file <paramref name="newFileMode"/> when none is
+    /// there yet (Linux and macOS): a file deleted earlier comes back with the permissions it had.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> contents, UnixFileMode? newFileMode)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var fullPath = FinalTarget(Path.GetFullPath(path));
@@ -187,7 +193,7 @@ public static class RegularFile
             RemoveStaleTemporary(tempPath);
             // CreateNew never opens what is already there: not a pipe someone left (which would block), nor a link.
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
-            var keptMode = ModeOf(fullPath);
+            var keptMode = ModeOf(fullPath) ?? newFileMode;
             if (keptMode is { } createMode && !OperatingSystem.IsWindows())
             {
                 // Never more open than the old file, not even for a moment.
@@ -218,9 +224,11 @@ public static class RegularFile
     /// Removes the file at <paramref name="path"/>; nothing happens when none is there. A link is left where it is and
     /// the file it points to removed, so the next <see cref="Replace"/> writes through the link again, to where the
     /// player keeps the file. Throws <see cref="IOException"/> when a folder, a pipe or a device has the name (none is
-    /// removed) or <see cref="UnauthorizedAccessException"/> when the file may not be removed.
+    /// removed) or <see cref="UnauthorizedAccessException"/> when the file may not be removed. Returns the removed
+    /// file's permissions, for the next <see cref="Replace(string, ReadOnlySpan{byte}, UnixFileMode?)"/>; null when
+    /// nothing was removed or on Windows.
     /// </summary>
-    public static void Delete(string path)
+    public static UnixFileMode? Delete(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var fullPath = FinalTarget(Path.GetFullPath(path));
@@ -232,7 +240,9 @@ public static class RegularFile
         {
             throw new IOException($"'{fullPath}' is not a regular file.");
         }
+        var mode = ModeOf(fullPath);
         File.Delete(fullPath);
+        return mode;
     }
 
     /// <summary>

@@ -10,6 +10,7 @@ public sealed class FileDocumentStore : IDocumentStore
 {
     private readonly string path;
     private readonly Func<DateTime> utcNow;
+    private UnixFileMode? deletedMode;
 
     /// <param name="path">The file, e.g. <c>&lt;data folder&gt;/game.json</c>. Its folder is created at the first write.</param>
     public FileDocumentStore(string path)
@@ -55,9 +56,10 @@ public sealed class FileDocumentStore : IDocumentStore
         }
     }
 
-    public void Replace(ReadOnlySpan<byte> contents) => RegularFile.Replace(path, contents);
+    public void Replace(ReadOnlySpan<byte> contents) => RegularFile.Replace(path, contents, deletedMode);
 
-    public void Delete() => RegularFile.Delete(path);
+    // The document comes and goes with the games; the permissions the player gave it stay for the next one.
+    public void Delete() => deletedMode = RegularFile.Delete(path) ?? deletedMode;
 
     public string? SetAside() => RegularFile.MoveAside(path, utcNow());
 }
