@@ -200,7 +200,7 @@ internal static class Program
                 .Add(new Attribution(analytics, log))
                 .Add<IAdSdk>(houseAds)
                 .Add<IWebViewHost>(new OverlayWebViewHost())
-                .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(dataDir, SavedGameFileName)))
+                .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(dataDir, SavedGameFileName), Path.Combine(dataDir, PreferencesFileName)))
                 // The bot, the chaos player and the tour press Watch replay too: they open no windows.
                 .Add<IReplayViewer>(pointer is null && !options.Headless ? new ReplayViewerLauncher(log, options.FontPath) : new SilentReplayViewer()),
             QuitRequest = quit,

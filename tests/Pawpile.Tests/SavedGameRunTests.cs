@@ -48,6 +48,11 @@ public sealed class SavedGameRunTests
             Assert.True(!before[i].AsSpan().SequenceEqual(File.ReadAllBytes(files[i])), $"{files[i]} was not saved again.");
             Assert.Equal(Private, File.GetUnixFileMode(files[i]));
         }
+
+        // A kept game deleted in one launch and written anew in the next is as private as the preferences.
+        File.Delete(data.File(SavedGameFile));
+        Assert.Equal(0, GameProcess.Run(args).ExitCode);
+        Assert.Equal(Private, File.GetUnixFileMode(data.File(SavedGameFile)));
     }
 
     [Fact]

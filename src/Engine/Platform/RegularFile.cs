@@ -322,6 +322,13 @@ public static class RegularFile
         return final is null ? path : Path.GetFullPath(final.FullName);
     }
 
+    /// <summary>The permissions of the file at <paramref name="path"/>; null when none is there, or on Windows.</summary>
+    public static UnixFileMode? PermissionsOf(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return ModeOf(path);
+    }
+
     // The permissions of the file being replaced, so a file the player keeps private stays private; null when none is there.
     private static UnixFileMode? ModeOf(string path)
     {

@@ -10,21 +10,27 @@ public sealed class FileDocumentStore : IDocumentStore
 {
     private readonly string path;
     private readonly Func<DateTime> utcNow;
+    private readonly string? permissionsLike;
     private UnixFileMode? deletedMode;
 
     /// <param name="path">The file, e.g. <c>&lt;data folder&gt;/game.json</c>. Its folder is created at the first write.</param>
-    public FileDocumentStore(string path)
-        : this(path, static () => DateTime.UtcNow)
+    /// <param name="permissionsLike">
+    /// A file whose permissions a new document takes, such as the preferences beside it: the document is deleted
+    /// and written anew as games come and go, and a player who made the data files private should find it so too.
+    /// </param>
+    public FileDocumentStore(string path, string? permissionsLike = null)
+        : this(path, static () => DateTime.UtcNow, permissionsLike)
     {
     }
 
     /// <param name="utcNow">Names the copy set aside; tests pin it.</param>
-    internal FileDocumentStore(string path, Func<DateTime> utcNow)
+    internal FileDocumentStore(string path, Func<DateTime> utcNow, string? permissionsLike = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(utcNow);
         this.path = Path.GetFullPath(path);
         this.utcNow = utcNow;
+        this.permissionsLike = permissionsLike;
     }
 
     public string Location => path;
@@ -56,7 +62,8 @@ public sealed class FileDocumentStore : IDocumentStore
         }
     }
 
-    public void Replace(ReadOnlySpan<byte> contents) => RegularFile.Replace(path, contents, deletedMode);
+    public void Replace(ReadOnlySpan<byte> contents) =>
+        RegularFile.Replace(path, contents, deletedMode ?? (permissionsLike is null ? null : RegularFile.PermissionsOf(permissionsLike)));
 
     // The document comes and goes with the games; the permissions the player gave it stay for the next one.
     public void Delete() => deletedMode = RegularFile.Delete(path) ?? deletedMode;
