@@ -102,7 +102,7 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
         {
             return false;
         }
-        // Only a board edited by hand moves this fast; the game's own is kept as it is.
+        // Tiles in play stay far below the limits; a rare fling past them must not make a file that reads back with a warning.
         SavedGameLimits.SlowDown(taken);
         if (SavedGameFormat.Check(taken) is { } problem)
         {
