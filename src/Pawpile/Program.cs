@@ -277,7 +277,6 @@ internal static class Program
         return ExitFailure;
     }
 
-    /// <summary>Why the font given with --font cannot be used; null when it can.</summary>
     // The system says "already exists" both for a file in the folder's place and for a link that leads nowhere.
     private static string DataFolderProblem(string dataDir, Exception e)
     {
@@ -299,6 +298,7 @@ internal static class Program
         return IoFailure.Describe(e);
     }
 
+    /// <summary>Why the font given with --font cannot be used; null when it can.</summary>
     private static string? FontProblem(string path)
     {
         try
