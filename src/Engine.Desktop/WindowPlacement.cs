@@ -125,7 +125,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Warning($"Could not save the window size to {path}: {e.Message}");
+            log.Warning($"Could not save the window size to {path}: {IoFailure.Describe(e)}. The window opens at its usual size next time.");
         }
     }
 }

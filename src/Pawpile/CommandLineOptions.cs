@@ -72,10 +72,17 @@ internal sealed class CommandLineOptions
     {
         var options = new CommandLineOptions();
         var gamesGiven = false;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // The later of two values would win without a word, and a script's mistake go unseen.
+            if (!given.Add(arg == "-h" ? "--help" : arg) && arg.StartsWith('-'))
+            {
+                error = $"{TextCut.Shown(arg)} is given twice; give each option once.";
+                return null;
+            }
             switch (arg)
             {
                 case "--headless":

@@ -116,7 +116,7 @@ internal static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Terminal.Say($"cannot write the tour to '{TextCut.Shown(options.TourDir)}': {e.Message}");
+                Terminal.Say($"cannot write the tour to '{TextCut.Shown(options.TourDir)}': {(e is IOException or UnauthorizedAccessException ? IoFailure.Describe(e) : TextCut.Shorten(e.Message.TrimEnd('.'), 200))}. Choose another folder.");
                 return ExitFailure;
             }
             tour = new Tour(options.TourDir, output);
@@ -151,7 +151,7 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {e.Message} Choose another with --data-dir DIR.");
+            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {DataFolderProblem(dataDir, e)}. Choose another with --data-dir DIR.");
             return ExitFailure;
         }
         try
@@ -167,7 +167,7 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             folderLock.Dispose();
-            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {e.Message} Choose another with --data-dir DIR.");
+            Terminal.Say($"cannot use the data folder {TextCut.Shown(dataDir)}: {DataFolderProblem(dataDir, e)}. Choose another with --data-dir DIR.");
             return ExitFailure;
         }
         using var heldLock = folderLock;
@@ -204,7 +204,7 @@ internal static class Program
                 .Add(new Attribution(analytics, log))
                 .Add<IAdSdk>(houseAds)
                 .Add<IWebViewHost>(new OverlayWebViewHost())
-                .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(dataDir, SavedGameFileName)))
+                .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(dataDir, SavedGameFileName), Path.Combine(dataDir, PreferencesFileName)))
                 // The bot, the chaos player and the tour press Watch replay too: they open no windows.
                 .Add<IReplayViewer>(pointer is null && !options.Headless ? new ReplayViewerLauncher(log, options.FontPath) : new SilentReplayViewer()),
             QuitRequest = quit,
@@ -279,6 +279,27 @@ internal static class Program
         }
         Terminal.SayOutputLost(output);
         return ExitFailure;
+    }
+
+    // The system says "already exists" both for a file in the folder's place and for a link that leads nowhere.
+    private static string DataFolderProblem(string dataDir, Exception e)
+    {
+        try
+        {
+            if (RegularFile.IsLink(dataDir) && !Directory.Exists(dataDir) && !File.Exists(File.ResolveLinkTarget(dataDir, returnFinalTarget: true)?.FullName ?? dataDir))
+            {
+                return "it is a link to a folder that does not exist";
+            }
+        }
+        catch (IOException)
+        {
+            return "it is a link that leads round in a loop";
+        }
+        if (File.Exists(dataDir))
+        {
+            return "it is a file, not a folder";
+        }
+        return IoFailure.Describe(e);
     }
 
     /// <summary>Why the font given with --font cannot be used; null when it can.</summary>

@@ -74,7 +74,7 @@ internal sealed class ReplayRun : IDisposable
             {
                 File.WriteAllBytes(Path.Combine(scratch, Program.PreferencesFileName), recording.Preferences);
             }
-            if (recording.SavedGame.Length > 0)
+            if (UsableSavedGame(path, recording, log))
             {
                 File.WriteAllBytes(Path.Combine(scratch, Program.SavedGameFileName), recording.SavedGame);
             }
@@ -100,6 +100,25 @@ internal sealed class ReplayRun : IDisposable
         };
         error = null;
         return new ReplayRun(recording, scratch, replay, options, addToScene);
+    }
+
+    /// <summary>
+    /// Whether the recording carries a saved game the replayed session can be given. The recorded session set a damaged
+    /// one aside and started afresh, exactly as with none, so the replay is given none, and the player hears of it
+    /// once, by the recording's name rather than by a scratch file's.
+    /// </summary>
+    private static bool UsableSavedGame(string path, GameRecording recording, Logger log)
+    {
+        if (recording.SavedGame.Length == 0)
+        {
+            return false;
+        }
+        if (SavedGameFormat.Read(recording.SavedGame, new BoardSnapshot()) is not { } problem)
+        {
+            return true;
+        }
+        log.Warning($"The recording {TextCut.Shown(path)} began with a saved game that could not be used because {problem}; it plays on from a new game, as it was recorded.");
+        return false;
     }
 
     /// <summary>Loads the scene into the replayed session and starts following its games.</summary>

@@ -41,7 +41,7 @@ internal sealed class ReplayViewerLauncher : IReplayViewer
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Warning($"Could not open the replay viewer: {TextCut.Shorten(e.Message, 200)}");
+            log.Warning($"Could not open the replay viewer: {TextCut.Shorten(e.Message.TrimEnd('.'), 200)}. The recording can still be played with --replay FILE.");
             return false;
         }
     }

@@ -36,6 +36,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--replay", "r.pawreplay", "--headless" }, "--replay with --headless needs --verify")]
     [InlineData(new[] { "--replay", "r.pawreplay", "--autoplay" }, "--replay plays the recorded game")]
     [InlineData(new[] { "--replay", "r.pawreplay", "--headless", "--verify", "--frames", "9" }, "--verify plays the whole recording")]
+    [InlineData(new[] { "--data-dir", "A", "--data-dir", "B" }, "--data-dir is given twice; give each option once.")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--frames", "5" }, "--frames is given twice")]
+    [InlineData(new[] { "--autoplay", "--headless", "--autoplay" }, "--autoplay is given twice")]
+    [InlineData(new[] { "--help", "-h" }, "-h is given twice")]
     public void Parse_RefusesBadArgumentsWithOneClearLine(string[] args, string expected)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
@@ -108,6 +112,15 @@ public sealed class CommandLineTests
         Assert.Equal("fill=0.5,latency=2,fail-display=1", options.AdOverrides);
         Assert.Null(options.TourDir);
         Assert.Equal("shots", CommandLineOptions.Parse(new[] { "--tour", "shots" }, out _)!.TourDir);
+    }
+
+    [Fact]
+    public void Executable_RepeatedOptionExitsWithCodeTwoAndOneLine()
+    {
+        var result = GameProcess.Run(new[] { "--headless", "--frames", "1", "--data-dir", "A", "--data-dir", "B" });
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("pawpile: --data-dir is given twice; give each option once.", result.Errors.Trim());
     }
 
     [Fact]

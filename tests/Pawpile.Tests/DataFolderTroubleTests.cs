@@ -60,6 +60,36 @@ public sealed class DataFolderTroubleTests
         Assert.Contains("--data-dir", line);
     }
 
+    [Theory]
+    [InlineData("a file", "it is a file, not a folder.")]
+    [InlineData("a link to nothing", "it is a link to a folder that does not exist.")]
+    [InlineData("under a file", "a folder on its path is missing or is a file.")]
+    public void ADataFolderThatCannotBeMade_IsSaidAsItIs_InOneLine(string thing, string says)
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("saves");
+        var dir = file;
+        switch (thing)
+        {
+            case "a file":
+                File.WriteAllText(file, "");
+                break;
+            case "a link to nothing":
+                File.CreateSymbolicLink(file, temp.File("gone"));
+                break;
+            default:
+                File.WriteAllText(file, "");
+                dir = Path.Combine(file, "inside");
+                break;
+        }
+
+        var result = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir });
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"pawpile: cannot use the data folder {dir}: {says} Choose another with --data-dir DIR.", line);
+    }
+
     // The bytes are handed over by the shell: .NET itself could only pass text that is valid UTF-8.
     [Theory]
     [InlineData("--data-dir")]

@@ -109,6 +109,24 @@ public sealed partial class ReplayRunTests
         Assert.Equal("", result.Output);
     }
 
+    [Fact]
+    public void Replay_OfARecordingThatBeganWithADamagedSavedGame_SaysSoOnceByTheRecordingsName()
+    {
+        using var data = new TempFolder();
+        Assert.Equal(0, GameProcess.Run(new[] { "--headless", "--autoplay", "--games", "1", "--seed", "1", "--data-dir", data.Path }).ExitCode);
+        var original = ReplayFile.Read(Recordings(data)[0]);
+        var damaged = data.File("damaged save" + ReplayFile.Extension);
+        ReplayFile.Write(damaged, original with { SavedGame = "{\"version\": 1, \"tiles\": ["u8.ToArray() });
+
+        var result = GameProcess.Run(new[] { "--replay", damaged, "--headless", "--verify" });
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Matches(Matches(), result.Output.Trim());
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"pawpile: warning: The recording {damaged} began with a saved game that could not be used because it is not valid JSON", line);
+        Assert.DoesNotContain("pawpile-replay-", line);
+    }
+
     public enum BadFile
     {
         Missing,

@@ -25,6 +25,37 @@ public sealed class SavedGameRunTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void DataFilesMadePrivate_StayPrivateAfterTheGameSavesThem()
+    {
+        using var data = new TempFolder();
+        var args = new[] { "--headless", "--autoplay", "--games", "5", "--frames", "5000", "--data-dir", data.Path };
+        Assert.Equal(0, GameProcess.Run(args).ExitCode);
+        var files = new[] { data.File("prefs.json"), data.File(SavedGameFile) };
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var before = new List<byte[]>();
+        foreach (var file in files)
+        {
+            File.SetUnixFileMode(file, Private);
+            before.Add(File.ReadAllBytes(file));
+        }
+
+        // Longer, so more games are counted and the kept game goes on from where it was.
+        Assert.Equal(0, GameProcess.Run(new[] { "--headless", "--autoplay", "--games", "5", "--frames", "9000", "--data-dir", data.Path }).ExitCode);
+
+        for (var i = 0; i < files.Length; i++)
+        {
+            Assert.True(!before[i].AsSpan().SequenceEqual(File.ReadAllBytes(files[i])), $"{files[i]} was not saved again.");
+            Assert.Equal(Private, File.GetUnixFileMode(files[i]));
+        }
+
+        // A kept game deleted in one launch and written anew in the next is as private as the preferences.
+        File.Delete(data.File(SavedGameFile));
+        Assert.Equal(0, GameProcess.Run(args).ExitCode);
+        Assert.Equal(Private, File.GetUnixFileMode(data.File(SavedGameFile)));
+    }
+
+    [Fact]
     public void FrameLimitDuringPlay_LeavesASavedGame_ThatTheNextLaunchOffers_AndTheBotPlaysPast()
     {
         using var data = new TempFolder();

@@ -11,7 +11,8 @@ namespace Engine;
 /// opened without waiting (O_NONBLOCK) and their type is checked on the opened handle; every read stops one byte
 /// past the caller's limit. Appending uses the system's own append mode, so two processes adding lines to one file
 /// never write over each other. A replacement goes to a temporary file beside the real one, is forced to disk and
-/// renamed over it, so a crash, a kill or a power cut at any moment leaves either the old contents or the new.
+/// renamed over it, so a crash, a kill or a power cut at any moment leaves either the old contents or the new; it
+/// keeps the old file's permissions, and a replacement or a removal through a link leaves the link in place.
 /// </summary>
 public static class RegularFile
 {
@@ -169,9 +170,15 @@ public static class RegularFile
     /// when missing. A link is written through: the file it points to is the one replaced, so the link goes on
     /// pointing at the player's file. Throws <see cref="IOException"/> (also when a folder, a pipe or a device has the
     /// name), <see cref="UnauthorizedAccessException"/> or <see cref="NotSupportedException"/> when it cannot; the old
-    /// file is then untouched and the temporary file removed.
+    /// file is then untouched and the temporary file removed. The new file keeps the old one's permissions.
     /// </summary>
-    public static void Replace(string path, ReadOnlySpan<byte> contents)
+    public static void Replace(string path, ReadOnlySpan<byte> contents) => Replace(path, contents, null);
+
+    /// <summary>
+    /// <see cref="Replace(string, ReadOnlySpan{byte})"/>, giving the file <paramref name="newFileMode"/> when none is
+    /// there yet (Linux and macOS): a file deleted earlier comes back with the permissions it had.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> contents, UnixFileMode? newFileMode)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var fullPath = FinalTarget(Path.GetFullPath(path));
@@ -185,8 +192,20 @@ public static class RegularFile
             Directory.CreateDirectory(Path.GetDirectoryName(fullPath) ?? fullPath);
             RemoveStaleTemporary(tempPath);
             // CreateNew never opens what is already there: not a pipe someone left (which would block), nor a link.
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+            var keptMode = ModeOf(fullPath) ?? newFileMode;
+            if (keptMode is { } createMode && !OperatingSystem.IsWindows())
             {
+                // Never more open than the old file, not even for a moment.
+                options.UnixCreateMode = createMode;
+            }
+            using (var stream = new FileStream(tempPath, options))
+            {
+                if (keptMode is { } mode && !OperatingSystem.IsWindows())
+                {
+                    // The umask may have taken bits away that the player had given the file.
+                    File.SetUnixFileMode(stream.SafeFileHandle, mode);
+                }
                 stream.Write(contents);
                 // Without this the rename below could reach the disk before the data, and a power cut
                 // would leave an empty file where the old one was.
@@ -202,15 +221,42 @@ public static class RegularFile
     }
 
     /// <summary>
+    /// Removes the file at <paramref name="path"/>; nothing happens when none is there. A link is left where it is and
+    /// the file it points to removed, so the next <see cref="Replace"/> writes through the link again, to where the
+    /// player keeps the file. Throws <see cref="IOException"/> when a folder, a pipe or a device has the name (none is
+    /// removed) or <see cref="UnauthorizedAccessException"/> when the file may not be removed. Returns the removed
+    /// file's permissions, for the next <see cref="Replace(string, ReadOnlySpan{byte}, UnixFileMode?)"/>; null when
+    /// nothing was removed or on Windows.
+    /// </summary>
+    public static UnixFileMode? Delete(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var fullPath = FinalTarget(Path.GetFullPath(path));
+        if (Directory.Exists(fullPath))
+        {
+            throw new IOException($"'{fullPath}' is a folder, not a file.");
+        }
+        if (IsSomethingElse(fullPath))
+        {
+            throw new IOException($"'{fullPath}' is not a regular file.");
+        }
+        var mode = ModeOf(fullPath);
+        File.Delete(fullPath);
+        return mode;
+    }
+
+    /// <summary>
     /// Renames whatever is at <paramref name="path"/> (a file, a folder, a link, a pipe) to
     /// <c>path.damaged-yyyyMMdd-HHmmss</c> at <paramref name="utcNow"/>, with -2, -3, ... added when that name is
-    /// taken, and returns the new path; null when nothing is there. Throws <see cref="IOException"/> or
+    /// taken, and returns the new path; null when nothing is there. A link to a regular file stays where it is and
+    /// the file it names is renamed beside itself, so the next <see cref="Replace"/> writes through the link again; a
+    /// link to anything else is itself renamed. Throws <see cref="IOException"/> or
     /// <see cref="UnauthorizedAccessException"/> when it cannot be moved.
     /// </summary>
     public static string? MoveAside(string path, DateTime utcNow)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var fullPath = Path.GetFullPath(path);
+        var fullPath = LinkedRegularFile(Path.GetFullPath(path));
         var isFolder = Directory.Exists(fullPath);
         if (!isFolder && !File.Exists(fullPath) && !IsLink(fullPath))
         {
@@ -246,6 +292,25 @@ public static class RegularFile
         }
     }
 
+    // The regular file a link names, when it names one; otherwise the path itself.
+    private static string LinkedRegularFile(string path)
+    {
+        if (!IsLink(path))
+        {
+            return path;
+        }
+        try
+        {
+            var target = FinalTarget(path);
+            return File.Exists(target) && !IsSomethingElse(target) ? target : path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A loop of links, or a file that may not be looked at: the link itself is what is set aside.
+            return path;
+        }
+    }
+
     // The file a chain of links ends at; the path itself when it is no link. A loop of links throws IOException.
     private static string FinalTarget(string path)
     {
@@ -255,6 +320,30 @@ public static class RegularFile
         }
         var final = File.ResolveLinkTarget(path, returnFinalTarget: true);
         return final is null ? path : Path.GetFullPath(final.FullName);
+    }
+
+    /// <summary>The permissions of the file at <paramref name="path"/>; null when none is there, or on Windows.</summary>
+    public static UnixFileMode? PermissionsOf(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return ModeOf(path);
+    }
+
+    // The permissions of the file being replaced, so a file the player keeps private stays private; null when none is there.
+    private static UnixFileMode? ModeOf(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            return File.GetUnixFileMode(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     // A temporary file left by a kill mid-write is ours to remove; a folder under its name is not.

@@ -105,6 +105,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The full path of the preferences file.</summary>
     public string FilePath => path;
 
+    public string Location => path;
+
     /// <summary>True while some write has not yet been saved, including after a failed save.</summary>
     public bool IsDirty => dirty;
 
@@ -206,7 +208,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             if (!saveFailureReported)
             {
                 saveFailureReported = true;
-                Warn($"Could not save preferences to {path}: {e.Message} Check that its folder can be written; the changes are kept and saving will be retried.");
+                Warn($"Could not save preferences to {path}: {IoFailure.Describe(e)}. {IoFailure.Remedy(e)}; the changes are kept and saving will be retried.");
             }
         }
     }
@@ -482,7 +484,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"Preferences file {path} could not be used because {problem}, and could not be moved aside ({e.Message}); started with default preferences, and the next save will replace it.");
+            Warn($"Preferences file {path} could not be used because {problem}, and could not be moved aside ({IoFailure.Describe(e)}); started with default preferences, and the next save will replace it.");
         }
     }
 

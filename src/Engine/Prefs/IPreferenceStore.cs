@@ -15,6 +15,9 @@ public interface IPreferenceStore
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     bool HasKey(string key);
+
+    /// <summary>Where the values are kept, for messages: a file's path, or "memory" for a store that outlives nothing.</summary>
+    string Location => "memory";
     void DeleteKey(string key);
 
     /// <summary>Makes every write so far durable. Must not throw: a failure is reported and retried on the next call.</summary>

@@ -27,6 +27,7 @@ public static class GameScene
     public static void Load(Runtime runtime)
     {
         var scene = runtime.Scene;
+        StoredCounters.MendDamaged(runtime.PreferenceStore, runtime.Log);
         runtime.Layers.Define(GameItemLayerIndex, GameConst.GameItemLayer);
         runtime.Physics.Gravity = new Vector2(0f, -BoardTuning.GravityMetresPerSecondSquared);
 

@@ -118,6 +118,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public bool IsNewRecord { get; private set; }
     public bool IsResume { get; set; }
 
+    /// <summary>True while the game in progress is one taken up again (<see cref="ContinueGame"/>), not a new one.</summary>
+    public bool IsContinuedGame { get; private set; }
+
     /// <summary>Coins the last won level paid; the win panel shows them. 0 before any win.</summary>
     public int LevelCoin { get; private set; }
 
@@ -221,6 +224,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     public void GenerateLevel()
     {
         record = new GameRecord();
+        IsContinuedGame = false;
         GameStats.AddGameTime();
         DailyDay = dailyNext;
         dailyNext = null;
@@ -274,6 +278,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         var saved = continueFrom ?? throw new InvalidOperationException("No saved game was given to continue.");
         continueFrom = null;
         record = new GameRecord();
+        IsContinuedGame = true;
         DailyDay = saved.DailyDay;
         dailyNext = null;
         var waiting = RestoreBoard(saved);
@@ -523,7 +528,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         var points = 1 << (level + 2);
         MergeFeedback.Instance.OnMerge(merged, level, p, points, record);
         record ??= new GameRecord();
-        record.MergePoints += points;
+        record.MergePoints = PrefInt.SaturatingAdd(record.MergePoints, points);
         AddScore(points);
         SetMergeRecord(level + 1);
         lastMergeTime = Time.Now;
@@ -599,7 +604,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         var points = 1 << (level + 1);
         MergeFeedback.Instance.OnSmash(level, position, points);
         record ??= new GameRecord();
-        record.SmashPoints += points;
+        record.SmashPoints = PrefInt.SaturatingAdd(record.SmashPoints, points);
         AddScore(points);
         // The hammer that smashed removes itself too; this also covers a smash asked for by other code.
         RemoveHammer();

@@ -112,7 +112,7 @@ public sealed class Invariants
     private static string? CheckScore(GameManager game)
     {
         var record = game.Record;
-        if (record is not null && record.Score != record.MergePoints + record.SmashPoints)
+        if (record is not null && record.Score != PrefInt.SaturatingAdd(record.MergePoints, record.SmashPoints))
         {
             return Say($"the score is {record.Score} but merges paid {record.MergePoints} and smashes {record.SmashPoints}");
         }

@@ -21,6 +21,7 @@ public sealed class ReplayLibrary
 
     private readonly string folder;
     private List<ReplayEntry>? entries;
+    private bool writeFailureReported;
 
     public ReplayLibrary(string dataDir)
     {
@@ -46,7 +47,12 @@ public sealed class ReplayLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Warning($"Could not keep the game's recording in {folder}: {TextCut.Shorten(e.Message, 200)}");
+            // Once a run: a full disk would otherwise say the same at the end of every game.
+            if (!writeFailureReported)
+            {
+                writeFailureReported = true;
+                log.Warning($"Could not keep the game's recording in {folder}: {IoFailure.Describe(e)}. {IoFailure.Remedy(e)}; until then games are not recorded.");
+            }
             return null;
         }
         known.RemoveAll(entry => entry.Path == path);
@@ -146,7 +152,7 @@ public sealed class ReplayLibrary
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Warning($"Could not remove the old recording {TextCut.Shorten(entry.Path, 200)}: {TextCut.Shorten(e.Message, 200)}");
+                log.Warning($"Could not remove the old recording {TextCut.Shorten(entry.Path, 200)}: {IoFailure.Describe(e)}.");
                 continue;
             }
             known.RemoveAt(i);

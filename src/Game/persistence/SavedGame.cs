@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using GameFramework;
 
@@ -6,10 +7,13 @@ namespace MyGame;
 /// <summary>
 /// Keeps a game in progress between launches, in the document the host gives the game (<see cref="IDocumentStore"/>;
 /// with none, one in memory). The game is kept when the player goes home from it and when the application ends
-/// during it; the document is read once, when first asked about, and the game in it offered back; it is deleted as
-/// soon as any game starts, the kept one taken up or a new one in its place. A document that cannot be used (damaged,
-/// of another version) is set aside with one warning line and never stands in the way of a new game. A game is in
-/// progress while it is played or paused and has not ended; one that nothing was dropped in yet is not worth keeping.
+/// during it; the document is read once, when first asked about, and the game in it offered back. A new game in its
+/// place deletes it. A game taken up is offered no more in this run, but its document stays until the game is kept
+/// again or ends, so a save that fails on the way, or a kill, never costs the player the game. A document that
+/// cannot be used (damaged, of another version, a board no game could leave) is set aside with one warning line and
+/// never stands in the way of a new game; tiles moving faster than any tile can are slowed, with one warning. A
+/// failed write is reported once a run. A game is in progress while it is played or paused and has not ended; one
+/// that nothing was dropped in yet is not worth keeping.
 /// </summary>
 public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandler
 {
@@ -21,6 +25,9 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
     private bool stored;
     // A document is there that may not be read: it is the player's, so it is neither set aside nor written over.
     private bool unreadable;
+    // The game in progress was taken up from the document, which stays until that game is kept again or ends.
+    private bool playingKeptGame;
+    private bool writeFailureReported;
 
     /// <summary>Whether the game in progress is kept when the application ends; off for benchmarks, whose boards are no game.</summary>
     public bool KeepsOnQuit { get; set; } = true;
@@ -63,7 +70,9 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
             return;
         }
         store = Scene.Runtime.Services.Find<IDocumentStore>() ?? new MemoryDocumentStore();
-        GameManager.Instance.OnGameStart += Discard;
+        var game = GameManager.Instance;
+        game.OnGameStart += HandleGameStart;
+        game.OnGameEnd += HandleGameEnd;
     }
 
     public void OnApplicationQuit()
@@ -93,9 +102,11 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
         {
             return false;
         }
+        // Tiles in play stay far below the limits; a rare fling past them must not make a file that reads back with a warning.
+        SavedGameLimits.SlowDown(taken);
         if (SavedGameFormat.Check(taken) is { } problem)
         {
-            Warn($"The game in progress could not be kept because {problem}.");
+            Warn($"The game in progress could not be kept in {store.Location} because {problem}; the game kept before, if any, is left as it was.");
             return false;
         }
         // Read first, so a document the player may not read is known before anything is written over it.
@@ -109,12 +120,43 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
         try
         {
             store.Replace(SavedGameFormat.Write(kept));
+            // The game taken up is now the one in the document.
+            playingKeptGame = false;
+            writeFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"Could not save the game in progress to {store.Location}: {e.Message} Check that the data folder can be written.");
+            // Once a run: a full disk would otherwise say the same at every game.
+            if (!writeFailureReported)
+            {
+                writeFailureReported = true;
+                Warn($"Could not save the game in progress to {store.Location}: {IoFailure.Describe(e)}. The game kept before, if any, is left as it was. "
+                    + $"{IoFailure.Remedy(e)}; until then games are not kept.");
+            }
         }
         return true;
+    }
+
+    private void HandleGameStart()
+    {
+        if (GameManager.Instance.IsContinuedGame)
+        {
+            // Taken up: offered no more, but its document stays until the game is kept again or ends.
+            EnsureLoaded();
+            kept.Clear();
+            playingKeptGame = true;
+            return;
+        }
+        Discard();
+    }
+
+    // A game taken up that ends has nothing left to keep: its document goes. A new game's document went at its start.
+    private void HandleGameEnd(bool won)
+    {
+        if (playingKeptGame)
+        {
+            Discard();
+        }
     }
 
     /// <summary>Forgets the kept game and deletes its document.</summary>
@@ -122,6 +164,7 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
     {
         EnsureLoaded();
         kept.Clear();
+        playingKeptGame = false;
         if (!stored || unreadable)
         {
             return;
@@ -133,7 +176,7 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"Could not delete the saved game {store.Location}: {e.Message} It may be offered again at the next launch.");
+            Warn($"Could not delete the saved game {store.Location}: {IoFailure.Describe(e)}. It may be offered again at the next launch.");
         }
     }
 
@@ -170,12 +213,17 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
         catch (IOException e)
         {
             stored = true;
-            problem = $"it could not be read ({e.Message})";
+            problem = $"it could not be read ({IoFailure.Describe(e)})";
         }
         if (problem is not null)
         {
             kept.Clear();
             SetAside(problem);
+            return;
+        }
+        if (SavedGameLimits.SlowDown(kept) is var slowed and > 0)
+        {
+            Warn(string.Create(CultureInfo.InvariantCulture, $"The saved game {store.Location} had {slowed} {(slowed == 1 ? "tile" : "tiles")} moving or spinning faster than tiles can; {(slowed == 1 ? "it was" : "they were")} slowed down, and the game can be continued."));
         }
     }
 
@@ -189,7 +237,7 @@ public sealed class SavedGame : MonoSingleton<SavedGame>, IApplicationQuitHandle
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"The saved game {store.Location} could not be used because {problem}, and could not be moved aside ({e.Message}); a new game starts instead.");
+            Warn($"The saved game {store.Location} could not be used because {problem}, and could not be moved aside ({IoFailure.Describe(e)}); a new game starts instead.");
         }
     }
 

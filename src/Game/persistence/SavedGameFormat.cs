@@ -18,7 +18,7 @@ namespace MyGame;
 /// when everything in it could have come from a game: levels 0 to 10, finite numbers, tiles inside the container,
 /// a score that is what its merges and smashes paid, a random state that is not all zeros, a sane number of tiles,
 /// a hammer out only over a landed tile it can smash and only in a game that counted a hammer, a daily game's day
-/// written as a day.
+/// written as a day, and what <see cref="SavedGameLimits"/> holds play to.
 /// </summary>
 public static class SavedGameFormat
 {
@@ -31,8 +31,11 @@ public static class SavedGameFormat
     /// <summary>More tiles than any container holds, far fewer than would slow the game down.</summary>
     public const int MaxTiles = 500;
 
-    /// <summary>Highest a tile's centre may be above the floor, in metres: a tile flung up falls back; one beyond this never would.</summary>
-    public const float MaxHeightAboveFloorMetres = 100f;
+    /// <summary>
+    /// Highest a tile's centre may be above the floor, in metres: as high as the view is tall. A tile higher up is out
+    /// of sight, no push in play sends one there, and falling from there it would hit the pile far too fast.
+    /// </summary>
+    public const float MaxHeightAboveFloorMetres = BoardLayout.ViewHeight;
 
     /// <summary>Largest drawing depth either way.</summary>
     public const float MaxDepth = 1000f;
@@ -262,7 +265,7 @@ public static class SavedGameFormat
         {
             return "its random state is all zeros, which no game reaches";
         }
-        return null;
+        return SavedGameLimits.Check(snapshot);
     }
 
     private static void WritePosition(Utf8JsonWriter writer, Vector3 position)

@@ -156,12 +156,12 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
         if (!writer.Join(FlushTimeout))
         {
             // The writer still holds the queue, so it is left to the process's end rather than disposed under it.
-            log.Warning($"analytics lines still queued after {FlushTimeout.TotalSeconds:0} s were not written to {FilePath}.");
+            log.Warning($"Analytics lines still queued after {FlushTimeout.TotalSeconds:0} s were not written to {FilePath}; they are lost.");
             return;
         }
         if (Volatile.Read(ref writerFailure) is { } failure)
         {
-            log.Warning($"the analytics writer stopped: {failure.Message}");
+            log.Warning($"The analytics writer for {FilePath} stopped ({TextCut.Shorten(failure.Message.TrimEnd('.'), 200)}); the events after that were not written.");
         }
         queue.Dispose();
     }
@@ -367,7 +367,7 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
     {
         if (Interlocked.Exchange(ref diskFailureReported, 1) == 0)
         {
-            log.Warning($"cannot write analytics to {FilePath}: {e.Message} Events are dropped until it can be written.");
+            log.Warning($"Could not write analytics to {FilePath}: {IoFailure.Describe(e)}. Events are dropped until it can be written.");
         }
     }
 }

@@ -69,6 +69,47 @@ public sealed class RegularFileTests
     }
 
     [UnixTheory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.OtherRead)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Replace_KeepsThePermissionsOfTheFileItReplaces(UnixFileMode mode)
+    {
+        using var temp = new TempFolder();
+        var real = temp.File("real.json");
+        var link = temp.File("prefs.json");
+        File.WriteAllText(real, "old");
+        File.SetUnixFileMode(real, mode);
+        File.CreateSymbolicLink(link, real);
+
+        RegularFile.Replace(real, "new"u8);
+        RegularFile.Replace(link, "newer"u8);
+
+        Assert.Equal("newer", File.ReadAllText(real));
+        Assert.Equal(mode, File.GetUnixFileMode(real));
+    }
+
+    [UnixFact]
+    public void Delete_ThroughALink_RemovesTheFileItNames_AndTheLinkStaysForTheNextWrite()
+    {
+        using var temp = new TempFolder();
+        var real = Path.Combine(temp.Path, "kept elsewhere", "game.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        var link = temp.File("game.json");
+        File.WriteAllText(real, "old");
+        File.CreateSymbolicLink(link, real);
+
+        RegularFile.Delete(link);
+        Assert.True(RegularFile.IsLink(link));
+        Assert.False(File.Exists(real));
+        RegularFile.Delete(link);
+
+        RegularFile.Replace(link, "new"u8);
+        Assert.True(RegularFile.IsLink(link));
+        Assert.Equal("new", File.ReadAllText(real));
+    }
+
+    [UnixTheory]
     [InlineData("fifo")]
     [InlineData("link to another file")]
     [InlineData("stale file")]

@@ -43,6 +43,33 @@ public sealed class FileDocumentStoreTests
     }
 
     [Fact]
+    public void SetAside_ThroughALink_MovesTheFileItNamesBesideItself_AndTheLinkStaysForTheNextWrite()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var temp = new TempFolder();
+        var elsewhere = Path.Combine(temp.Path, "kept elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        var real = Path.Combine(elsewhere, FileName);
+        File.WriteAllText(real, "damaged");
+        var link = temp.File(FileName);
+        File.CreateSymbolicLink(link, real);
+        var store = new FileDocumentStore(link, () => Pinned);
+
+        var moved = store.SetAside();
+
+        Assert.Equal(real + ".damaged-20240301-130405", moved);
+        Assert.Equal("damaged", File.ReadAllText(moved!));
+        Assert.True(RegularFile.IsLink(link));
+        Assert.Equal(DocumentRead.Missing, store.TryRead(1024, out _));
+        store.Replace("{}"u8);
+        Assert.True(RegularFile.IsLink(link));
+        Assert.Equal("{}", File.ReadAllText(real));
+    }
+
+    [Fact]
     public void TryRead_OfALargerDocumentThanAsked_IsTooLarge()
     {
         using var temp = new TempFolder();

@@ -281,6 +281,26 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void Library_ThatCannotWrite_SaysSoOnceARun()
+    {
+        using var folder = new TempFolder();
+        // A file where the recordings' folder belongs fails every write, as a full disk would.
+        File.WriteAllText(Path.Combine(folder.Path, ReplayLibrary.FolderName), "");
+        var library = new ReplayLibrary(folder.Path);
+        var lines = new StringWriter();
+        var log = new Logger(lines);
+
+        for (var game = 0; game < 3; game++)
+        {
+            Assert.Null(library.Keep(Sample(when: new DateTime(2026, 12, 30, 10, game, 0, DateTimeKind.Utc)), log));
+        }
+
+        var line = Assert.Single(lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"Could not keep the game's recording in {Path.Combine(folder.Path, ReplayLibrary.FolderName)}: a file or a link stands where a folder is needed.", line);
+        Assert.EndsWith("until then games are not recorded.", line);
+    }
+
+    [Fact]
     public void Library_KeepsTheLastTwentyAndTheBestFive_RemovingTheOldestFirst()
     {
         using var folder = new TempFolder();

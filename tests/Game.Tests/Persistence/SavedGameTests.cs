@@ -61,8 +61,9 @@ public sealed class SavedGameTests
         KeptGames.AssertSameGame(atHome, second.Capture());
         Assert.Equal(atHome.Record.Score, second.Game.GameScore);
         Assert.Equal(0, GameStats.GetGameTimes());
-        // Taken up, so no longer kept.
-        Assert.Null(file.Contents);
+        // Taken up, so offered no more; the document stays until the game is kept again or ends.
+        Assert.False(SavedGame.Instance.HasGame);
+        KeptGames.AssertSameGame(atHome, KeptGames.Read(file));
         Assert.Equal(0, second.LogLines.ToString().Length);
         // Without a waiting tile the next one follows the spawn interval from the drop, as it would have.
         Assert.InRange(second.RunUntil(() => !second.Play.SpawnPending), 0, (int)(second.Game.SpawnInterval * 60f) + 1);
@@ -378,6 +379,102 @@ public sealed class SavedGameTests
         Assert.Equal(0, world.Game.GameScore);
     }
 
+    [Theory]
+    [InlineData("tiles at 100 m/s", true, "moving or spinning faster than tiles can")]
+    [InlineData("tiles spinning 100,000 degrees a second", true, "moving or spinning faster than tiles can")]
+    [InlineData("the highest score an int holds", false, "more than the 100000000 a game can reach")]
+    [InlineData("a score just past any game", false, "more than the 100000000 a game can reach")]
+    [InlineData("merge points no merges pay", false, "which no merges and smashes pay")]
+    [InlineData("50 tiles in one place", false, "lie almost on top of each other")]
+    [InlineData("more tiles than the container holds", false, "more than the 89.9 m² the container holds")]
+    [InlineData("a tile high above the view", false, "outside the container")]
+    public void ImpossibleKeptGame_IsSlowedOrRefusedWithOneWarning_AndPlaysSafely(string what, bool slowed, string expected)
+    {
+        KeptGames.KeepScoredGame(file);
+        var json = JsonNode.Parse(file.Contents!)!;
+        var tiles = json["tiles"]!.AsArray();
+        var record = json["record"]!;
+        switch (what)
+        {
+            case "tiles at 100 m/s":
+                foreach (var tile in tiles)
+                {
+                    tile!["velocity_x"] = tile["x"]!.GetValue<float>() < 0f ? -100f : 100f;
+                    tile["velocity_y"] = -100f;
+                }
+                break;
+            case "tiles spinning 100,000 degrees a second":
+                foreach (var tile in tiles)
+                {
+                    tile!["angular_velocity"] = 100_000f;
+                }
+                break;
+            case "the highest score an int holds":
+                (record["score"], record["merge_points"], record["smash_points"]) = (int.MaxValue, int.MaxValue - 3, 3);
+                break;
+            case "a score just past any game":
+                (record["score"], record["merge_points"], record["smash_points"]) = (100_000_004, 100_000_004, 0);
+                break;
+            case "merge points no merges pay":
+                var score = record["score"]!.GetValue<int>();
+                (record["merge_points"], record["smash_points"]) = (score - 2, 2);
+                break;
+            case "50 tiles in one place":
+                tiles.Clear();
+                for (var i = 0; i < 50; i++)
+                {
+                    tiles.Add(JsonNode.Parse("""{"level":0,"landed":true,"x":0,"y":-6,"z":0,"rotation":0,"velocity_x":0,"velocity_y":0,"angular_velocity":0}"""));
+                }
+                break;
+            case "more tiles than the container holds":
+                tiles.Clear();
+                for (var i = 0; i < 100; i++)
+                {
+                    // In a grid of 0.9 m, clear of each other but far more than fits.
+                    var (x, y) = (-3.2f + 0.9f * (i % 8), -6f + 0.9f * (i / 8));
+                    tiles.Add(JsonNode.Parse(FormattableString.Invariant($$"""{"level":3,"landed":true,"x":{{x}},"y":{{y}},"z":0,"rotation":0,"velocity_x":0,"velocity_y":0,"angular_velocity":0}""")));
+                }
+                break;
+            case "a tile high above the view":
+                tiles[0]!["y"] = 40f;
+                break;
+        }
+        var bytes = Encoding.UTF8.GetBytes(json.ToJsonString());
+        file.Contents = bytes;
+
+        using var world = new GameWorld(savedGame: file);
+        world.GoalsOutOfReach();
+
+        var line = Assert.Single(world.LogLines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, line);
+        if (slowed)
+        {
+            Assert.IsType<UIContinue>(KeptGames.Top);
+            world.Press("ContinueGameButton");
+            Assert.IsType<PlayState>(world.Fsm.CurrentState);
+            // A step of play may have passed since the board was put back: gravity adds a little.
+            foreach (var tile in world.Capture().Tiles)
+            {
+                Assert.InRange(MathF.Abs(tile.Velocity.X), 0f, SavedGameLimits.MaxSpeedMetresPerSecond + 1f);
+                Assert.InRange(MathF.Abs(tile.Velocity.Y), 0f, SavedGameLimits.MaxSpeedMetresPerSecond + 1f);
+            }
+            // Every frame checks that no tile has left the container and that the score is what was paid.
+            world.RunFrames(240);
+            Assert.IsType<PlayState>(world.Fsm.CurrentState);
+            Assert.Empty(file.SetAsideDocuments);
+        }
+        else
+        {
+            Assert.StartsWith("warning: The saved game memory could not be used because ", line);
+            Assert.IsType<UIMain>(KeptGames.Top);
+            Assert.Equal(bytes, Assert.Single(file.SetAsideDocuments));
+            world.ClickObject("PlayButton");
+            Assert.IsType<PlayState>(world.Fsm.CurrentState);
+            Assert.Equal(0, world.Game.GameScore);
+        }
+        Assert.Single(world.LogLines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void Home_KeepsAGameWithoutScore_ButNotOneNothingWasDroppedIn()
     {
@@ -446,14 +543,14 @@ public sealed class SavedGameTests
     [Theory]
     [InlineData("ContinueGameButton")]
     [InlineData("NewGameButton")]
-    public void KeptGame_IsDeletedOnceAGameStarts_AndNotKeptAgainWhenThatGameEnds(string answer)
+    public void KeptGame_IsDeletedByANewGameAtOnce_AndByTheGameTakenUpWhenItEnds(string answer)
     {
         KeptGames.KeepScoredGame(file);
         var world = new GameWorld(savedGame: file);
         world.GoalsOutOfReach();
         world.Press(answer);
         Assert.IsType<PlayState>(world.Fsm.CurrentState);
-        Assert.Null(file.Contents);
+        Assert.Equal(answer == "ContinueGameButton", file.Contents is not null);
 
         world.Game.GameFail();
         world.RunFrames(5);
@@ -501,6 +598,107 @@ public sealed class SavedGameTests
         world.ClickObject("PlayButton");
         world.Press("ContinueGameButton");
         Assert.Equal(score, world.Game.GameScore);
+    }
+
+    [Theory]
+    [InlineData("home")]
+    [InlineData("quit")]
+    public void KeptGameTakenUp_StaysKeptWhenItsNextSaveFails(string leaving)
+    {
+        var before = KeptGames.KeepScoredGame(file);
+        var original = file.Contents!;
+        var world = new GameWorld(savedGame: file);
+        world.GoalsOutOfReach();
+        world.Press("ContinueGameButton");
+        world.DropAt(1f);
+        world.RunFrames(40);
+        file.FailWrites = true;
+        if (leaving == "home")
+        {
+            world.ClickObject("PauseButton");
+            world.Press("HomeButton");
+            world.Press("YesButton");
+            Assert.IsType<MainState>(world.Fsm.CurrentState);
+        }
+        world.Dispose();
+
+        var line = Assert.Single(world.LogLines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("Could not save the game in progress", line);
+        Assert.Same(original, file.Contents);
+
+        file.FailWrites = false;
+        using var next = new GameWorld(savedGame: file);
+        Assert.IsType<UIContinue>(KeptGames.Top);
+        KeptGames.AssertSameGame(before, SavedGame.Instance.Game);
+    }
+
+    [Fact]
+    public void LinkedGameFile_StaysALink_AndTheFileItNamesHoldsTheGame()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var folder = new TempFolder();
+        var real = Path.Combine(folder.Path, "kept elsewhere", "game.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        var link = folder.File("game.json");
+        File.CreateSymbolicLink(link, real);
+        var store = new FileDocumentStore(link);
+
+        using (var first = new GameWorld(savedGame: store))
+        {
+            first.PlayScoredGame();
+            first.ClickObject("PauseButton");
+            first.Press("HomeButton");
+            first.Press("YesButton");
+            Assert.True(File.Exists(real));
+            // A new game in the kept one's place, then home from that one too.
+            first.ClickObject("PlayButton");
+            first.Press("NewGameButton");
+            Assert.True(RegularFile.IsLink(link));
+            Assert.False(File.Exists(real));
+            first.DropAt(0.5f);
+            first.RunFrames(40);
+            first.ClickObject("PauseButton");
+            first.Press("HomeButton");
+            // Only a game with a score asks first.
+            if (first.Fsm.CurrentState is not MainState)
+            {
+                first.Press("YesButton");
+            }
+        }
+
+        Assert.True(RegularFile.IsLink(link));
+        var kept = new BoardSnapshot();
+        Assert.Null(SavedGameFormat.Read(File.ReadAllBytes(real), kept));
+        Assert.NotEmpty(kept.Tiles);
+        Assert.Equal(new[] { link, Path.GetDirectoryName(real) }, Directory.GetFileSystemEntries(folder.Path).Order());
+    }
+
+    [Fact]
+    public void FailingSaves_AreReportedOnceARun()
+    {
+        file.FailWrites = true;
+        using var world = new GameWorld(savedGame: file);
+        for (var game = 0; game < 3; game++)
+        {
+            world.PlayScoredGame();
+            world.ClickObject("PauseButton");
+            world.Press("HomeButton");
+            world.Press("YesButton");
+            Assert.IsType<MainState>(world.Fsm.CurrentState);
+            world.ClickObject("PlayButton");
+            // The game not saved is still offered in this run; a new one takes its place.
+            world.Press("NewGameButton");
+            world.Game.GameFail();
+            world.RunFrames(5);
+            world.Fsm.ChangeState<MainState>();
+            world.RunFrames(5);
+        }
+
+        var line = Assert.Single(world.LogLines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("warning: Could not save the game in progress to memory: No space left on device.", line);
     }
 
     /// <summary>

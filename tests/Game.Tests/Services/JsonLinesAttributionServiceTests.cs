@@ -78,7 +78,7 @@ public sealed class JsonLinesAttributionServiceTests
 
         Assert.Equal((5, 0), (service.DroppedCount, service.WrittenCount));
         var report = Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("cannot write analytics", report);
+        Assert.Contains("Could not write analytics", report);
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class JsonLinesAttributionServiceTests
 
         Assert.Equal((2, 0), (service.DroppedCount, service.WrittenCount));
         var report = Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("cannot write analytics", report);
+        Assert.Contains("Could not write analytics", report);
     }
 
     private static AttributionEvent Numbered(string token, int n)

@@ -68,7 +68,9 @@ public sealed class ContinueOfferTests
         Assert.IsType<PlayState>(world.Fsm.CurrentState);
         Assert.Same(UIManager.Instance.GetUI<UIGame>(), UIManager.Instance.Top);
         Assert.Equal(1, UIManager.Instance.StackDepth);
-        Assert.Null(file.Contents);
+        // A game taken up keeps its document until it is kept again or ends; a new game deletes it.
+        Assert.Equal(continues, file.Contents is not null);
+        Assert.False(SavedGame.Instance.HasGame);
         Assert.Equal(continues ? kept.Record.Score : 0, world.Game.GameScore);
         // The display shows it too, though it starts only after the game was taken up.
         world.RunFrames(1);
