@@ -7,8 +7,9 @@ namespace MyGame;
 /// The recordings kept in the data folder's <c>replays</c> folder: the last <see cref="RecentKept"/> games, and
 /// beyond them the <see cref="BestKept"/> best scores, so a great game survives a long evening of poor ones, and the
 /// best daily game of each of the last <see cref="DailyDaysKept"/> days played, the one a player would share. Older
-/// recordings are removed oldest first as new ones come. Files are written atomically; one that cannot be read is
-/// left alone and not listed. Main thread only.
+/// recordings are removed oldest first as new ones come, and while the folder holds more than
+/// <see cref="MaxTotalBytes"/> (the newest and the best stay). Only a file the reader accepts is written, atomically;
+/// one that cannot be read is left alone and not listed. Main thread only.
 /// </summary>
 public sealed class ReplayLibrary
 {
@@ -17,10 +18,14 @@ public sealed class ReplayLibrary
     public const int BestKept = 5;
     public const int DailyDaysKept = 7;
 
+    /// <summary>The most the kept recordings take together; a game of mouse play takes a few KB.</summary>
+    public const long MaxTotalBytes = 64L * 1024 * 1024;
+
     private const string TimeFormat = "yyyyMMdd-HHmmss";
 
     private readonly string folder;
     private List<ReplayEntry>? entries;
+    private bool toldUnplayable;
 
     public ReplayLibrary(string dataDir)
     {
@@ -30,11 +35,23 @@ public sealed class ReplayLibrary
 
     /// <summary>
     /// Writes <paramref name="recording"/> into the folder and removes what falls out of the kept ones; returns its
-    /// path, or null (with one warning in <paramref name="log"/>) when it could not be written.
+    /// path, or null (with one warning in <paramref name="log"/>) when it could not be written. A recording the reader
+    /// would refuse (a game too long to play back) is not written; the first such game of a run is told of.
     /// </summary>
     public string? Keep(GameRecording recording, Logger log)
     {
         ArgumentNullException.ThrowIfNull(recording);
+        ArgumentNullException.ThrowIfNull(log);
+        var bytes = ReplayFile.Encode(recording);
+        if (ReplayFile.Unplayable(bytes) is { } problem)
+        {
+            if (!toldUnplayable)
+            {
+                toldUnplayable = true;
+                log.Warning($"A game's recording was not kept because {problem}; the games after it are recorded as usual.");
+            }
+            return null;
+        }
         var known = Load();
         var header = recording.Header;
         var name = string.Create(CultureInfo.InvariantCulture,
@@ -42,7 +59,7 @@ public sealed class ReplayLibrary
         var path = System.IO.Path.Combine(folder, name);
         try
         {
-            ReplayFile.Write(path, recording);
+            RegularFile.Replace(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -50,9 +67,37 @@ public sealed class ReplayLibrary
             return null;
         }
         known.RemoveAll(entry => entry.Path == path);
-        known.Add(new ReplayEntry(path, header));
+        known.Add(new ReplayEntry(path, header, bytes.Length));
         Prune(known, log);
         return path;
+    }
+
+    /// <summary>
+    /// Removes the temporary files a write cut short left in the folder (the game killed mid-write). Call it holding
+    /// the data folder's lock: no other copy of the game writes here then, so every one of them is orphaned.
+    /// </summary>
+    public void RemoveOrphanedTemporaries()
+    {
+        string[] files;
+        try
+        {
+            files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + RegularFile.TempSuffix) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var file in files)
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start; it is never listed nor played.
+            }
+        }
     }
 
     /// <summary>The kept recordings with the best scores, best first, into <paramref name="results"/> (cleared first).</summary>
@@ -102,9 +147,10 @@ public sealed class ReplayLibrary
         {
             try
             {
-                entries.Add(new ReplayEntry(file, ReplayFile.ReadHeader(file)));
+                var header = ReplayFile.ReadHeader(file);
+                entries.Add(new ReplayEntry(file, header, new FileInfo(file).Length));
             }
-            catch (ReplayFormatException)
+            catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
             {
                 // Not ours to remove: a person may want to look at it.
             }
@@ -117,13 +163,9 @@ public sealed class ReplayLibrary
 
     private static void Prune(List<ReplayEntry> known, Logger log)
     {
-        if (known.Count <= RecentKept)
-        {
-            return;
-        }
+        var kept = new HashSet<string>(StringComparer.Ordinal);
         var best = new List<ReplayEntry>(known);
         best.Sort(static (a, b) => b.Header.Score.CompareTo(a.Header.Score));
-        var kept = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < Math.Min(BestKept, best.Count); i++)
         {
             kept.Add(best[i].Path);
@@ -132,28 +174,58 @@ public sealed class ReplayLibrary
         {
             kept.Add(known[i].Path);
         }
-        KeepDailyBests(known, kept);
+        var dailyBests = new HashSet<string>(StringComparer.Ordinal);
+        KeepDailyBests(known, dailyBests);
+        kept.UnionWith(dailyBests);
         for (var i = 0; i < known.Count; i++)
         {
-            var entry = known[i];
-            if (kept.Contains(entry.Path))
+            if (!kept.Contains(known[i].Path) && Remove(known, i, log))
             {
-                continue;
+                i--;
             }
-            try
+        }
+
+        // Over the size cap, the oldest go first, the daily bests after the rest; the newest and the best always stay.
+        var total = 0L;
+        foreach (var entry in known)
+        {
+            total += entry.Bytes;
+        }
+        var newest = known.Count > 0 ? known[^1].Path : null;
+        var bestPath = best.Count > 0 ? best[0].Path : null;
+        for (var pass = 0; pass < 2 && total > MaxTotalBytes; pass++)
+        {
+            for (var i = 0; i < known.Count && total > MaxTotalBytes; i++)
             {
-                File.Delete(entry.Path);
+                var entry = known[i];
+                if (entry.Path == newest || entry.Path == bestPath || (pass == 0 && dailyBests.Contains(entry.Path)))
+                {
+                    continue;
+                }
+                if (Remove(known, i, log))
+                {
+                    total -= entry.Bytes;
+                    i--;
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warning($"Could not remove the old recording {TextCut.Shorten(entry.Path, 200)}: {TextCut.Shorten(e.Message, 200)}");
-                continue;
-            }
-            known.RemoveAt(i);
-            i--;
         }
     }
 
+    private static bool Remove(List<ReplayEntry> known, int index, Logger log)
+    {
+        var entry = known[index];
+        try
+        {
+            File.Delete(entry.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not remove the old recording {TextCut.Shorten(entry.Path, 200)}: {TextCut.Shorten(e.Message, 200)}");
+            return false;
+        }
+        known.RemoveAt(index);
+        return true;
+    }
     // The days compare as text (yyyy-MM-dd); of two equal scores on a day the earlier game stays.
     private static void KeepDailyBests(List<ReplayEntry> known, HashSet<string> kept)
     {
