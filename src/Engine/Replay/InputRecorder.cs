@@ -71,6 +71,18 @@ public sealed class InputRecorder
     /// </summary>
     public Action? Cut { get; set; }
 
+    /// <summary>
+    /// Stops recording for good, as if the tape were full, and lets go of it: for a session whose tape could no
+    /// longer be kept in a recording anyone can play.
+    /// </summary>
+    public void Stop()
+    {
+        IsFull = true;
+        buffer = [];
+        length = 0;
+        ClearFrame();
+    }
+
     /// <summary>Asks for <see cref="Cut"/> at the end of this frame.</summary>
     public void RequestCut() => cutRequested = true;
 

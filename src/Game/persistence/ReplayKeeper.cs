@@ -176,6 +176,13 @@ public sealed class ReplayKeeper
         };
         var recording = new GameRecording(header, session.Preferences, session.SavedGame, recorder.CopyTape());
         LastWritten = library.Keep(recording, runtime.Log);
+        if (LastWritten is null && library.LastRefusal is not null)
+        {
+            // Every later recording of the session holds this one's tape and more: none could be played either.
+            // The library's one warning said so.
+            recorder.Stop();
+            toldFull = true;
+        }
         return LastWritten;
     }
 

@@ -36,7 +36,8 @@ public sealed class ReplayLibrary
     /// <summary>
     /// Writes <paramref name="recording"/> into the folder and removes what falls out of the kept ones; returns its
     /// path, or null (with one warning in <paramref name="log"/>) when it could not be written. A recording the reader
-    /// would refuse (a game too long to play back) is not written; the first such game of a run is told of.
+    /// would refuse (a session too long to play back) is not written; the first such game of a run is told of, and the
+    /// keeper stops recording then, since every later recording of the session holds this one's input.
     /// </summary>
     public string? Keep(GameRecording recording, Logger log)
     {
@@ -45,10 +46,11 @@ public sealed class ReplayLibrary
         var bytes = ReplayFile.Encode(recording);
         if (ReplayFile.Unplayable(bytes) is { } problem)
         {
+            LastRefusal = problem;
             if (!toldUnplayable)
             {
                 toldUnplayable = true;
-                log.Warning($"A game's recording was not kept because {problem}; the games after it are recorded as usual.");
+                log.Warning($"A game's recording was not kept because {problem}; the run's later games are not recorded either, as each would hold this one's input and more.");
             }
             return null;
         }
@@ -71,6 +73,9 @@ public sealed class ReplayLibrary
         Prune(known, log);
         return path;
     }
+
+    /// <summary>Why the last recording refused as unplayable was; null while none was.</summary>
+    public string? LastRefusal { get; private set; }
 
     /// <summary>
     /// Removes the temporary files a write cut short left in the folder (the game killed mid-write). Call it holding

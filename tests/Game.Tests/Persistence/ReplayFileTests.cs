@@ -428,4 +428,29 @@ public sealed class ReplayFileTests
         Assert.False(File.Exists(orphan));
         Assert.True(File.Exists(kept));
     }
+
+    [Fact]
+    public void Recorder_StopsAtTheReadersFrameLimit_SoTheLongestGameStillReads()
+    {
+        using var folder = new TempFolder();
+        var recorder = new InputRecorder();
+        for (var i = 0; i < ReplayFile.MaxFrames + 100; i++)
+        {
+            recorder.Pointer(new PointerSample(new Vector2(100f, 700f), false));
+            recorder.BeginFrame(1f / 60f, 540, 960);
+            recorder.EndFrame();
+        }
+        var sample = Sample();
+        var longest = sample with
+        {
+            Header = sample.Header with { Frames = recorder.FramesRecorded, GameStartFrame = 0 },
+            Tape = recorder.CopyTape(),
+        };
+
+        var kept = new ReplayLibrary(folder.Path).Keep(longest, Logger.Silent);
+
+        Assert.True(recorder.IsFull);
+        Assert.NotNull(kept);
+        Assert.Equal(ReplayFile.MaxFrames, ReplayFile.Read(kept).Header.Frames);
+    }
 }
