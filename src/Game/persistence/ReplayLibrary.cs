@@ -9,7 +9,7 @@ namespace MyGame;
 /// best daily game of each of the last <see cref="DailyDaysKept"/> days played, the one a player would share. Older
 /// recordings are removed oldest first as new ones come, and while the folder holds more than
 /// <see cref="MaxTotalBytes"/> (the newest and the best stay). Only a file the reader accepts is written, atomically;
-/// one that cannot be read is left alone and not listed. Main thread only.
+/// one that cannot be read is not listed, and left alone until the folder passes its cap, when it goes first. Main thread only.
 /// </summary>
 public sealed class ReplayLibrary
 {
@@ -25,6 +25,9 @@ public sealed class ReplayLibrary
 
     private readonly string folder;
     private List<ReplayEntry>? entries;
+    // Files named as recordings that cannot be played (damaged, or a build's that wrote past the reader's limits),
+    // oldest first: never listed, but counted against the size cap and the first to go past it.
+    private readonly List<string> unplayable = new();
     private bool toldUnplayable;
 
     public ReplayLibrary(string dataDir)
@@ -70,7 +73,7 @@ public sealed class ReplayLibrary
         }
         known.RemoveAll(entry => entry.Path == path);
         known.Add(new ReplayEntry(path, header, bytes.Length));
-        Prune(known, log);
+        Prune(known, unplayable, log);
         return path;
     }
 
@@ -138,6 +141,7 @@ public sealed class ReplayLibrary
             return entries;
         }
         entries = new List<ReplayEntry>();
+        unplayable.Clear();
         string[] files;
         try
         {
@@ -157,7 +161,8 @@ public sealed class ReplayLibrary
             }
             catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
             {
-                // Not ours to remove: a person may want to look at it.
+                // Left for a person to look at, while the folder has room for it.
+                unplayable.Add(file);
             }
         }
         entries.Sort(static (a, b) => a.Header.RecordedUtc != b.Header.RecordedUtc
@@ -166,7 +171,7 @@ public sealed class ReplayLibrary
         return entries;
     }
 
-    private static void Prune(List<ReplayEntry> known, Logger log)
+    private static void Prune(List<ReplayEntry> known, List<string> unplayable, Logger log)
     {
         var kept = new HashSet<string>(StringComparer.Ordinal);
         var best = new List<ReplayEntry>(known);
@@ -196,6 +201,26 @@ public sealed class ReplayLibrary
         {
             total += entry.Bytes;
         }
+        unplayable.Sort(static (a, b) => File.GetLastWriteTimeUtc(a).CompareTo(File.GetLastWriteTimeUtc(b)));
+        for (var i = 0; i < unplayable.Count; i++)
+        {
+            total += SizeOf(unplayable[i]);
+        }
+        while (unplayable.Count > 0 && total > MaxTotalBytes)
+        {
+            var file = unplayable[0];
+            var bytes = SizeOf(file);
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"Could not remove the unplayable recording {TextCut.Shorten(file, 200)}: {TextCut.Shorten(e.Message, 200)}");
+            }
+            unplayable.RemoveAt(0);
+            total -= bytes;
+        }
         var newest = known.Count > 0 ? known[^1].Path : null;
         var bestPath = best.Count > 0 ? best[0].Path : null;
         for (var pass = 0; pass < 2 && total > MaxTotalBytes; pass++)
@@ -213,6 +238,18 @@ public sealed class ReplayLibrary
                     i--;
                 }
             }
+        }
+    }
+
+    private static long SizeOf(string file)
+    {
+        try
+        {
+            return new FileInfo(file).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
         }
     }
 

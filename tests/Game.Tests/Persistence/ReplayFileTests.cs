@@ -386,6 +386,12 @@ public sealed class ReplayFileTests
         var library = new ReplayLibrary(folder.Path);
         var start = new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc);
         var random = new Random(7);
+        // A recording an older build wrote past the reader's limits: it cannot be played, and takes room.
+        var unplayable = Path.Combine(folder.Path, ReplayLibrary.FolderName, "20261130-000000-0-9999999" + ReplayFile.Extension);
+        Directory.CreateDirectory(Path.GetDirectoryName(unplayable)!);
+        var garbage = new byte[(int)ReplayFile.MaxFileBytes + 1];
+        random.NextBytes(garbage);
+        File.WriteAllBytes(unplayable, garbage);
         // Each recording about 6 MiB that does not pack; fourteen of them are more than the cap.
         const int games = 14;
         for (var i = 0; i < games; i++)
@@ -405,6 +411,7 @@ public sealed class ReplayFileTests
             total += new FileInfo(entry.Path).Length;
             scores.Add(entry.Header.Score);
         }
+        Assert.False(File.Exists(unplayable));
         Assert.True(total <= ReplayLibrary.MaxTotalBytes, $"{total} bytes kept");
         Assert.Contains(99_999, scores);
         Assert.Equal(games - 1, scores[^1]);
