@@ -37,7 +37,7 @@ internal sealed class CommandLineOptions
                               frame while paused, 1/2/4/8 set the speed, Escape closes; with --frames N
                               it closes after N recorded frames
           --verify            with --replay and --headless: play it as fast as possible and check the
-                              recorded score and frames; exit 0 on a match, 1 with the first frame that differs
+                              recording's header, every field; exit 0 on a match, 1 naming what differs
           --version           print the game's name and version
           --help              show this text
         """;

@@ -103,7 +103,7 @@ internal static class Program
 
         if (options.ReplayPath is not null)
         {
-            return PlayReplay(options, config, log, addToScene, output);
+            return PlayReplay(options, config, log, quit, addToScene, output);
         }
 
         Tour? tour = null;
@@ -211,8 +211,11 @@ internal static class Program
             // Every session is recorded, so each of its games can be watched again and a crash replayed.
             Recorder = new InputRecorder(),
         };
+        var library = new ReplayLibrary(dataDir);
+        // The folder's lock is held: no other copy writes there, so a temporary file left in it was cut short by a kill.
+        library.RemoveOrphanedTemporaries();
         var session = new RecordingSession(options.Seed, startingData.Preferences, startingData.SavedGame,
-            adSettings.ToString().Replace(' ', ','), new ReplayLibrary(dataDir));
+            adSettings.ToString().Replace(' ', ','), library);
         var crash = new CrashContext(dataDir, options.Seed, store);
         Action<Runtime> load = runtime =>
         {
@@ -235,9 +238,11 @@ internal static class Program
             Terminal.Say($"{e.Message}. {replayIt}");
             return ExitFailure;
         }
+        // However the run ended (the window host failing, a screenshot that could not be written, the ordinary way),
+        // the game in progress keeps its recording; after a crash it was kept already, and this keeps nothing more.
+        KeepRecording(crash);
         if (exitCode == ExitOk)
         {
-            crash.Keeper?.KeepUnfinished(frameInProgress: false);
             if (tour is not null && !tour.ShootReplayViewer(dataDir))
             {
                 Terminal.Say("the tour could not take the replay viewer's picture.");
@@ -262,11 +267,28 @@ internal static class Program
         // The window has saved its placement and the game its data; what is left of this method's closing work.
         int CloseOnDisplayLoss()
         {
+            KeepRecording(crash);
             saves.Dispose();
             analytics.Dispose();
             output.Flush();
             Terminal.Say("the display went away under the window (its X server closed the connection); the game stopped with your data saved.");
             return ExitFailure;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the recording of the game in progress, if any, as left; a recording that cannot be written is not worth
+    /// more than the line the way out says.
+    /// </summary>
+    private static void KeepRecording(CrashContext crash)
+    {
+        try
+        {
+            crash.Keeper?.KeepUnfinished(frameInProgress: false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The library warns of the failures it expects; anything else must not stand in the way of the exit.
         }
     }
 
@@ -394,10 +416,10 @@ internal static class Program
     }
 
     /// <summary>Plays a recording: in the window at its own pace, or with --headless --verify as fast as it goes, checked.</summary>
-    private static int PlayReplay(CommandLineOptions options, GameConfig config, Logger log, Action<Runtime>? addToScene,
+    private static int PlayReplay(CommandLineOptions options, GameConfig config, Logger log, QuitRequest quit, Action<Runtime>? addToScene,
         OutputLines output)
     {
-        using var run = ReplayRun.Open(options.ReplayPath!, config, log, addToScene, out var error);
+        using var run = ReplayRun.Open(options.ReplayPath!, config, log, quit, addToScene, out var error);
         if (run is null)
         {
             Terminal.Say(error ?? "");
@@ -415,7 +437,7 @@ internal static class Program
     /// <summary>The replay viewer: a window of the recorded view size, run by the viewer, silent.</summary>
     private static int RunReplayWindow(ReplayRun run, CommandLineOptions options, OutputLines output, OutputLines errors)
     {
-        var viewer = new ReplayViewer(run, output, errors);
+        var viewer = new ReplayViewer(run, output, errors, run.Options.QuitRequest);
         var size = run.Options.Window;
         var aspect = size.ScreenWidth / (float)size.ScreenHeight;
         // The game sees the recorded size; the window shows it scaled to fit a usual screen.

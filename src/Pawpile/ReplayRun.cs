@@ -12,10 +12,10 @@ namespace Pawpile;
 /// </summary>
 internal sealed class ReplayRun : IDisposable
 {
-    private readonly string scratch;
+    private readonly ReplayScratch scratch;
     private readonly Action<Runtime>? addToScene;
 
-    private ReplayRun(GameRecording recording, string scratch, InputReplay replay, RuntimeOptions options, Action<Runtime>? addToScene)
+    private ReplayRun(GameRecording recording, ReplayScratch scratch, InputReplay replay, RuntimeOptions options, Action<Runtime>? addToScene)
     {
         this.addToScene = addToScene;
         Recording = recording;
@@ -45,7 +45,8 @@ internal sealed class ReplayRun : IDisposable
     /// <paramref name="error"/>.
     /// </summary>
     /// <param name="addToScene">What a test's own build of the game adds to its scene, as in a live run.</param>
-    public static ReplayRun? Open(string path, GameConfig config, Logger log, Action<Runtime>? addToScene, out string? error)
+    /// <param name="quit">Raised by a signal: the replay ends after its next frame, its scratch folder removed.</param>
+    public static ReplayRun? Open(string path, GameConfig config, Logger log, QuitRequest quit, Action<Runtime>? addToScene, out string? error)
     {
         GameRecording recording;
         try
@@ -66,10 +67,21 @@ internal sealed class ReplayRun : IDisposable
         var replay = new InputReplay(recording.Tape, header.Frames);
         var peek = new InputTapeReader(recording.Tape, header.Frames);
         peek.Advance();
-        string scratch;
+        // Replays stopped before they could tidy up (killed) left their folders; this one removes them.
+        ReplayScratch.RemoveAbandoned();
+        ReplayScratch scratchFolder;
         try
         {
-            scratch = Directory.CreateTempSubdirectory("pawpile-replay-").FullName;
+            scratchFolder = ReplayScratch.Create();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot make a scratch folder to play the recording in: {e.Message}";
+            return null;
+        }
+        var scratch = scratchFolder.Path;
+        try
+        {
             if (recording.Preferences.Length > 0)
             {
                 File.WriteAllBytes(Path.Combine(scratch, Program.PreferencesFileName), recording.Preferences);
@@ -81,7 +93,8 @@ internal sealed class ReplayRun : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"cannot make a scratch folder to play the recording in: {e.Message}";
+            scratchFolder.Dispose();
+            error = $"cannot write the recording's saved data into the scratch folder {scratch}: {e.Message}";
             return null;
         }
         var silent = Logger.Silent;
@@ -97,9 +110,10 @@ internal sealed class ReplayRun : IDisposable
                 .Add<IWebViewHost>(new OverlayWebViewHost())
                 .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(scratch, Program.SavedGameFileName))),
             Replay = replay,
+            QuitRequest = quit,
         };
         error = null;
-        return new ReplayRun(recording, scratch, replay, options, addToScene);
+        return new ReplayRun(recording, scratchFolder, replay, options, addToScene);
     }
 
     /// <summary>
@@ -148,6 +162,11 @@ internal sealed class ReplayRun : IDisposable
                 {
                     break;
                 }
+                if (Options.QuitRequest is { IsRequested: true } && !Replay.AtEnd)
+                {
+                    errors.WriteLine($"{Terminal.Prefix}the check was stopped at frame {frame}, before the end of the recording.");
+                    return 1;
+                }
                 if (loop.Finished && !Replay.AtEnd)
                 {
                     errors.WriteLine($"{Terminal.Prefix}the replay differs from the recording at frame {frame}: the game quit there, {Recording.Header.Frames - frame - 1} frames before the recording ends.");
@@ -181,14 +200,15 @@ internal sealed class ReplayRun : IDisposable
         var watched = Keeper?.Watched;
         if (watched is null)
         {
-            errors.WriteLine($"{Terminal.Prefix}the replay differs from the recording at frame {header.GameStartFrame}: the recorded game did not begin there.");
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{Terminal.Prefix}the recording's header does not match its replay: \"game_start_frame\" says {header.GameStartFrame}, and no game began in that frame."));
             return 1;
         }
-        var end = Keeper!.WatchedEnd ?? ReplayHeader.EndLeft;
-        if (watched.Score != header.Score || end != header.End)
+        var keeper = Keeper!;
+        var end = keeper.WatchedEnd ?? ReplayHeader.EndLeft;
+        if (HeaderMismatch(header, keeper, watched, end) is { } mismatch)
         {
-            errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{Terminal.Prefix}the replay differs from the recording at frame {Replay.FramesPlayed - 1}: score {watched.Score} ({end}) where the recording has {header.Score} ({header.End})."));
+            errors.WriteLine($"{Terminal.Prefix}the recording's header does not match its replay: {mismatch}.");
             return 1;
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -196,15 +216,44 @@ internal sealed class ReplayRun : IDisposable
         return 0;
     }
 
+    /// <summary>
+    /// The first header field that says otherwise than the replay, in words naming it; null when every one agrees.
+    /// The seed and the ads settings are what the game is played from: another value plays another game, which the
+    /// state checks catch; the version is checked before playing, and the time it was recorded cannot be replayed.
+    /// </summary>
+    private string? HeaderMismatch(ReplayHeader header, ReplayKeeper keeper, GameRecord watched, string end)
+    {
+        var lastFrame = Replay.FramesPlayed - 1;
+        if (keeper.WatchedLevel != header.Level)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"\"level\" says {header.Level}, the game began at level {keeper.WatchedLevel}");
+        }
+        if (!string.Equals(keeper.WatchedDaily, header.Daily, StringComparison.Ordinal))
+        {
+            return $"\"daily\" says {header.Daily ?? "none"}, the game was {(keeper.WatchedDaily is null ? "no daily game" : "the daily game of " + keeper.WatchedDaily)}";
+        }
+        if (keeper.WatchedEndFrame is { } endFrame && endFrame != header.Frames - 1)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"\"frames\" says {header.Frames}, the game ended in frame {endFrame}, so the recording has {endFrame + 1}");
+        }
+        if (keeper.WatchedEndFrame is null && header.End != ReplayHeader.EndLeft)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"\"frames\" says {header.Frames}, and the game was still going on at its last frame {lastFrame}");
+        }
+        if (end != header.End)
+        {
+            return $"\"end\" says {header.End}, the game ended {end}";
+        }
+        if (watched.Score != header.Score)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"\"score\" says {header.Score}, the game scored {watched.Score}");
+        }
+        return null;
+    }
+
     public void Dispose()
     {
         (Options.PreferenceStore as IDisposable)?.Dispose();
-        try
-        {
-            Directory.Delete(scratch, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
+        scratch.Dispose();
     }
 }

@@ -31,6 +31,7 @@ internal sealed class ReplayViewer : IWindowDriver
     private readonly ReplayRun run;
     private readonly TextWriter output;
     private readonly TextWriter errors;
+    private readonly QuitRequest? quit;
     private KeyboardState lastKeys;
     private int speed = 1;
     private bool paused;
@@ -46,11 +47,13 @@ internal sealed class ReplayViewer : IWindowDriver
     private bool captionFinished;
     private int captionSpeed;
 
-    public ReplayViewer(ReplayRun run, TextWriter output, TextWriter errors)
+    /// <param name="quit">A signal's request to stop: the window closes at the next update, whether the replay plays, is paused or has ended.</param>
+    public ReplayViewer(ReplayRun run, TextWriter output, TextWriter errors, QuitRequest? quit)
     {
         this.run = run;
         this.output = output;
         this.errors = errors;
+        this.quit = quit;
     }
 
     public int ExitCode { get; private set; }
@@ -58,6 +61,11 @@ internal sealed class ReplayViewer : IWindowDriver
     public void Update(DesktopHost host, GameLoop loop, float elapsedSeconds)
     {
         ReadKeys(loop);
+        if (quit is { IsRequested: true })
+        {
+            loop.Runtime.Quit();
+            return;
+        }
         var replay = run.Replay;
         if (finished)
         {

@@ -12,7 +12,12 @@ public sealed class FaultAtFrame : Component, IUpdatable
     public const int MarkerValue = 4711;
     public const string FaultMessage = "injected fault for the crash test";
 
+    /// <summary>What the window library says when it fails under the game; the host takes it for a window failure.</summary>
+    public const string WindowFaultMessage = "SDL window failure injected for the window-host test";
+
     public int m_Frame;
+
+    public string m_Message = FaultMessage;
 
     public void Update()
     {
@@ -21,6 +26,6 @@ public sealed class FaultAtFrame : Component, IUpdatable
             return;
         }
         Preferences.SetInt(MarkerKey, MarkerValue);
-        throw new InvalidOperationException(FaultMessage);
+        throw new InvalidOperationException(m_Message);
     }
 }

@@ -218,4 +218,35 @@ public sealed partial class ReplayRunTests
 
         Assert.Equal(score.ToString(CultureInfo.InvariantCulture), m.Groups[1].Value);
     }
+
+    [WindowFact]
+    public void Recording_OfAGameTheWindowHostFailedUnder_IsKeptAndReplays()
+    {
+        using var data = new TempFolder();
+        var wrapper = WindowFactAttribute.Wrapper();
+        var failed = GameProcess.Run(new[] { "window:150", "--autoplay", "--games", "1", "--seed", "3", "--data-dir", data.Path },
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" }, wrapper, program: "CrashingGame");
+        Assert.Equal(1, failed.ExitCode);
+        Assert.Contains(FaultAtFrame.WindowFaultMessage, failed.Errors);
+
+        var m = Verified(Assert.Single(Recordings(data)));
+
+        Assert.Equal(ReplayHeader.EndLeft, m.Groups[2].Value);
+    }
+
+    [Fact]
+    public void TemporaryFiles_LeftByAKilledWrite_AreRemovedAtTheNextStart()
+    {
+        using var data = new TempFolder();
+        var replays = Directory.CreateDirectory(Path.Combine(data.Path, ReplayLibrary.FolderName)).FullName;
+        var orphan = Path.Combine(replays, "20261230-103323-0-3543" + ReplayFile.Extension + ".tmp");
+        File.WriteAllBytes(orphan, new byte[4096]);
+
+        var played = GameProcess.Run(new[] { "--headless", "--autoplay", "--games", "1", "--seed", "1", "--data-dir", data.Path });
+
+        Assert.True(played.ExitCode == 0, played.Errors);
+        Assert.False(File.Exists(orphan), "the orphaned temporary file is still there");
+        Assert.Empty(Directory.GetFiles(replays, "*.tmp"));
+        Verified(Assert.Single(Recordings(data)));
+    }
 }

@@ -16,6 +16,9 @@ public sealed class InputRecorder
     /// <summary>The longest tape kept: days of a person's play, hours of a program's that moves every frame.</summary>
     public const int DefaultMaxLengthBytes = 24 * 1024 * 1024;
 
+    /// <summary>The most frames a tape holds: a day of frames at 60 a second. The reader takes no longer tape.</summary>
+    public const int MaxFrames = 60 * 60 * 60 * 24;
+
     private const int InitialCapacityBytes = 64 * 1024;
     private const int LongestRecordBytes = 64 + 8 * InputTapeCodes.MostEventsPerFrame;
 
@@ -68,6 +71,18 @@ public sealed class InputRecorder
     /// </summary>
     public Action? Cut { get; set; }
 
+    /// <summary>
+    /// Stops recording for good, as if the tape were full, and lets go of it: for a session whose tape could no
+    /// longer be kept in a recording anyone can play.
+    /// </summary>
+    public void Stop()
+    {
+        IsFull = true;
+        buffer = [];
+        length = 0;
+        ClearFrame();
+    }
+
     /// <summary>Asks for <see cref="Cut"/> at the end of this frame.</summary>
     public void RequestCut() => cutRequested = true;
 
@@ -111,7 +126,7 @@ public sealed class InputRecorder
     /// <summary>Puts the frame on the tape, writing only what changed; a frame where nothing did costs nothing.</summary>
     public void EndFrame()
     {
-        if (IsFull || length + LongestRecordBytes > MaxLengthBytes)
+        if (IsFull || length + LongestRecordBytes > MaxLengthBytes || framesWritten >= MaxFrames)
         {
             IsFull = true;
             ClearFrame();

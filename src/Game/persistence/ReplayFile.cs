@@ -36,8 +36,8 @@ public static class ReplayFile
 
     public const int MaxSavedDataBytes = 4 * 1024 * 1024;
 
-    /// <summary>The longest tape read: a day of frames at 60 a second.</summary>
-    public const int MaxFrames = 60 * 60 * 60 * 24;
+    /// <summary>The longest tape read, the longest the recorder writes.</summary>
+    public const int MaxFrames = InputRecorder.MaxFrames;
 
     private const int MaxTextChars = 200;
 
@@ -74,6 +74,27 @@ public static class ReplayFile
 
     /// <summary>Writes the recording atomically: a crash leaves the old file or the new one, never a part.</summary>
     public static void Write(string path, GameRecording recording) => RegularFile.Replace(path, Encode(recording));
+
+    /// <summary>
+    /// Why the reader would refuse the file <paramref name="file"/> (one of <see cref="Encode"/>'s), in words for a
+    /// warning; null when it reads. The writer keeps only what this passes, so no file is written that cannot be played.
+    /// </summary>
+    public static string? Unplayable(ReadOnlySpan<byte> file)
+    {
+        if (file.Length > MaxFileBytes)
+        {
+            return $"it would be larger than {RegularFile.SizeInWords(MaxFileBytes)}, more than a recording may be";
+        }
+        try
+        {
+            Decode(file);
+            return null;
+        }
+        catch (ReplayFormatException e)
+        {
+            return e.Message;
+        }
+    }
 
     /// <summary>Reads a recording file; throws <see cref="ReplayFormatException"/> with one line for the player when it cannot be played.</summary>
     public static GameRecording Read(string path)

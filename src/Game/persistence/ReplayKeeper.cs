@@ -58,6 +58,15 @@ public sealed class ReplayKeeper
     /// <summary>How the watched game ended so far: null while it goes on, or one of the header's endings.</summary>
     public string? WatchedEnd { get; private set; }
 
+    /// <summary>The level the watched game began at; 0 before it began.</summary>
+    public int WatchedLevel { get; private set; }
+
+    /// <summary>The watched game's daily day, null for an ordinary game.</summary>
+    public string? WatchedDaily { get; private set; }
+
+    /// <summary>The frame (from 0) in which the watched game ended; null while it goes on.</summary>
+    public int? WatchedEndFrame { get; private set; }
+
     private void HandleGameStart()
     {
         if (current is not null && !currentEnded)
@@ -72,6 +81,8 @@ public sealed class ReplayKeeper
         if (currentStart == watchedStartFrame)
         {
             Watched = current;
+            WatchedLevel = currentLevel;
+            WatchedDaily = currentDaily;
         }
     }
 
@@ -87,9 +98,10 @@ public sealed class ReplayKeeper
     private void EndCurrent(string end)
     {
         currentEnded = true;
-        if (ReferenceEquals(current, Watched))
+        if (Watched is not null && ReferenceEquals(current, Watched))
         {
             WatchedEnd = end;
+            WatchedEndFrame = runtime.FramesRun;
         }
         if (current is null || session is null || runtime.Recorder is not { } recorder)
         {
@@ -164,6 +176,13 @@ public sealed class ReplayKeeper
         };
         var recording = new GameRecording(header, session.Preferences, session.SavedGame, recorder.CopyTape());
         LastWritten = library.Keep(recording, runtime.Log);
+        if (LastWritten is null && library.LastRefusal is not null)
+        {
+            // Every later recording of the session holds this one's tape and more: none could be played either.
+            // The library's one warning said so.
+            recorder.Stop();
+            toldFull = true;
+        }
         return LastWritten;
     }
 

@@ -366,4 +366,118 @@ public sealed class ReplayFileTests
         Assert.Equal([35, 45, 55, 65, 75, 85, 95], dailies);
         Assert.Equal(20 + 7, Directory.GetFiles(Path.Combine(folder.Path, ReplayLibrary.FolderName)).Length);
     }
+
+    public enum TooMuch
+    {
+        Frames,
+        Bytes,
+    }
+
+    [Theory]
+    [InlineData(TooMuch.Frames)]
+    [InlineData(TooMuch.Bytes)]
+    public void Library_NeverWritesARecordingTheReaderWouldRefuse_AndSaysSoOnce(TooMuch what)
+    {
+        using var folder = new TempFolder();
+        var library = new ReplayLibrary(folder.Path);
+        var log = new StringWriter();
+        var logger = new Logger(log);
+        var sample = Sample();
+        var noise = new byte[ReplayFile.MaxSavedDataBytes];
+        new Random(5).NextBytes(noise);
+        var over = what == TooMuch.Frames
+            ? sample with { Header = sample.Header with { Frames = ReplayFile.MaxFrames + 1 } }
+            : sample with { Preferences = noise, SavedGame = noise };
+
+        Assert.Null(library.Keep(over, logger));
+        Assert.Null(library.Keep(over, logger));
+        Assert.NotNull(library.Keep(sample, logger));
+
+        var files = Directory.GetFiles(Path.Combine(folder.Path, ReplayLibrary.FolderName));
+        var file = Assert.Single(files);
+        ReplayFile.Read(file);
+        Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Library_OverItsSizeCap_RemovesTheOldestFirst_KeepingTheNewestAndTheBest()
+    {
+        using var folder = new TempFolder();
+        var library = new ReplayLibrary(folder.Path);
+        var start = new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc);
+        var random = new Random(7);
+        // A recording an older build wrote past the reader's limits: it cannot be played, and takes room.
+        var unplayable = Path.Combine(folder.Path, ReplayLibrary.FolderName, "20261130-000000-0-9999999" + ReplayFile.Extension);
+        Directory.CreateDirectory(Path.GetDirectoryName(unplayable)!);
+        var garbage = new byte[(int)ReplayFile.MaxFileBytes + 1];
+        random.NextBytes(garbage);
+        File.WriteAllBytes(unplayable, garbage);
+        // Each recording about 6 MiB that does not pack; fourteen of them are more than the cap.
+        const int games = 14;
+        for (var i = 0; i < games; i++)
+        {
+            var noise = new byte[3 * 1024 * 1024];
+            random.NextBytes(noise);
+            var recording = Sample(i == 2 ? 99_999 : i, start.AddMinutes(i)) with { Preferences = noise, SavedGame = noise[..^1] };
+            Assert.NotNull(library.Keep(recording, Logger.Silent));
+        }
+
+        var kept = new ReplayLibrary(folder.Path).All;
+
+        var total = 0L;
+        var scores = new List<int>();
+        foreach (var entry in kept)
+        {
+            total += new FileInfo(entry.Path).Length;
+            scores.Add(entry.Header.Score);
+        }
+        Assert.False(File.Exists(unplayable));
+        Assert.True(total <= ReplayLibrary.MaxTotalBytes, $"{total} bytes kept");
+        Assert.Contains(99_999, scores);
+        Assert.Equal(games - 1, scores[^1]);
+        // What is left of the rest is the newest of them, in a row.
+        var rest = scores.FindAll(s => s != 99_999);
+        Assert.Equal(rest.Count, rest[^1] - rest[0] + 1);
+        Assert.True(rest.Count < games - 1);
+    }
+
+    [Fact]
+    public void Library_RemovesOrphanedTemporaries_AndNothingElse()
+    {
+        using var folder = new TempFolder();
+        var library = new ReplayLibrary(folder.Path);
+        var kept = library.Keep(Sample(), Logger.Silent)!;
+        var orphan = kept + ".tmp";
+        File.WriteAllBytes(orphan, new byte[100]);
+
+        library.RemoveOrphanedTemporaries();
+
+        Assert.False(File.Exists(orphan));
+        Assert.True(File.Exists(kept));
+    }
+
+    [Fact]
+    public void Recorder_StopsAtTheReadersFrameLimit_SoTheLongestGameStillReads()
+    {
+        using var folder = new TempFolder();
+        var recorder = new InputRecorder();
+        for (var i = 0; i < ReplayFile.MaxFrames + 100; i++)
+        {
+            recorder.Pointer(new PointerSample(new Vector2(100f, 700f), false));
+            recorder.BeginFrame(1f / 60f, 540, 960);
+            recorder.EndFrame();
+        }
+        var sample = Sample();
+        var longest = sample with
+        {
+            Header = sample.Header with { Frames = recorder.FramesRecorded, GameStartFrame = 0 },
+            Tape = recorder.CopyTape(),
+        };
+
+        var kept = new ReplayLibrary(folder.Path).Keep(longest, Logger.Silent);
+
+        Assert.True(recorder.IsFull);
+        Assert.NotNull(kept);
+        Assert.Equal(ReplayFile.MaxFrames, ReplayFile.Read(kept).Header.Frames);
+    }
 }
