@@ -25,7 +25,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     private GameRecord? record;
     private int nextLevel;
     private bool mergeGateOpen;
-    private float lastMergeTime;
+    private double lastMergeTime;
     private Transform? hammer;
     private readonly BoardSnapshot undoSnapshot = new();
     private bool undoAvailable;

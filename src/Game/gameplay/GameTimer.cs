@@ -5,7 +5,7 @@ namespace MyGame;
 /// <summary>Reports every loss of the application's focus, with the time since start-up and since focus was last gained.</summary>
 public sealed class GameTimer : Component, IApplicationFocusHandler
 {
-    private float focusGainedAt;
+    private double focusGainedAt;
 
     public void OnApplicationFocus(bool hasFocus)
     {
