@@ -13,7 +13,7 @@ namespace Pawpile.Tests;
 /// </summary>
 public sealed partial class ReplayRunTests
 {
-    [GeneratedRegex(@"^game \d+: score=(\d+) ", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^game \d+: score=(\d+) .* end=(\w+)\r?$", RegexOptions.Multiline)]
     private static partial Regex GameScore();
 
     [GeneratedRegex(@"^replay matches: score=(\d+) end=(\w+) level=\d+ frames=(\d+) game_start_frame=(\d+)$")]
@@ -29,11 +29,16 @@ public sealed partial class ReplayRunTests
 
     private static int Begins(string file) => ReplayFile.Read(file).Header.GameStartFrame;
 
+    /// <summary>The scores of the games that ended; a restart leaves its game unfinished, recorded as left.</summary>
     private static List<int> Scores(string output)
     {
         var scores = new List<int>();
         foreach (Match m in GameScore().Matches(output))
         {
+            if (m.Groups[2].Value == "restart")
+            {
+                continue;
+            }
             scores.Add(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
         }
         return scores;

@@ -32,11 +32,11 @@ public sealed class RobustnessRunTests
 
         Assert.True(result.ExitCode == 0, result.Errors);
         var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.StartsWith("game 1: score=540 ", lines[0]);
+        Assert.StartsWith("game 1: score=494 ", lines[0]);
         using var json = JsonDocument.Parse(lines[^1]);
         var root = json.RootElement;
         var frames = root.GetProperty("frames").GetInt32();
-        Assert.Equal(3380, frames, tolerance: 400);
+        Assert.Equal(3248, frames, tolerance: 400);
         Assert.InRange(root.GetProperty("tiles_mean").GetDouble(), 1.0, root.GetProperty("tiles_peak").GetInt32());
         foreach (var name in new[] { "logic_us", "physics_us" })
         {

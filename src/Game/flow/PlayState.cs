@@ -21,7 +21,7 @@ public sealed class PlayState : FsmState
     private float rightLimit;
     private TileBase? currentTile;
     private bool spawnPending;
-    private float lastDropTime;
+    private double lastDropTime;
     private Vector3 tilePosition;
     private readonly DropControl control = new();
     private float visitTime;
@@ -149,7 +149,7 @@ public sealed class PlayState : FsmState
     }
 
     /// <summary>Seconds of play since the last drop, for a snapshot of the game.</summary>
-    public float SecondsSinceDrop => Time.Now - lastDropTime;
+    public float SecondsSinceDrop => (float)(Time.Now - lastDropTime);
 
     /// <summary>
     /// Leaving play hides the board. For the pause it keeps its tiles, frozen where they are; at the end of a game

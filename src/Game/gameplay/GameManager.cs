@@ -34,7 +34,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     private GameRecord? record;
     private int nextLevel;
     private bool mergeGateOpen;
-    private float lastMergeTime;
+    private double lastMergeTime;
     private Transform? hammer;
     private readonly BoardSnapshot undoSnapshot = new();
     private bool undoAvailable;
@@ -209,7 +209,6 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         {
             return;
         }
-        dropNudges.Reseed(Scene.Runtime.Seed ^ DropNudgeSeedMix);
     }
 
     public void Update()
@@ -230,10 +229,9 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         dailyNext = null;
         if (DailyDay is not null)
         {
-            // The day decides the whole game: its animals, and the nudges and effects as well.
+            // The day decides the whole game: its animals, and so the nudges, and the effects as well.
             var seed = DailyChallenge.SeedOf(DailyDay);
             dailyAnimals.Reseed(seed);
-            dropNudges.Reseed(seed ^ DropNudgeSeedMix);
             Scene.Runtime.Random.Reseed(seed ^ DailyEffectsSeedMix);
         }
         RollNextAnimal();
@@ -450,11 +448,15 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
 
     /// <summary>
     /// The sideways shift, in metres, of the tile being let go: between <see cref="BoardTuning.DropNudgeLeastMetres"/>
-    /// and <see cref="BoardTuning.DropNudgeMostMetres"/>, left or right, from a stream of its own so it moves no other
-    /// draw. Too small to see, it keeps a tile from balancing on the crown of the one it lands on.
+    /// and <see cref="BoardTuning.DropNudgeMostMetres"/>, left or right. Too small to see, it keeps a tile from
+    /// balancing on the crown of the one it lands on. It is drawn afresh from where the animals' stream stands, which
+    /// moves on with every tile dealt and which an undo and a kept game carry, so a game taken back or taken up nudges
+    /// its drops as the original would have, and it moves no other draw.
     /// </summary>
     public float RollDropNudge()
     {
+        var animals = Animals.State;
+        dropNudges.Reseed((((ulong)animals.S0 << 32) | animals.S1) ^ (((ulong)animals.S2 << 32) | animals.S3) ^ DropNudgeSeedMix);
         var size = dropNudges.Range(BoardTuning.DropNudgeLeastMetres, BoardTuning.DropNudgeMostMetres);
         return (dropNudges.NextUInt() & 1) == 0 ? -size : size;
     }

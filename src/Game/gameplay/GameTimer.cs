@@ -8,7 +8,7 @@ namespace MyGame;
 /// </summary>
 public sealed class GameTimer : Component, IApplicationFocusHandler
 {
-    private float focusGainedAt;
+    private double focusGainedAt;
 
     public void OnApplicationFocus(bool hasFocus)
     {

@@ -8,9 +8,10 @@ namespace MyGame;
 /// The game's checked invariants, meant to run between frames: every tile is either active or once in its
 /// level's free list; the dropped-tile table lists only landed or merged tiles among the active ones; the score
 /// is what the merges and smashes paid, and stays as it was once the game has ended; no tile in play is outside
-/// the container; the main menu has an empty board (play, the pause and the end of a game keep theirs); one state
-/// is current; the top panel is the only one visible. Cheap enough for every frame of a test or a chaos run: it
-/// walks the tiles and panels once and allocates nothing after its first run.
+/// the container; the main menu has an empty board (play, the pause and the end of a game keep theirs); in play a
+/// tile waits or one is due within a few frames more than the spawn interval, unless the hammer, an ad or the
+/// settings hold play up; one state is current; the top panel is the only one visible. Cheap enough for every
+/// frame of a test or a chaos run: it walks the tiles and panels once and allocates nothing after its first run.
 /// </summary>
 public sealed class Invariants
 {
@@ -20,6 +21,14 @@ public sealed class Invariants
     private GameEndState? endSeen;
     private GameRecord? endedRecord;
     private int endedScore;
+    private int lastFrameChecked = -1;
+    private int lastFrameReady;
+
+    /// <summary>
+    /// Frames past the spawn interval that play may go without a waiting tile before that counts as stuck: enough for
+    /// the frame the interval ends in and the one that spawns, with room for a frame time that is not steady.
+    /// </summary>
+    public const int SpawnGraceFrames = 60;
 
     /// <summary>The checker of the game running here, made on first use.</summary>
     public static Invariants For(Runtime runtime) => runtime.Services.GetOrAdd(static () => new Invariants());
@@ -48,7 +57,44 @@ public sealed class Invariants
             return null;
         }
         return CheckPool(pool) ?? CheckDroppedTable(game) ?? CheckScore(game) ?? CheckEndedScore(game, fsm)
-            ?? CheckContainer(runtime, pool) ?? CheckMenuBoard(fsm, pool) ?? CheckStates(fsm) ?? CheckPanels(ui);
+            ?? CheckContainer(runtime, pool) ?? CheckMenuBoard(fsm, pool) ?? CheckSpawnDue(runtime, game, fsm, singletons.Find<ADManager>())
+            ?? CheckStates(fsm) ?? CheckPanels(ui);
+    }
+
+    /// <summary>
+    /// In play, a tile waits at the spawn point or the next one is due within the spawn interval, and it does come: a
+    /// clock that stops, or a spawn that is forgotten, would leave a game that runs for ever with nothing to drop. Frames
+    /// in which the hammer is out, an ad shows or the settings hide the board hold play up and count as ready. Checks
+    /// that skipped frames start counting afresh, as nothing is known of the frames between.
+    /// </summary>
+    private string? CheckSpawnDue(Runtime runtime, GameManager game, FsmManager fsm, ADManager? ads)
+    {
+        var frame = runtime.FramesRun;
+        if (frame == lastFrameChecked)
+        {
+            return null;
+        }
+        var contiguous = frame == lastFrameChecked + 1;
+        lastFrameChecked = frame;
+        if (!contiguous || fsm.CurrentState is not PlayState play || game.IsBoosterUsing || !game.IsGameShown
+            || ads is { IsAdShowing: true } || (!play.SpawnPending && play.CurrentTile is { } tile && tile.GameObject.ActiveSelf))
+        {
+            lastFrameReady = frame;
+            return null;
+        }
+        var frameSeconds = runtime.Clock.UnscaledDeltaTime;
+        var intervalFrames = frameSeconds > 0f ? (int)MathF.Ceiling(game.SpawnInterval / frameSeconds) : 0;
+        var limit = intervalFrames + SpawnGraceFrames;
+        // Written so that a NaN time fails too: the next tile is due within the interval, never later.
+        if (play.SpawnPending && !(play.SecondsSinceDrop >= 0f))
+        {
+            return Say($"no tile waits in play and the last drop is timed {-play.SecondsSinceDrop} s ahead of the clock");
+        }
+        if (frame - lastFrameReady > limit)
+        {
+            return Say($"no tile has waited in play for {frame - lastFrameReady} frames, though one is due within {limit}");
+        }
+        return null;
     }
 
     private string? CheckPool(ObjectPoolManager pool)

@@ -17,6 +17,26 @@ public sealed class ClockAndRandomTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(7f * 86_400f)]
+    [InlineData(100f * 86_400f)]
+    public void Clock_AfterALongLaunch_StillAdvancesByEachFrame(float launchSeconds)
+    {
+        using var runtime = new Runtime(new RuntimeOptions());
+        runtime.RunFrame(launchSeconds);
+        var clock = runtime.Clock;
+
+        for (var i = 0; i < 60; i++)
+        {
+            var time = clock.Time;
+            var realTime = clock.RealTimeSinceStartup;
+            runtime.RunFrame(1f / 60f);
+            Assert.Equal(1f / 60f, clock.Time - time, 1e-6);
+            Assert.Equal(1f / 60f, clock.RealTimeSinceStartup - realTime, 1e-6);
+        }
+    }
+
+    [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]

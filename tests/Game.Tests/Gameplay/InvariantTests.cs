@@ -49,6 +49,52 @@ public sealed class InvariantTests : IDisposable
         Assert.Equal(77UL, error.Seed);
     }
 
+    /// <summary>Frames within which the next tile is due after a drop: the spawn interval and the invariant's grace.</summary>
+    private int SpawnDueFrames => (int)MathF.Ceiling(world.Game.SpawnInterval / world.Host.FrameSeconds) + Invariants.SpawnGraceFrames;
+
+    [Fact]
+    public void PlayWithAClockStandingStill_IsNamedOnceTheNextTileIsOverdue()
+    {
+        var checker = Invariants.For(world.Runtime);
+        world.DropAt(0f);
+        // No ad shows, so nothing should have stopped the clock: the spawn interval never ends.
+        world.Runtime.Clock.TimeScale = 0f;
+
+        string? broken = null;
+        var frames = 0;
+        while (broken is null && frames < 10 * SpawnDueFrames)
+        {
+            world.Host.Step();
+            frames++;
+            broken = checker.FindViolation(world.Runtime);
+        }
+
+        Assert.NotNull(broken);
+        Assert.StartsWith("no tile has waited in play for ", broken);
+        Assert.InRange(frames, SpawnDueFrames - 1, SpawnDueFrames + 2);
+    }
+
+    [Theory]
+    [InlineData("hammer out")]
+    [InlineData("settings over the board")]
+    public void PlayHeldUpWithoutAWaitingTile_IsNoFault(string holdUp)
+    {
+        world.DropAt(0f);
+        if (holdUp == "hammer out")
+        {
+            world.Game.UseHammer();
+        }
+        else
+        {
+            UIManager.Instance.Open<UISetting>();
+        }
+
+        world.RunFrames(5 * SpawnDueFrames);
+
+        Assert.True(world.Fsm.IsState<PlayState>());
+        Assert.True(world.Play.SpawnPending);
+    }
+
     [Fact]
     public void ScoreFromMergesAndSmashes_AddsUp()
     {

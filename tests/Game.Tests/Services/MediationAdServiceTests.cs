@@ -322,7 +322,7 @@ public sealed class MediationAdServiceTests : IDisposable
             Assert.True(frames < longestWaitFrames, "The failed load was never retried.");
             world.RunFrames(1);
         }
-        return world.Runtime.Clock.RealTimeSinceStartup - handledAt;
+        return (float)(world.Runtime.Clock.RealTimeSinceStartup - handledAt);
     }
 
     private static void OnWorker(Action work)
