@@ -10,6 +10,11 @@ namespace MyGame;
 /// follows the music switch and changes only through <see cref="EnableMusic"/>; the sound-on flag follows the
 /// sound switch and changes only through <see cref="EnableAudio"/>.
 /// <para>
+/// The music is one of three looping pieces (<see cref="MusicTrack"/>): the menu's, play's, and play's with the pile
+/// near the line. <see cref="SetMusicTrack"/> asks for one and <see cref="MusicMixer"/> crossfades to it, between
+/// play's two moods on a bar line. The music switch starts and stops whichever piece is wanted.
+/// </para>
+/// <para>
 /// The game's actions are placed on the stereo field by where they happen on the board (<see cref="BoardPan"/>). The
 /// music dips under two things, the deeper dip winning: a panel that stops play (<see cref="SetPanelDuck"/>) and a
 /// loud flourish (<see cref="DuckMusic"/>). Dips fade in real time, so they move while the game is paused; they never
@@ -31,7 +36,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     public const float EffectsVolume = 0.7f;
 
     /// <summary>Widest pan of a sound from the board's edge; gentle, so no action sounds from one ear only.</summary>
-    public const float BoardPanWidth = 0.6f;
+    public const float BoardPanWidth = 0.3f;
 
     /// <summary>The release whoosh is soft: a thing let go, not a thing landing.</summary>
     public const float DropVolume = 0.8f;
@@ -58,7 +63,10 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     public const float UnduckFadeSeconds = 0.45f;
 
     public AudioClip? m_ButtonClip;
+    /// <summary>The menu's music, which plays from start-up.</summary>
     public AudioClip? m_MusicClip;
+    public AudioClip? m_PlayMusicClip;
+    public AudioClip? m_DangerMusicClip;
     public AudioClip? m_FallClip;
     public AudioClip? m_MergeClip;
     public AudioClip? m_DropClip;
@@ -68,6 +76,9 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
 
     private AudioSource musicSource = null!;
     private AudioSource effectsSource = null!;
+    private AudioSource playMusicSource = null!;
+    private AudioSource dangerMusicSource = null!;
+    private MusicMixer mixer = null!;
     private bool soundOn;
     private bool panelDuck;
     private bool backgroundMute;
@@ -76,7 +87,13 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     private float flourishInSeconds = -1f;
     private float flourishPan;
 
-    internal AudioSource MusicSource => musicSource;
+    /// <summary>The source of the piece heard now (the menu's until another is asked for).</summary>
+    internal AudioSource MusicSource => mixer.CurrentSource;
+
+    internal MusicMixer Mixer => mixer;
+
+    /// <summary>The piece heard now, or the one coming in while a crossfade runs.</summary>
+    public MusicTrack CurrentMusicTrack => mixer.Current;
 
     internal AudioSource EffectsSource => effectsSource;
 
@@ -105,20 +122,31 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         }
         musicSource = GameObject.AddComponent<AudioSource>();
         effectsSource = GameObject.AddComponent<AudioSource>();
+        playMusicSource = GameObject.AddComponent<AudioSource>();
+        dangerMusicSource = GameObject.AddComponent<AudioSource>();
+        mixer = new MusicMixer(musicSource, playMusicSource, dangerMusicSource);
     }
 
     protected override void Start()
     {
-        musicSource.Clip = m_MusicClip;
-        musicSource.Loop = true;
+        SetUpMusic(musicSource, m_MusicClip);
+        SetUpMusic(playMusicSource, m_PlayMusicClip);
+        SetUpMusic(dangerMusicSource, m_DangerMusicClip);
         ApplyMusicVolume();
         if (UserSettings.GetMusic())
         {
-            musicSource.Play();
+            mixer.Play();
         }
         soundOn = UserSettings.GetAudio();
         ApplySoundVolume();
     }
+
+    /// <summary>
+    /// Asks for the piece of <paramref name="track"/>: the change starts at once between the menu and play, and on
+    /// the playing piece's next bar line between play's two moods. With the music off it is the piece the music
+    /// switch starts.
+    /// </summary>
+    public void SetMusicTrack(MusicTrack track) => mixer.Want(track);
 
     /// <summary>
     /// Plays the clip of <paramref name="type"/> once on the effects source, <paramref name="volume"/> (0 to 1)
@@ -231,6 +259,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     public void Update()
     {
         var seconds = Scene.Runtime.Clock.UnscaledDeltaTime;
+        mixer.Update(seconds);
         if (flourishInSeconds >= 0f)
         {
             flourishInSeconds -= seconds;
@@ -271,6 +300,14 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         // Going to the background is silent at once; any other dip is a short fade.
         var seconds = backgroundMute ? 0f : target < musicSource.DuckFactor ? DuckFadeSeconds : UnduckFadeSeconds;
         musicSource.DuckTo(target, seconds);
+        playMusicSource.DuckTo(target, seconds);
+        dangerMusicSource.DuckTo(target, seconds);
+    }
+
+    private static void SetUpMusic(AudioSource source, AudioClip? clip)
+    {
+        source.Clip = clip;
+        source.Loop = true;
     }
 
     private void PlayEffect(AudioClip? clip, float volume, float pan, float pitchSemitones)
@@ -290,17 +327,17 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         EnableMusic();
     }
 
-    /// <summary>The music toggle: stops the music when the switch is on, otherwise starts it from the beginning, and inverts the switch.</summary>
+    /// <summary>The music toggle: stops the music when the switch is on, otherwise starts the wanted piece from its beginning, and inverts the switch.</summary>
     public void EnableMusic()
     {
         var music = UserSettings.GetMusic();
         if (music)
         {
-            musicSource.Stop();
+            mixer.Stop();
         }
         else
         {
-            musicSource.Play();
+            mixer.Play();
         }
         UserSettings.SetMusic(!music);
     }
@@ -331,7 +368,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     /// <summary>Moves the effects' level by <paramref name="steps"/> tenths, stopping at silent and full.</summary>
     public void StepSoundVolume(int steps) => SetSoundVolume(VolumeLevel.Step(GetSoundVolume(), steps));
 
-    private void ApplyMusicVolume() => musicSource.Volume = MusicVolume * UserSettings.GetMusicVolume();
+    private void ApplyMusicVolume() => mixer.SetVolume(MusicVolume * UserSettings.GetMusicVolume());
 
     private void ApplySoundVolume() => effectsSource.Volume = EffectsVolume * UserSettings.GetSoundVolume();
 
