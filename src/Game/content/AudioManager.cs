@@ -38,6 +38,30 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     /// <summary>Widest pan of a sound from the board's edge; gentle, so no action sounds from one ear only.</summary>
     public const float BoardPanWidth = 0.3f;
 
+    /// <summary>
+    /// The loudest the music and the effects together may reach in either channel, as a share of full scale: about
+    /// -1.4 dBFS, under -1 dBFS with room for the sound device's resampling, which can overshoot a sample's peak a little.
+    /// </summary>
+    public const float MixPeak = 0.85f;
+
+    /// <summary>
+    /// How much of a mono effect reaches each channel, a little above what OpenAL Soft gives (measured from its
+    /// recording: 0.596 to each side in the middle; 0.812 to the near side and 0.358 to the far one at a pan of 0.3).
+    /// In between the share is taken as a straight line; wider than <see cref="BoardPanWidth"/>, the near side as all of it.
+    /// </summary>
+    public const float CentreChannelShare = 0.62f;
+    public const float WidestNearChannelShare = 0.84f;
+    public const float WidestFarChannelShare = 0.38f;
+
+    /// <summary>The most of an effect that reaches one channel at any pan the board gives.</summary>
+    public const float LoudestChannelShare = WidestNearChannelShare;
+
+    /// <summary>
+    /// A landing sits under a merge: tiles often land two at once as a merge pops, and the three must fit under
+    /// <see cref="MixPeak"/> without the pop being held down.
+    /// </summary>
+    public const float LandingVolume = 0.8f;
+
     /// <summary>The release whoosh is soft: a thing let go, not a thing landing.</summary>
     public const float DropVolume = 0.8f;
 
@@ -79,6 +103,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     private AudioSource playMusicSource = null!;
     private AudioSource dangerMusicSource = null!;
     private MusicMixer mixer = null!;
+    private readonly EffectHeadroom headroom = new();
+    private float realSeconds;
     private bool soundOn;
     private bool panelDuck;
     private bool backgroundMute;
@@ -105,6 +131,26 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
 
     /// <summary>Whether the game is quiet because it is in the background.</summary>
     public bool IsBackgroundMuted => backgroundMute;
+
+    /// <summary>At most how much of a mono effect at <paramref name="pan"/> reaches the left and the right channel.</summary>
+    public static (float Left, float Right) ChannelShares(float pan)
+    {
+        pan = AudioPan.Clamp(pan);
+        var width = MathF.Abs(pan);
+        float near, far;
+        if (width > BoardPanWidth)
+        {
+            near = 1f;
+            far = WidestFarChannelShare;
+        }
+        else
+        {
+            var share = width / BoardPanWidth;
+            near = CentreChannelShare + (WidestNearChannelShare - CentreChannelShare) * share;
+            far = CentreChannelShare + (WidestFarChannelShare - CentreChannelShare) * share;
+        }
+        return pan >= 0f ? (far, near) : (near, far);
+    }
 
     /// <summary>The pan, -<see cref="BoardPanWidth"/> to +<see cref="BoardPanWidth"/>, of a sound at <paramref name="xMetres"/> on the board.</summary>
     public static float BoardPan(float xMetres)
@@ -139,6 +185,13 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         }
         soundOn = UserSettings.GetAudio();
         ApplySoundVolume();
+        headroom.Register(m_ButtonClip);
+        headroom.Register(m_FallClip);
+        headroom.Register(m_MergeClip);
+        headroom.Register(m_DropClip);
+        headroom.Register(m_FlourishClip);
+        headroom.Register(m_WarningClip);
+        headroom.Register(m_GameOverClip);
     }
 
     /// <summary>
@@ -166,10 +219,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
             AudioType.Fall => m_FallClip,
             _ => null,
         };
-        if (clip is not null)
-        {
-            effectsSource.PlayOneShot(clip, volume);
-        }
+        PlayEffect(clip, volume, 0f, 0f);
     }
 
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="volume"/> (0 to 1) and <paramref name="pan"/>, when the sound is on.</summary>
@@ -180,7 +230,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         PlayEffect(m_MergeClip, SoundSynth.MergeVolume(level), pan, SoundSynth.MergePitchSemitones(level));
 
     /// <summary>A tile's first landing, placed where it landed.</summary>
-    public void PlayLanding(float xMetres) => PlayEffect(m_FallClip, 1f, BoardPan(xMetres));
+    public void PlayLanding(float xMetres) => PlayEffect(m_FallClip, LandingVolume, BoardPan(xMetres));
 
     /// <summary>A tile let go, placed where it was let go.</summary>
     public void PlayDrop(float xMetres) => PlayEffect(m_DropClip, DropVolume, BoardPan(xMetres));
@@ -259,6 +309,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     public void Update()
     {
         var seconds = Scene.Runtime.Clock.UnscaledDeltaTime;
+        realSeconds += seconds;
         mixer.Update(seconds);
         if (flourishInSeconds >= 0f)
         {
@@ -312,9 +363,18 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
 
     private void PlayEffect(AudioClip? clip, float volume, float pan, float pitchSemitones)
     {
-        if (soundOn && !backgroundMute && clip is not null)
+        if (!soundOn || backgroundMute || clip is null)
         {
-            effectsSource.PlayOneShot(clip, volume, pan, pitchSemitones);
+            return;
+        }
+        // What the music can reach is left to it; the effects share the rest.
+        var budget = MixPeak - mixer.Volume * MusicLoop.MusicPeak;
+        var gain = effectsSource.Volume * AudioVolume.Clamp(volume);
+        var (left, right) = ChannelShares(pan);
+        var share = headroom.Admit(clip, gain * left, gain * right, pitchSemitones, realSeconds, budget);
+        if (share > 0f)
+        {
+            effectsSource.PlayOneShot(clip, volume * share, pan, pitchSemitones);
         }
     }
 

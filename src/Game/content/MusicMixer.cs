@@ -52,6 +52,9 @@ internal sealed class MusicMixer
 
     public bool IsPlaying => playing;
 
+    /// <summary>The music's volume, 0 to 1, before the crossfade's shares.</summary>
+    public float Volume => volume;
+
     /// <summary>The source of the piece heard now.</summary>
     public AudioSource CurrentSource => sources[(int)current];
 
