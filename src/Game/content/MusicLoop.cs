@@ -66,7 +66,8 @@ public static class MusicLoop
     private const float MenuBassLevel = 0.4f;
     private const float MenuBellPan = 0.25f;
     private const float MenuHarpPan = -0.35f;
-    private const int MenuEchoEighths = 3;
+    // Short enough to read as the room the box plays in rather than as notes of their own.
+    private const float MenuEchoSeconds = 0.09f;
     private const float MenuEchoShare = 0.3f;
     private const int MenuEchoRepeats = 3;
 
@@ -199,7 +200,7 @@ public static class MusicLoop
             }
         }
         AddTune(ring, MenuMelody, MusicBox, MenuBellLevel, MenuBellPan);
-        ring.AddEcho(MenuEchoEighths, MenuEchoShare, MenuEchoRepeats);
+        ring.AddEcho(MenuEchoSeconds, MenuEchoShare, MenuEchoRepeats);
         ring.RemoveOffset();
         return ring.ToClip(ClipName, MusicPeak);
     }

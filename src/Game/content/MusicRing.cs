@@ -71,14 +71,14 @@ internal sealed class MusicRing
     }
 
     /// <summary>
-    /// A soft room: the piece heard again after <paramref name="delayEighths"/> from the other side, and again from
+    /// A soft room: the piece heard again after <paramref name="delaySeconds"/> from the other side, and again from
     /// its own, each <paramref name="share"/> of the one before. Round the ring, so the echo of the end falls on the start.
     /// </summary>
-    public void AddEcho(int delayEighths, float share, int repeats)
+    public void AddEcho(float delaySeconds, float share, int repeats)
     {
         var dryLeft = (float[])left.Clone();
         var dryRight = (float[])right.Clone();
-        var delay = delayEighths * SamplesPerEighth;
+        var delay = SoundSynth.SampleCount(delaySeconds);
         var gain = 1f;
         for (var r = 1; r <= repeats; r++)
         {
