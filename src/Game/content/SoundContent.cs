@@ -5,7 +5,7 @@ namespace MyGame;
 /// <summary>
 /// The game's sound as scene content: synthesizes the clips once per process and builds the
 /// <see cref="AudioManager"/> object with its clips in place. A clip is read-only samples made from constants, the
-/// same in every game, so games share them instead of paying for the synthesis each (about 0.3 s).
+/// same in every game, so games share them instead of paying for the synthesis each (about 0.15 s).
 /// </summary>
 public static class SoundContent
 {
