@@ -76,21 +76,39 @@ internal sealed class MusicRing
     /// </summary>
     public void AddEcho(float delaySeconds, float share, int repeats)
     {
-        var dryLeft = (float[])left.Clone();
-        var dryRight = (float[])right.Clone();
         var delay = SoundSynth.SampleCount(delaySeconds);
-        var gain = 1f;
-        for (var r = 1; r <= repeats; r++)
+        // Worked from the end back, so every earlier sample an echo reads is still dry; only the few the start's
+        // echoes read round the ring from the end are kept aside before they change.
+        var tailLength = Math.Min(left.Length, repeats * delay);
+        var tailStart = left.Length - tailLength;
+        var dryLeftTail = left.AsSpan(tailStart).ToArray();
+        var dryRightTail = right.AsSpan(tailStart).ToArray();
+        for (var i = left.Length - 1; i >= 0; i--)
         {
-            gain *= share;
-            var crossed = r % 2 == 1;
-            var offset = r * delay;
-            for (var i = 0; i < left.Length; i++)
+            var gain = 1f;
+            float addLeft = 0f, addRight = 0f;
+            for (var r = 1; r <= repeats; r++)
             {
-                var from = ((i - offset) % left.Length + left.Length) % left.Length;
-                left[i] += gain * (crossed ? dryRight[from] : dryLeft[from]);
-                right[i] += gain * (crossed ? dryLeft[from] : dryRight[from]);
+                gain *= share;
+                var from = i - r * delay;
+                float dryLeft, dryRight;
+                if (from >= 0)
+                {
+                    dryLeft = left[from];
+                    dryRight = right[from];
+                }
+                else
+                {
+                    var wrapped = ((from % left.Length) + left.Length) % left.Length - tailStart;
+                    dryLeft = dryLeftTail[wrapped];
+                    dryRight = dryRightTail[wrapped];
+                }
+                // Odd repeats come from the other side, so the room bounces between the speakers.
+                addLeft += gain * (r % 2 == 1 ? dryRight : dryLeft);
+                addRight += gain * (r % 2 == 1 ? dryLeft : dryRight);
             }
+            left[i] += addLeft;
+            right[i] += addRight;
         }
     }
 
