@@ -10,6 +10,11 @@ namespace MyGame;
 /// follows the music switch and changes only through <see cref="EnableMusic"/>; the sound-on flag follows the
 /// sound switch and changes only through <see cref="EnableAudio"/>.
 /// <para>
+/// The music is one of three looping pieces (<see cref="MusicTrack"/>): the menu's, play's, and play's with the pile
+/// near the line. <see cref="SetMusicTrack"/> asks for one and <see cref="MusicMixer"/> crossfades to it, between
+/// play's two moods on a bar line. The music switch starts and stops whichever piece is wanted.
+/// </para>
+/// <para>
 /// The game's actions are placed on the stereo field by where they happen on the board (<see cref="BoardPan"/>). The
 /// music dips under two things, the deeper dip winning: a panel that stops play (<see cref="SetPanelDuck"/>) and a
 /// loud flourish (<see cref="DuckMusic"/>). Dips fade in real time, so they move while the game is paused; they never
@@ -31,7 +36,31 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     public const float EffectsVolume = 0.7f;
 
     /// <summary>Widest pan of a sound from the board's edge; gentle, so no action sounds from one ear only.</summary>
-    public const float BoardPanWidth = 0.6f;
+    public const float BoardPanWidth = 0.3f;
+
+    /// <summary>
+    /// The loudest the music and the effects together may reach in either channel, as a share of full scale: about
+    /// -1.4 dBFS, under -1 dBFS with room for the sound device's resampling, which can overshoot a sample's peak a little.
+    /// </summary>
+    public const float MixPeak = 0.85f;
+
+    /// <summary>
+    /// How much of a mono effect reaches each channel, a little above what OpenAL Soft gives (measured from its
+    /// recording: 0.596 to each side in the middle; 0.812 to the near side and 0.358 to the far one at a pan of 0.3).
+    /// In between the share is taken as a straight line; wider than <see cref="BoardPanWidth"/>, the near side as all of it.
+    /// </summary>
+    public const float CentreChannelShare = 0.62f;
+    public const float WidestNearChannelShare = 0.84f;
+    public const float WidestFarChannelShare = 0.38f;
+
+    /// <summary>The most of an effect that reaches one channel at any pan the board gives.</summary>
+    public const float LoudestChannelShare = WidestNearChannelShare;
+
+    /// <summary>
+    /// A landing sits under a merge: tiles often land two at once as a merge pops, and the three must fit under
+    /// <see cref="MixPeak"/> without the pop being held down.
+    /// </summary>
+    public const float LandingVolume = 0.8f;
 
     /// <summary>The release whoosh is soft: a thing let go, not a thing landing.</summary>
     public const float DropVolume = 0.8f;
@@ -58,7 +87,10 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     public const float UnduckFadeSeconds = 0.45f;
 
     public AudioClip? m_ButtonClip;
+    /// <summary>The menu's music, which plays from start-up.</summary>
     public AudioClip? m_MusicClip;
+    public AudioClip? m_PlayMusicClip;
+    public AudioClip? m_DangerMusicClip;
     public AudioClip? m_FallClip;
     public AudioClip? m_MergeClip;
     public AudioClip? m_DropClip;
@@ -68,6 +100,11 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
 
     private AudioSource musicSource = null!;
     private AudioSource effectsSource = null!;
+    private AudioSource playMusicSource = null!;
+    private AudioSource dangerMusicSource = null!;
+    private MusicMixer mixer = null!;
+    private readonly EffectHeadroom headroom = new();
+    private float realSeconds;
     private bool soundOn;
     private bool panelDuck;
     private bool backgroundMute;
@@ -76,7 +113,13 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     private float flourishInSeconds = -1f;
     private float flourishPan;
 
-    internal AudioSource MusicSource => musicSource;
+    /// <summary>The source of the piece heard now (the menu's until another is asked for).</summary>
+    internal AudioSource MusicSource => mixer.CurrentSource;
+
+    internal MusicMixer Mixer => mixer;
+
+    /// <summary>The piece heard now, or the one coming in while a crossfade runs.</summary>
+    public MusicTrack CurrentMusicTrack => mixer.Current;
 
     internal AudioSource EffectsSource => effectsSource;
 
@@ -88,6 +131,26 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
 
     /// <summary>Whether the game is quiet because it is in the background.</summary>
     public bool IsBackgroundMuted => backgroundMute;
+
+    /// <summary>At most how much of a mono effect at <paramref name="pan"/> reaches the left and the right channel.</summary>
+    public static (float Left, float Right) ChannelShares(float pan)
+    {
+        pan = AudioPan.Clamp(pan);
+        var width = MathF.Abs(pan);
+        float near, far;
+        if (width > BoardPanWidth)
+        {
+            near = 1f;
+            far = WidestFarChannelShare;
+        }
+        else
+        {
+            var share = width / BoardPanWidth;
+            near = CentreChannelShare + (WidestNearChannelShare - CentreChannelShare) * share;
+            far = CentreChannelShare + (WidestFarChannelShare - CentreChannelShare) * share;
+        }
+        return pan >= 0f ? (far, near) : (near, far);
+    }
 
     /// <summary>The pan, -<see cref="BoardPanWidth"/> to +<see cref="BoardPanWidth"/>, of a sound at <paramref name="xMetres"/> on the board.</summary>
     public static float BoardPan(float xMetres)
@@ -105,20 +168,38 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         }
         musicSource = GameObject.AddComponent<AudioSource>();
         effectsSource = GameObject.AddComponent<AudioSource>();
+        playMusicSource = GameObject.AddComponent<AudioSource>();
+        dangerMusicSource = GameObject.AddComponent<AudioSource>();
+        mixer = new MusicMixer(musicSource, playMusicSource, dangerMusicSource);
     }
 
     protected override void Start()
     {
-        musicSource.Clip = m_MusicClip;
-        musicSource.Loop = true;
+        SetUpMusic(musicSource, m_MusicClip);
+        SetUpMusic(playMusicSource, m_PlayMusicClip);
+        SetUpMusic(dangerMusicSource, m_DangerMusicClip);
         ApplyMusicVolume();
         if (UserSettings.GetMusic())
         {
-            musicSource.Play();
+            mixer.Play();
         }
         soundOn = UserSettings.GetAudio();
         ApplySoundVolume();
+        headroom.Register(m_ButtonClip);
+        headroom.Register(m_FallClip);
+        headroom.Register(m_MergeClip);
+        headroom.Register(m_DropClip);
+        headroom.Register(m_FlourishClip);
+        headroom.Register(m_WarningClip);
+        headroom.Register(m_GameOverClip);
     }
+
+    /// <summary>
+    /// Asks for the piece of <paramref name="track"/>: the change starts at once between the menu and play, and on
+    /// the playing piece's next bar line between play's two moods. With the music off it is the piece the music
+    /// switch starts.
+    /// </summary>
+    public void SetMusicTrack(MusicTrack track) => mixer.Want(track);
 
     /// <summary>
     /// Plays the clip of <paramref name="type"/> once on the effects source, <paramref name="volume"/> (0 to 1)
@@ -138,10 +219,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
             AudioType.Fall => m_FallClip,
             _ => null,
         };
-        if (clip is not null)
-        {
-            effectsSource.PlayOneShot(clip, volume);
-        }
+        PlayEffect(clip, volume, 0f, 0f);
     }
 
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="volume"/> (0 to 1) and <paramref name="pan"/>, when the sound is on.</summary>
@@ -152,7 +230,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         PlayEffect(m_MergeClip, SoundSynth.MergeVolume(level), pan, SoundSynth.MergePitchSemitones(level));
 
     /// <summary>A tile's first landing, placed where it landed.</summary>
-    public void PlayLanding(float xMetres) => PlayEffect(m_FallClip, 1f, BoardPan(xMetres));
+    public void PlayLanding(float xMetres) => PlayEffect(m_FallClip, LandingVolume, BoardPan(xMetres));
 
     /// <summary>A tile let go, placed where it was let go.</summary>
     public void PlayDrop(float xMetres) => PlayEffect(m_DropClip, DropVolume, BoardPan(xMetres));
@@ -231,6 +309,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     public void Update()
     {
         var seconds = Scene.Runtime.Clock.UnscaledDeltaTime;
+        realSeconds += seconds;
+        mixer.Update(seconds);
         if (flourishInSeconds >= 0f)
         {
             flourishInSeconds -= seconds;
@@ -271,13 +351,30 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         // Going to the background is silent at once; any other dip is a short fade.
         var seconds = backgroundMute ? 0f : target < musicSource.DuckFactor ? DuckFadeSeconds : UnduckFadeSeconds;
         musicSource.DuckTo(target, seconds);
+        playMusicSource.DuckTo(target, seconds);
+        dangerMusicSource.DuckTo(target, seconds);
+    }
+
+    private static void SetUpMusic(AudioSource source, AudioClip? clip)
+    {
+        source.Clip = clip;
+        source.Loop = true;
     }
 
     private void PlayEffect(AudioClip? clip, float volume, float pan, float pitchSemitones)
     {
-        if (soundOn && !backgroundMute && clip is not null)
+        if (!soundOn || backgroundMute || clip is null)
         {
-            effectsSource.PlayOneShot(clip, volume, pan, pitchSemitones);
+            return;
+        }
+        // What the music can reach is left to it; the effects share the rest.
+        var budget = MixPeak - mixer.Volume * MusicLoop.MusicPeak;
+        var gain = effectsSource.Volume * AudioVolume.Clamp(volume);
+        var (left, right) = ChannelShares(pan);
+        var share = headroom.Admit(clip, gain * left, gain * right, pitchSemitones, realSeconds, budget);
+        if (share > 0f)
+        {
+            effectsSource.PlayOneShot(clip, volume * share, pan, pitchSemitones);
         }
     }
 
@@ -290,17 +387,17 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
         EnableMusic();
     }
 
-    /// <summary>The music toggle: stops the music when the switch is on, otherwise starts it from the beginning, and inverts the switch.</summary>
+    /// <summary>The music toggle: stops the music when the switch is on, otherwise starts the wanted piece from its beginning, and inverts the switch.</summary>
     public void EnableMusic()
     {
         var music = UserSettings.GetMusic();
         if (music)
         {
-            musicSource.Stop();
+            mixer.Stop();
         }
         else
         {
-            musicSource.Play();
+            mixer.Play();
         }
         UserSettings.SetMusic(!music);
     }
@@ -331,7 +428,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>, IUpdatable
     /// <summary>Moves the effects' level by <paramref name="steps"/> tenths, stopping at silent and full.</summary>
     public void StepSoundVolume(int steps) => SetSoundVolume(VolumeLevel.Step(GetSoundVolume(), steps));
 
-    private void ApplyMusicVolume() => musicSource.Volume = MusicVolume * UserSettings.GetMusicVolume();
+    private void ApplyMusicVolume() => mixer.SetVolume(MusicVolume * UserSettings.GetMusicVolume());
 
     private void ApplySoundVolume() => effectsSource.Volume = EffectsVolume * UserSettings.GetSoundVolume();
 

@@ -5,7 +5,7 @@ namespace MyGame;
 /// <summary>
 /// The game's sound as scene content: synthesizes the clips once per process and builds the
 /// <see cref="AudioManager"/> object with its clips in place. A clip is read-only samples made from constants, the
-/// same in every game, so games share them instead of paying for the synthesis each (about 0.1 s).
+/// same in every game, so games share them instead of paying for the synthesis each (about 0.15 s).
 /// </summary>
 public static class SoundContent
 {
@@ -16,7 +16,9 @@ public static class SoundContent
     private static readonly Lazy<AudioClip> FlourishClip = new(SoundSynth.CreateFlourish);
     private static readonly Lazy<AudioClip> WarningClip = new(SoundSynth.CreateWarningPulse);
     private static readonly Lazy<AudioClip> GameOverClip = new(SoundSynth.CreateGameOverSting);
-    private static readonly Lazy<AudioClip> MusicClip = new(MusicLoop.Create);
+    private static readonly Lazy<AudioClip> MusicClip = new(MusicLoop.CreateMenu);
+    private static readonly Lazy<AudioClip> PlayMusicClip = new(MusicLoop.CreatePlay);
+    private static readonly Lazy<AudioClip> DangerMusicClip = new(MusicLoop.CreateDanger);
 
     /// <summary>
     /// Synthesizes every clip now, on the calling thread, unless done already; a loading scene then finds them made.
@@ -32,6 +34,8 @@ public static class SoundContent
         _ = WarningClip.Value;
         _ = GameOverClip.Value;
         _ = MusicClip.Value;
+        _ = PlayMusicClip.Value;
+        _ = DangerMusicClip.Value;
     }
 
     /// <summary>
@@ -51,6 +55,8 @@ public static class SoundContent
         manager.m_WarningClip = WarningClip.Value;
         manager.m_GameOverClip = GameOverClip.Value;
         manager.m_MusicClip = MusicClip.Value;
+        manager.m_PlayMusicClip = PlayMusicClip.Value;
+        manager.m_DangerMusicClip = DangerMusicClip.Value;
         obj.SetActive(true);
         return manager;
     }

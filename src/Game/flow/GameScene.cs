@@ -88,6 +88,8 @@ public static class GameScene
         UiTemplates.CreateUIManager(scene);
         scene.CreateObject(nameof(MergeFeedback)).AddComponent<MergeFeedback>();
         scene.CreateObject(nameof(MusicDucking)).AddComponent<MusicDucking>();
+        scene.CreateObject(nameof(MusicMood)).AddComponent<MusicMood>().m_Danger =
+            floor.Transform.Parent?.Find("DeadLine")?.GameObject.GetComponent<DangerPulse>();
         scene.CreateObject(nameof(ADManager)).AddComponent<ADManager>();
         AttributionStarter.Create(scene, GameConfig.Current);
         scene.CreateObject(nameof(GameTimer)).AddComponent<GameTimer>();

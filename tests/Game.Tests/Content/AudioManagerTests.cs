@@ -11,14 +11,18 @@ public sealed class AudioManagerTests
     };
 
     [Fact]
-    public void Creation_AddsTheMusicSourceThenTheEffectsSource()
+    public void Creation_AddsTheMusicSourceThenTheEffectsSourceThenPlaysTwoPieces()
     {
         using var scene = new SoundTestScene(soundOn: true, musicOn: true);
         var obj = scene.Manager.GameObject;
+        var mixer = scene.Manager.Mixer;
 
-        Assert.Equal(3, obj.ComponentCount);
+        Assert.Equal(5, obj.ComponentCount);
         Assert.Same(scene.Manager.MusicSource, obj.GetComponentAt(1));
+        Assert.Same(mixer.Source(MusicTrack.Menu), obj.GetComponentAt(1));
         Assert.Same(scene.Manager.EffectsSource, obj.GetComponentAt(2));
+        Assert.Same(mixer.Source(MusicTrack.Play), obj.GetComponentAt(3));
+        Assert.Same(mixer.Source(MusicTrack.Danger), obj.GetComponentAt(4));
         Assert.Same(scene.Manager, AudioManager.Instance);
     }
 

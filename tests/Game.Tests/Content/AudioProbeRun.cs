@@ -34,14 +34,14 @@ internal sealed class AudioProbeRun
     /// <summary>Why no OpenAL device can be opened here, or null when one can. Asked once per test run.</summary>
     public static string? DeviceProblem => DeviceCheck.Value;
 
-    /// <summary>Runs the probe with the player's sound switch <paramref name="soundSwitch"/> ("on" or "off"), recording into <paramref name="folder"/>.</summary>
-    public static AudioProbeRun Start(string soundSwitch, string folder)
+    /// <summary>Runs the probe in <paramref name="mode"/> ("on", "off" or "pileup", see the probe), recording into <paramref name="folder"/>.</summary>
+    public static AudioProbeRun Start(string mode, string folder)
     {
         var wavePath = Path.Combine(folder, "out.wav");
         var confPath = Path.Combine(folder, "alsoft.conf");
         File.WriteAllText(confPath, $"[general]\ndrivers=wave\n[wave]\nfile={wavePath}\n");
 
-        var start = ChildProcess.StartInfo("AudioProbe", soundSwitch);
+        var start = ChildProcess.StartInfo("AudioProbe", mode);
         start.Environment["ALSOFT_CONF"] = confPath;
         // A driver list from the environment would win over the file's.
         start.Environment.Remove("ALSOFT_DRIVERS");

@@ -28,13 +28,13 @@ public sealed class MusicDuckingTests : IDisposable
         world.Fsm.ChangeState<PauseState>();
         world.RunFrames(SettleFrames);
         Assert.Equal(AudioManager.PanelDuckFactor, MusicShare, 3);
-        Assert.True(audio.IsLooping(MusicLoop.ClipName));
+        Assert.True(audio.IsLooping(MusicLoop.PlayClipName));
 
         world.Game.IsResume = true;
         world.Fsm.ChangeState<PlayState>();
         world.RunFrames(SettleFrames);
         Assert.Equal(1f, MusicShare, 3);
-        Assert.True(audio.IsLooping(MusicLoop.ClipName));
+        Assert.True(audio.IsLooping(MusicLoop.PlayClipName));
     }
 
     [Fact]

@@ -17,12 +17,47 @@ internal static class RecordedWave
     /// <summary>The loudest sample, 0 (silence) to 1 (full scale), and how many samples the file holds.</summary>
     public static (float Peak, int SampleCount) Measure(string path)
     {
+        var (samples, _) = Read(path);
+        var peak = 0f;
+        foreach (var sample in samples)
+        {
+            peak = MathF.Max(peak, MathF.Abs(sample));
+        }
+        return (peak, samples.Length);
+    }
+
+    /// <summary>
+    /// The loudest sample of the left and of the right channel of a stereo recording, and how loud the two
+    /// channels' difference is against their sum (root mean square; 0 when they are the same).
+    /// </summary>
+    public static (float LeftPeak, float RightPeak, float DifferenceShare) MeasureChannels(string path)
+    {
+        var (samples, channels) = Read(path);
+        if (channels != 2)
+        {
+            throw new InvalidDataException($"{path} has {channels} channels, not two.");
+        }
+        float left = 0f, right = 0f;
+        double difference = 0, sum = 0;
+        for (var i = 0; i + 1 < samples.Length; i += 2)
+        {
+            left = MathF.Max(left, MathF.Abs(samples[i]));
+            right = MathF.Max(right, MathF.Abs(samples[i + 1]));
+            difference += (samples[i] - samples[i + 1]) * (double)(samples[i] - samples[i + 1]);
+            sum += (samples[i] + samples[i + 1]) * (double)(samples[i] + samples[i + 1]);
+        }
+        return (left, right, sum > 0 ? (float)Math.Sqrt(difference / sum) : 0f);
+    }
+
+    /// <summary>Every sample as a share of full scale, channels interleaved, and the channel count.</summary>
+    private static (float[] Samples, int Channels) Read(string path)
+    {
         var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 12 || !Is(bytes, 0, "RIFF") || !Is(bytes, 8, "WAVE"))
         {
             throw new InvalidDataException($"{path} is not a WAV file.");
         }
-        ushort format = 0, bits = 0;
+        ushort format = 0, bits = 0, channels = 0;
         var at = 12;
         while (at + ChunkHeaderBytes <= bytes.Length)
         {
@@ -31,6 +66,7 @@ internal static class RecordedWave
             if (Is(bytes, at, "fmt "))
             {
                 format = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(body));
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(body + 2));
                 bits = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(body + 14));
                 if (format == ExtensibleFormat)
                 {
@@ -41,33 +77,32 @@ internal static class RecordedWave
             else if (Is(bytes, at, "data"))
             {
                 var end = size == 0 || size == uint.MaxValue || body + size > bytes.Length ? bytes.Length : body + (int)size;
-                return Peak(bytes.AsSpan(body, end - body), format, bits, path);
+                return (Samples(bytes.AsSpan(body, end - body), format, bits, path), channels);
             }
             at = body + (int)Math.Min(size, (uint)(bytes.Length - body)) + (int)(size & 1);
         }
         throw new InvalidDataException($"{path} has no data chunk.");
     }
 
-    private static (float, int) Peak(ReadOnlySpan<byte> data, ushort format, ushort bits, string path)
+    private static float[] Samples(ReadOnlySpan<byte> data, ushort format, ushort bits, string path)
     {
-        var peak = 0f;
         if (format == PcmFormat && bits == 16)
         {
-            var count = data.Length / 2;
-            for (var i = 0; i < count; i++)
+            var samples = new float[data.Length / 2];
+            for (var i = 0; i < samples.Length; i++)
             {
-                peak = MathF.Max(peak, MathF.Abs(BinaryPrimitives.ReadInt16LittleEndian(data[(2 * i)..]) / 32768f));
+                samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(2 * i)..]) / 32768f;
             }
-            return (peak, count);
+            return samples;
         }
         if (format == FloatFormat && bits == 32)
         {
-            var count = data.Length / 4;
-            for (var i = 0; i < count; i++)
+            var samples = new float[data.Length / 4];
+            for (var i = 0; i < samples.Length; i++)
             {
-                peak = MathF.Max(peak, MathF.Abs(BinaryPrimitives.ReadSingleLittleEndian(data[(4 * i)..])));
+                samples[i] = BinaryPrimitives.ReadSingleLittleEndian(data[(4 * i)..]);
             }
-            return (peak, count);
+            return samples;
         }
         throw new InvalidDataException($"{path} holds samples of format {format} with {bits} bits, which this reader does not know.");
     }

@@ -10,8 +10,8 @@ public sealed class SoundSynthTests
     // Every clip leaves headroom, so that sounds striking together do not clip.
     private const float LoudestClipPeak = 0.8f;
 
-    // What the sound card may be handed when the music, a merge and a landing coincide.
-    private const float LoudestMixPeak = 0.95f;
+    // What the sound card may be handed when the music, a merge and a landing coincide: under -1 dBFS.
+    private const float LoudestMixPeak = AudioManager.MixPeak;
 
     public static TheoryData<string, float, float> Effects => new()
     {
@@ -31,7 +31,20 @@ public sealed class SoundSynthTests
         SoundSynth.FlourishClipName, SoundSynth.WarningClipName, SoundSynth.GameOverClipName,
     };
 
-    private static readonly Lazy<AudioClip> Music = new(MusicLoop.Create);
+    public static TheoryData<string, int> MusicPieces => new()
+    {
+        // Clip, length of its loop in samples.
+        { MusicLoop.ClipName, MusicLoop.MenuLoopSamples },
+        { MusicLoop.PlayClipName, MusicLoop.LoopSamples },
+        { MusicLoop.DangerClipName, MusicLoop.DangerLoopSamples },
+    };
+
+    private static readonly Dictionary<string, Lazy<AudioClip>> Pieces = new()
+    {
+        [MusicLoop.ClipName] = new(MusicLoop.CreateMenu),
+        [MusicLoop.PlayClipName] = new(MusicLoop.CreatePlay),
+        [MusicLoop.DangerClipName] = new(MusicLoop.CreateDanger),
+    };
 
     [Theory]
     [MemberData(nameof(Effects))]
@@ -47,55 +60,106 @@ public sealed class SoundSynthTests
         Assert.True(Level(samples[0]) < QuietAtEdges && Level(samples[^1]) < QuietAtEdges, "a clip must not click as it starts or ends");
     }
 
-    [Fact]
-    public void Music_IsAtLeastThirtySecondsOfMonoAtTheGameRate()
+    [Theory]
+    [MemberData(nameof(MusicPieces))]
+    public void Music_IsAStereoLoopOfWholeBarsAtTheGameRate(string name, int loopSamples)
     {
-        var clip = Music.Value;
+        var clip = Piece(name);
 
-        Assert.True(clip.LengthSeconds >= 30f, $"{clip.LengthSeconds} s");
-        Assert.Equal(MusicLoop.LoopSamples, clip.FrameCount);
-        Assert.Equal((SoundSynth.SampleRate, 1), (clip.SampleRate, clip.ChannelCount));
-        Assert.InRange(Peak(clip.Samples), 0.5f, 0.95f);
+        Assert.True(clip.LengthSeconds >= 14f, $"{clip.LengthSeconds} s");
+        Assert.Equal(loopSamples, clip.FrameCount);
+        Assert.Equal((SoundSynth.SampleRate, 2), (clip.SampleRate, clip.ChannelCount));
+        Assert.InRange(Peak(clip.Samples), 0.4f, MusicLoop.MusicPeak + 0.001f);
     }
 
-    [Fact]
-    public void Music_LoopsWithoutAJumpAtTheSeam()
+    [Theory]
+    [MemberData(nameof(MusicPieces))]
+    public void Music_PlacesItsPartsApartSoTheTwoChannelsDiffer(string name, int loopSamples)
     {
-        var samples = Music.Value.Samples;
-        var steps = new int[samples.Length - 1];
-        for (var i = 0; i < steps.Length; i++)
+        var samples = Piece(name).Samples;
+        double side = 0, mid = 0;
+        for (var i = 0; i < loopSamples; i++)
         {
-            steps[i] = Math.Abs(samples[i + 1] - samples[i]);
+            double left = samples[2 * i], right = samples[2 * i + 1];
+            side += (left - right) * (left - right);
+            mid += (left + right) * (left + right);
         }
-        Array.Sort(steps);
-        var typicalLargeStep = steps[(int)(steps.Length * 0.99)];
 
-        // From the last sample back to the first must look like any other step of the tune, slope included.
-        var seamStep = Math.Abs(samples[0] - samples[^1]);
-        var slopeChange = Math.Abs((samples[1] - samples[0]) - (samples[^1] - samples[^2]));
-        Assert.True(seamStep <= typicalLargeStep, $"seam step {seamStep}, 99th percentile {typicalLargeStep}");
-        Assert.True(slopeChange <= typicalLargeStep, $"slope change {slopeChange} at the seam");
+        // Parts sit a quarter to a third of the way to a side: the difference is clear but the middle still leads.
+        var ratio = Math.Sqrt(side / mid);
+        Assert.InRange(ratio, 0.1, 0.6);
     }
 
-    [Fact]
-    public void Music_HasNoConstantOffset()
+    [Theory]
+    [InlineData(MusicLoop.ClipName, MusicLoop.PlayClipName)]
+    [InlineData(MusicLoop.ClipName, MusicLoop.DangerClipName)]
+    [InlineData(MusicLoop.PlayClipName, MusicLoop.DangerClipName)]
+    public void Music_EachPieceIsItsOwn(string first, string second)
     {
-        var samples = Music.Value.Samples;
-        long sum = 0;
-        foreach (var sample in samples)
+        var a = Piece(first).Samples;
+        var b = Piece(second).Samples;
+        var length = Math.Min(a.Length, b.Length);
+        double product = 0, aa = 0, bb = 0;
+        for (var i = 0; i < length; i++)
         {
-            sum += sample;
+            product += a[i] * (double)b[i];
+            aa += a[i] * (double)a[i];
+            bb += b[i] * (double)b[i];
         }
 
-        Assert.True(Math.Abs(sum / (double)samples.Length) < 0.001 * short.MaxValue);
+        // Two different tunes at different tempos hardly correlate; a piece played with a small change would.
+        Assert.InRange(product / Math.Sqrt(aa * bb), -0.2, 0.2);
+        Assert.NotEqual(Piece(first).FrameCount, Piece(second).FrameCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(MusicPieces))]
+    public void Music_LoopsWithoutAJumpAtTheSeam(string name, int loopSamples)
+    {
+        var samples = Piece(name).Samples;
+        for (var channel = 0; channel < 2; channel++)
+        {
+            var steps = new int[loopSamples - 1];
+            for (var i = 0; i < steps.Length; i++)
+            {
+                steps[i] = Math.Abs(At(samples, i + 1, channel) - At(samples, i, channel));
+            }
+            Array.Sort(steps);
+            var typicalLargeStep = steps[(int)(steps.Length * 0.99)];
+
+            // From the last sample back to the first must look like any other step of the tune, slope included.
+            var seamStep = Math.Abs(At(samples, 0, channel) - At(samples, loopSamples - 1, channel));
+            var slopeChange = Math.Abs((At(samples, 1, channel) - At(samples, 0, channel)) - (At(samples, loopSamples - 1, channel) - At(samples, loopSamples - 2, channel)));
+            Assert.True(seamStep <= typicalLargeStep, $"channel {channel}: seam step {seamStep}, 99th percentile {typicalLargeStep}");
+            Assert.True(slopeChange <= typicalLargeStep, $"channel {channel}: slope change {slopeChange} at the seam");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(MusicPieces))]
+    public void Music_HasNoConstantOffset(string name, int loopSamples)
+    {
+        var samples = Piece(name).Samples;
+        for (var channel = 0; channel < 2; channel++)
+        {
+            long sum = 0;
+            for (var i = 0; i < loopSamples; i++)
+            {
+                sum += At(samples, i, channel);
+            }
+
+            Assert.True(Math.Abs(sum / (double)loopSamples) < 0.001 * short.MaxValue);
+        }
     }
 
     [Theory]
     [MemberData(nameof(EffectNames))]
     [InlineData(MusicLoop.ClipName)]
+    [InlineData(MusicLoop.PlayClipName)]
+    [InlineData(MusicLoop.DangerClipName)]
     public void Clip_PeaksAtMostEightTenthsOfFullScale(string name)
     {
-        var clip = name == MusicLoop.ClipName ? Music.Value : Create(name);
+        var clip = Pieces.TryGetValue(name, out var piece) ? piece.Value : Create(name);
 
         Assert.True(Peak(clip.Samples) <= LoudestClipPeak, $"{name} peaks at {Peak(clip.Samples):0.000} of full scale");
     }
@@ -110,7 +174,9 @@ public sealed class SoundSynthTests
     [Fact]
     public void Music_IsTheSameEveryTime()
     {
-        Assert.True(MusicLoop.Create().Samples.SequenceEqual(Music.Value.Samples));
+        Assert.True(MusicLoop.CreateMenu().Samples.SequenceEqual(Piece(MusicLoop.ClipName).Samples));
+        Assert.True(MusicLoop.CreatePlay().Samples.SequenceEqual(Piece(MusicLoop.PlayClipName).Samples));
+        Assert.True(MusicLoop.CreateDanger().Samples.SequenceEqual(Piece(MusicLoop.DangerClipName).Samples));
     }
 
     [Fact]
@@ -121,14 +187,15 @@ public sealed class SoundSynthTests
         {
             loudestMerge = MathF.Max(loudestMerge, SoundSynth.MergeVolume(level));
         }
-        var music = Extremes(Music.Value.Samples);
+        var music = LoudestMusic();
         var merge = Extremes(SoundSynth.CreateMergePop().Samples);
         var fall = Extremes(SoundSynth.CreateLandingThud().Samples);
 
         // The worst instant: all three at their loudest sample of one sign, at the volumes the game plays them
-        // with. Panning only shares a sound between the channels, so no channel gets more than this.
-        var up = AudioManager.MusicVolume * music.Up + AudioManager.EffectsVolume * (loudestMerge * merge.Up + fall.Up);
-        var down = AudioManager.MusicVolume * music.Down + AudioManager.EffectsVolume * (loudestMerge * merge.Down + fall.Down);
+        // with. A gentle pan gives no channel more than its share of an effect.
+        const float effects = AudioManager.EffectsVolume * AudioManager.LoudestChannelShare;
+        var up = AudioManager.MusicVolume * music.Up + effects * (loudestMerge * merge.Up + fall.Up);
+        var down = AudioManager.MusicVolume * music.Down + effects * (loudestMerge * merge.Down + fall.Down);
 
         Assert.True(MathF.Max(up, down) < LoudestMixPeak, $"the mix can reach {up:0.000} above and {down:0.000} below zero");
     }
@@ -136,7 +203,7 @@ public sealed class SoundSynthTests
     [Fact]
     public void Mix_AFlourishOnTopOfALoudestMergeALandingAndTheDippedMusicStaysBelowFullScale()
     {
-        var music = Extremes(Music.Value.Samples);
+        var music = LoudestMusic();
         var merge = Extremes(SoundSynth.CreateMergePop().Samples);
         var fall = Extremes(SoundSynth.CreateLandingThud().Samples);
         var flourish = Extremes(SoundSynth.CreateFlourish().Samples);
@@ -145,8 +212,9 @@ public sealed class SoundSynthTests
         // The flourish waits until the music has dipped under it; the pop and a landing may still strike with it.
         Assert.True(AudioManager.FlourishDelaySeconds >= AudioManager.DuckFadeSeconds + 1f / 30f);
         var musicShare = AudioManager.MusicVolume * AudioManager.FlourishDuckFactor;
-        var up = musicShare * music.Up + AudioManager.EffectsVolume * (loudestMerge * merge.Up + fall.Up + AudioManager.FlourishVolume * flourish.Up);
-        var down = musicShare * music.Down + AudioManager.EffectsVolume * (loudestMerge * merge.Down + fall.Down + AudioManager.FlourishVolume * flourish.Down);
+        const float effects = AudioManager.EffectsVolume * AudioManager.LoudestChannelShare;
+        var up = musicShare * music.Up + effects * (loudestMerge * merge.Up + fall.Up + AudioManager.FlourishVolume * flourish.Up);
+        var down = musicShare * music.Down + effects * (loudestMerge * merge.Down + fall.Down + AudioManager.FlourishVolume * flourish.Down);
 
         Assert.True(MathF.Max(up, down) < LoudestMixPeak, $"the mix can reach {up:0.000} above and {down:0.000} below zero");
     }
@@ -220,6 +288,22 @@ public sealed class SoundSynthTests
         SoundSynth.GameOverClipName => SoundSynth.CreateGameOverSting(),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such clip"),
     };
+
+    private static AudioClip Piece(string name) => Pieces[name].Value;
+
+    private static short At(ReadOnlySpan<short> stereo, int frame, int channel) => stereo[2 * frame + channel];
+
+    /// <summary>The extremes of the loudest piece, in either channel: a crossfade never goes above it.</summary>
+    private static (float Up, float Down) LoudestMusic()
+    {
+        (float Up, float Down) loudest = (0f, 0f);
+        foreach (var piece in Pieces.Values)
+        {
+            var extremes = Extremes(piece.Value.Samples);
+            loudest = (MathF.Max(loudest.Up, extremes.Up), MathF.Max(loudest.Down, extremes.Down));
+        }
+        return loudest;
+    }
 
     /// <summary>The loudest sample above zero and the loudest below it, both as positive shares of full scale.</summary>
     private static (float Up, float Down) Extremes(ReadOnlySpan<short> samples)

@@ -158,7 +158,8 @@ public sealed class FocusPauseTests : IDisposable
         Assert.Equal(keepsPlaying ? 1 : 0, audio.OneShotCount(SoundSynth.ButtonClipName));
     }
 
-    private float MusicVolume => audio.VoiceVolume(MusicLoop.ClipName);
+    // The piece heard now: the menu's, or play's once a game has started.
+    private float MusicVolume => audio.VoiceVolume(AudioManager.Instance.MusicSource.Clip!.Name);
 
     private void StartPlayTakingInput()
     {

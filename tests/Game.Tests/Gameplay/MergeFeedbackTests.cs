@@ -211,11 +211,14 @@ public sealed class MergeFeedbackTests
     }
 
     [Theory]
-    [InlineData(-3.6f, -0.6f)]
-    [InlineData(-1.8f, -0.3f)]
+    [InlineData(-9f, -0.3f)]
+    [InlineData(-3.6f, -0.3f)]
+    [InlineData(-1.8f, -0.15f)]
     [InlineData(0f, 0f)]
-    [InlineData(3.6f, 0.6f)]
-    [InlineData(9f, 0.6f)]
+    [InlineData(3.6f, 0.3f)]
+    [InlineData(9f, 0.3f)]
+    [InlineData(float.PositiveInfinity, 0.3f)]
+    [InlineData(float.NaN, 0f)]
     public void BoardPan_IsGentleAndFollowsTheXOnTheBoard(float x, float pan)
     {
         Assert.Equal(pan, AudioManager.BoardPan(x), 4);
@@ -239,9 +242,9 @@ public sealed class MergeFeedbackTests
 
         var merge = audio.Plays.First(p => p.ClipName == SoundSynth.MergeClipName);
         var drop = audio.Plays.First(p => p.ClipName == SoundSynth.DropClipName);
-        Assert.True(merge.Pan > 0.2f, $"A merge on the right sounds from the right, not at {merge.Pan}.");
+        Assert.True(merge.Pan > 0.1f, $"A merge on the right sounds from the right, not at {merge.Pan}.");
         Assert.Equal(AudioManager.BoardPan(-2.5f), drop.Pan, 4);
-        Assert.Contains(audio.Plays, p => p.ClipName == SoundSynth.FallClipName && p.Pan < -0.2f);
+        Assert.Contains(audio.Plays, p => p.ClipName == SoundSynth.FallClipName && p.Pan < -0.15f);
     }
 
     /// <summary>Two touching tiles of a level on the floor around x, run until they have merged; the merged tile.</summary>

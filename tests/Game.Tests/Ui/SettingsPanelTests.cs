@@ -128,7 +128,7 @@ public sealed class SettingsPanelTests : IDisposable
             Assert.Equal(AudioManager.EffectsVolume * level, LastClickVolume(), Tolerance);
             output.Clear();
             audio.PlayLanding(0f);
-            Assert.Equal(AudioManager.EffectsVolume * level, Assert.Single(output.Plays).Volume, Tolerance);
+            Assert.Equal(AudioManager.EffectsVolume * AudioManager.LandingVolume * level, Assert.Single(output.Plays).Volume, Tolerance);
         }
         else
         {
@@ -176,7 +176,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(0.6f, UserSettings.GetMusicVolume(), Tolerance);
         Assert.Equal(AudioManager.MusicVolume * 0.6f, output.VoiceVolume(MusicLoop.ClipName), Tolerance);
         AudioManager.Instance.PlayLanding(0f);
-        Assert.Equal(AudioManager.EffectsVolume * 0.3f, output.Plays[^1].Volume, Tolerance);
+        Assert.Equal(AudioManager.EffectsVolume * AudioManager.LandingVolume * 0.3f, output.Plays[^1].Volume, Tolerance);
         OpenSettings();
         Assert.Equal("30%", world.Component<Text>("SoundVolumeLevel").Value);
         Assert.Equal("60%", world.Component<Text>("MusicVolumeLevel").Value);
