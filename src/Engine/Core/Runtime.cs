@@ -29,6 +29,7 @@ public sealed class Runtime : IDisposable
     private readonly Queue<bool> pendingFocus = new(ExpectedFocusChangesPerFrame);
     private readonly int frameLimit;
     private bool disposed;
+    private System.Numerics.Vector2 lastPointerPosition;
 
     public Runtime(RuntimeOptions options)
     {
@@ -187,6 +188,11 @@ public sealed class Runtime : IDisposable
     {
         Recorder?.Pointer(sample);
         Pointer.Feed(sample.Position, sample.Held, sample.TappedBetweenFrames);
+        if (Pointer.Down || sample.Position != lastPointerPosition)
+        {
+            LastInput = sample.Touch ? InputKind.Touch : InputKind.Mouse;
+        }
+        lastPointerPosition = sample.Position;
     }
 
     /// <summary>Sets this frame's keys; see <see cref="KeyInput.Feed"/>.</summary>
@@ -194,7 +200,18 @@ public sealed class Runtime : IDisposable
     {
         Recorder?.Keys(sample);
         Keys.Feed(sample);
+        if (Keys.AnyDown || Keys.Axis != 0f)
+        {
+            LastInput = InputKind.Keys;
+        }
     }
+
+    /// <summary>
+    /// The input the player used last, as of this frame's feeds: a key going down or the stick tilted makes it the
+    /// keys; the pointer pressing or moving makes it the mouse, or touch when a touch screen drove the pointer. It
+    /// only words what the game shows, so a recording, which keeps no touch, reads as the mouse.
+    /// </summary>
+    public InputKind LastInput { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> (unscaled).</summary>
     public void RunFrame(float frameSeconds)

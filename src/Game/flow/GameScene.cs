@@ -38,6 +38,7 @@ public static class GameScene
         TileTemplates.DeclareArt(runtime.SpriteCatalog);
         UiTemplates.DeclareArt(runtime.SpriteCatalog);
         DropGuide.DeclareArt(runtime.SpriteCatalog);
+        HammerTargetRing.DeclareArt(runtime.SpriteCatalog);
         MergeFeedback.DeclareArt(runtime.SpriteCatalog);
         DangerPulse.DeclareArt(runtime.SpriteCatalog);
 

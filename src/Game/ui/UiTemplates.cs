@@ -38,7 +38,7 @@ public static class UiTemplates
     private static readonly Vector2 BadgeSize = new(64f, 68f);
     private static readonly Vector2 AdBadgeSize = new(80f, 48f);
     private static readonly Vector2 HammerIconSize = new(110f, 110f);
-    private static readonly Vector2 HammerHintSize = new(900f, 80f);
+    private static readonly Vector2 HammerHintSize = new(1000f, 80f);
     private static readonly Vector2 BarSize = new(1080f, 200f);
     private static readonly Vector2 HudGoalPillSize = new(480f, 100f);
     private static readonly Vector2 HudGoalIconSize = new(84f, 84f);
@@ -318,7 +318,7 @@ public static class UiTemplates
         hammerIcon.RaycastTarget = false;
         // Above the board, in the gap over the waiting tile, while a hammer is out.
         var hammerHint = UiBuilder.Rect(rect.Transform, "HammerHint", Top, new Vector2(0f, -570f), HammerHintSize);
-        UiBuilder.OutlinedLabel(hammerHint.Transform, "Caption", UIGame.HammerHintText, 56f, Centre, Vector2.Zero, HammerHintSize);
+        var hammerCaption = UiBuilder.OutlinedLabel(hammerHint.Transform, "Caption", UIGame.HammerHintClick, 52f, Centre, Vector2.Zero, HammerHintSize);
 
         var restart = Round(boosters.Transform, "PayRestartButton", GameArt.ButtonRoundOrange, GameArt.IconRestart, Centre, new Vector2(-120f, 0f));
         var cost = UiBuilder.OutlinedLabel(restart.Transform, "Cost", "0", 44f, Bottom, new Vector2(0f, 4f), new Vector2(150f, 50f));
@@ -348,6 +348,7 @@ public static class UiTemplates
         panel.m_HammerButton = hammer;
         panel.m_HammerIcon = hammerIcon;
         panel.m_HammerHint = hammerHint.GameObject;
+        panel.m_HammerCaption = hammerCaption;
     }
 
     /// <summary>
