@@ -360,9 +360,11 @@ public static class UiTemplates
         var hint = UiBuilder.Rect(parent, "Hint", Centre, new Vector2(0f, HintY), HintSize);
         var group = hint.GameObject.AddComponent<CanvasGroup>();
         var lineSize = new Vector2(HintSize.X, HintSize.Y / 2f);
-        UiBuilder.OutlinedLabel(hint.Transform, "HintAim", FirstGameHint.AimLine, HintFontSize, Top, new Vector2(0f, -lineSize.Y / 2f), lineSize);
+        var aim = UiBuilder.OutlinedLabel(hint.Transform, "HintAim", FirstGameHint.AimLine, HintFontSize, Top, new Vector2(0f, -lineSize.Y / 2f), lineSize);
         UiBuilder.OutlinedLabel(hint.Transform, "HintMerge", FirstGameHint.MergeLine, HintFontSize, Bottom, new Vector2(0f, lineSize.Y / 2f), lineSize);
-        hint.GameObject.AddComponent<FirstGameHint>().m_Group = group;
+        var firstGameHint = hint.GameObject.AddComponent<FirstGameHint>();
+        firstGameHint.m_Group = group;
+        firstGameHint.m_AimText = aim;
     }
 
     /// <summary>
