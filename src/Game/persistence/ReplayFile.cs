@@ -21,7 +21,7 @@ public static class ReplayFile
     /// Raised whenever an older reader would misread the file, and whenever the game's rules change so that an older
     /// recording would play a different game: such a file is refused by name rather than found to differ part way.
     /// </summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     /// <summary>Recordings end with this in their file name.</summary>
     public const string Extension = ".pawreplay";
