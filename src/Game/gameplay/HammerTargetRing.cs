@@ -5,13 +5,13 @@ namespace MyGame;
 
 /// <summary>
 /// A gold ring around the landed tile the hammer would smash now (<see cref="Hammer.Highlighted"/>), drawn over the
-/// tiles and under the hammer, so the player sees the target before pressing, whether the keys or the pointer carry
+/// tiles and the hammer, so the player sees the target before pressing, whether the keys or the pointer carry
 /// the hammer. Only a picture, on the hammer's own object: it goes when the hammer goes.
 /// </summary>
 public sealed class HammerTargetRing : Renderer
 {
     /// <summary>How far the ring's middle lies outside the tile's edge.</summary>
-    public const float MarginMetres = 0.1f;
+    public const float MarginMetres = 0.12f;
 
     /// <summary>Side of the ring picture's view box.</summary>
     private const float ViewBox = 100f;

@@ -8,9 +8,10 @@ public static class SortingOrders
     /// <summary>The waiting tile's drop guide, over the board and behind every tile.</summary>
     public const int DropGuide = -1;
     public const int Tiles = 0;
-    /// <summary>The ring on the tile the hammer would smash: over the tiles, under their smoke and the hammer.</summary>
-    public const int HammerTarget = 5;
     public const int Effects = 10;
     public const int Popups = 15;
     public const int Hammer = 20;
+
+    /// <summary>The ring on the tile the hammer would smash: over the hammer too, whose handle would hide most of it.</summary>
+    public const int HammerTarget = 25;
 }
