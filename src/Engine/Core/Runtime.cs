@@ -30,6 +30,7 @@ public sealed class Runtime : IDisposable
     private readonly int frameLimit;
     private bool disposed;
     private System.Numerics.Vector2 lastPointerPosition;
+    private float lastAxis;
 
     public Runtime(RuntimeOptions options)
     {
@@ -200,14 +201,17 @@ public sealed class Runtime : IDisposable
     {
         Recorder?.Keys(sample);
         Keys.Feed(sample);
-        if (Keys.AnyDown || Keys.Axis != 0f)
+        // A stick counts as it moves, not while it rests tilted, so a worn one leaning past its dead zone never keeps
+        // the mouse from taking over.
+        if (Keys.AnyDown || (Keys.Axis != 0f && Keys.Axis != lastAxis))
         {
             LastInput = InputKind.Keys;
         }
+        lastAxis = Keys.Axis;
     }
 
     /// <summary>
-    /// The input the player used last, as of this frame's feeds: a key going down or the stick tilted makes it the
+    /// The input the player used last, as of this frame's feeds: a key going down or the stick tilting makes it the
     /// keys; the pointer pressing or moving makes it the mouse, or touch when a touch screen drove the pointer. It
     /// only words what the game shows, so a recording, which keeps no touch, reads as the mouse.
     /// </summary>
