@@ -687,7 +687,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         {
             var touch = touches[0];
             var held = touch.State is TouchLocationState.Pressed or TouchLocationState.Moved;
-            windowPointer.SetReading(new NVector2(touch.Position.X, touch.Position.Y), held, viewTopLeft);
+            windowPointer.SetReading(new NVector2(touch.Position.X, touch.Position.Y), held, viewTopLeft, byTouch: true);
             return;
         }
         var mouse = Mouse.GetState();

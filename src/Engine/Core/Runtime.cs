@@ -29,6 +29,8 @@ public sealed class Runtime : IDisposable
     private readonly Queue<bool> pendingFocus = new(ExpectedFocusChangesPerFrame);
     private readonly int frameLimit;
     private bool disposed;
+    private System.Numerics.Vector2 lastPointerPosition;
+    private float lastAxis;
 
     public Runtime(RuntimeOptions options)
     {
@@ -187,6 +189,11 @@ public sealed class Runtime : IDisposable
     {
         Recorder?.Pointer(sample);
         Pointer.Feed(sample.Position, sample.Held, sample.TappedBetweenFrames);
+        if (Pointer.Down || sample.Position != lastPointerPosition)
+        {
+            LastInput = sample.Touch ? InputKind.Touch : InputKind.Mouse;
+        }
+        lastPointerPosition = sample.Position;
     }
 
     /// <summary>Sets this frame's keys; see <see cref="KeyInput.Feed"/>.</summary>
@@ -194,7 +201,21 @@ public sealed class Runtime : IDisposable
     {
         Recorder?.Keys(sample);
         Keys.Feed(sample);
+        // A stick counts as it moves, not while it rests tilted, so a worn one leaning past its dead zone never keeps
+        // the mouse from taking over.
+        if (Keys.AnyDown || (Keys.Axis != 0f && Keys.Axis != lastAxis))
+        {
+            LastInput = InputKind.Keys;
+        }
+        lastAxis = Keys.Axis;
     }
+
+    /// <summary>
+    /// The input the player used last, as of this frame's feeds: a key going down or the stick tilting makes it the
+    /// keys; the pointer pressing or moving makes it the mouse, or touch when a touch screen drove the pointer. It
+    /// only words what the game shows, so a recording, which keeps no touch, reads as the mouse.
+    /// </summary>
+    public InputKind LastInput { get; private set; }
 
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> (unscaled).</summary>
     public void RunFrame(float frameSeconds)

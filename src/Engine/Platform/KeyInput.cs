@@ -22,6 +22,9 @@ public sealed class KeyInput
     /// <summary>Any of <paramref name="keys"/> went down this frame.</summary>
     public bool Down(GameKeys keys) => (down & keys) != 0;
 
+    /// <summary>Any key went down this frame.</summary>
+    public bool AnyDown => down != GameKeys.None;
+
     /// <summary>Any of <paramref name="keys"/> came up this frame.</summary>
     public bool Up(GameKeys keys) => (up & keys) != 0;
 

@@ -12,6 +12,9 @@ public sealed class ScriptedPointer : IPointerSource
     private bool held;
     private bool tapPending;
 
+    /// <summary>Whether the pointer plays a touch screen's finger rather than a mouse.</summary>
+    public bool Touch { get; set; }
+
     /// <summary>Moves the pointer without changing the button.</summary>
     public void Move(Vector2 screenPixels) => position = screenPixels;
 
@@ -33,7 +36,7 @@ public sealed class ScriptedPointer : IPointerSource
 
     public PointerSample Read(Runtime runtime)
     {
-        var sample = new PointerSample(position, held, tapPending);
+        var sample = new PointerSample(position, held, tapPending, Touch);
         tapPending = false;
         return sample;
     }

@@ -14,15 +14,20 @@ public sealed class WindowPointer : IPointerSource
     private Vector2 windowPosition;
     private Vector2 viewOrigin;
     private bool held;
+    private bool touch;
     private bool heldAtLastFrame;
     private int pressesSinceLastFrame;
 
-    /// <summary>This frame's poll: the mouse in window pixels, the button, and the view's top left in the window.</summary>
-    public void SetReading(Vector2 windowPixels, bool buttonHeld, Vector2 viewTopLeft)
+    /// <summary>
+    /// This frame's poll: the mouse (or the first touch, when <paramref name="byTouch"/>) in window pixels, the button,
+    /// and the view's top left in the window.
+    /// </summary>
+    public void SetReading(Vector2 windowPixels, bool buttonHeld, Vector2 viewTopLeft, bool byTouch = false)
     {
         windowPosition = windowPixels;
         held = buttonHeld;
         viewOrigin = viewTopLeft;
+        touch = byTouch;
     }
 
     /// <summary>The primary button went down or up, as the window's events tell it, whenever that was.</summary>
@@ -41,6 +46,6 @@ public sealed class WindowPointer : IPointerSource
         var tapped = pressesSinceLastFrame > 0 && !held && !heldAtLastFrame;
         pressesSinceLastFrame = 0;
         heldAtLastFrame = held;
-        return new PointerSample(windowPosition - viewOrigin, held, tapped);
+        return new PointerSample(windowPosition - viewOrigin, held, tapped, touch);
     }
 }

@@ -39,6 +39,7 @@ public static class GameScene
         TileTemplates.DeclareArt(runtime.SpriteCatalog);
         UiTemplates.DeclareArt(runtime.SpriteCatalog);
         DropGuide.DeclareArt(runtime.SpriteCatalog);
+        HammerTargetRing.DeclareArt(runtime.SpriteCatalog);
         MergeFeedback.DeclareArt(runtime.SpriteCatalog);
         DangerPulse.DeclareArt(runtime.SpriteCatalog);
 

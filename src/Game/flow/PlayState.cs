@@ -19,6 +19,8 @@ public sealed class PlayState : FsmState
     private Camera? mainCamera;
     private float leftLimit;
     private float rightLimit;
+    private float leftWallX;
+    private float rightWallX;
     private TileBase? currentTile;
     private bool spawnPending;
     private double lastDropTime;
@@ -41,6 +43,8 @@ public sealed class PlayState : FsmState
         mainCamera = Runtime.Current.MainCamera;
         leftLimit = GameManager.Instance.LeftBoundary;
         rightLimit = GameManager.Instance.RightBoundary;
+        leftWallX = GameManager.Instance.m_LeftBoundary.Position.X;
+        rightWallX = GameManager.Instance.m_RightBoundary.Position.X;
     }
 
     public override void Enter()
@@ -107,7 +111,11 @@ public sealed class PlayState : FsmState
         {
             if (Time.Now - lastDropTime > game.SpawnInterval)
             {
-                currentTile = game.Spawn(game.SpawnPoint, 0f);
+                // The next tile waits where the last one was let go, so an aim kept by the keys is not lost to a drop.
+                var spawn = game.SpawnPoint;
+                spawn.X = ClampAim(tilePosition.X, game.NextLevel);
+                tilePosition.X = spawn.X;
+                currentTile = game.Spawn(spawn, 0f);
                 spawnPending = false;
             }
             return;
@@ -117,8 +125,7 @@ public sealed class PlayState : FsmState
         var command = control.Read(runtime.Pointer, runtime.Keys, mainCamera, tile.Transform.Position.X, Time.DeltaTime);
         if (command.Aims)
         {
-            var x = command.AimX;
-            tilePosition.X = x < leftLimit ? leftLimit : x > rightLimit ? rightLimit : x;
+            tilePosition.X = ClampAim(command.AimX, tile.MatchType);
             tile.Transform.Position = tilePosition;
         }
         if (command.Releases)
@@ -146,6 +153,18 @@ public sealed class PlayState : FsmState
         tilePosition = waiting is null
             ? new Vector3(0f, spawnHeight, DragDepth)
             : new Vector3(waiting.Transform.Position.X, spawnHeight, DragDepth);
+    }
+
+    /// <summary>
+    /// World x of an aim at <paramref name="x"/> for a tile of <paramref name="level"/>: between the drag limits, and
+    /// never so near a wall that the tile would reach into it (the drag limits already keep every dealt level clear).
+    /// </summary>
+    public float ClampAim(float x, int level)
+    {
+        var radius = TileSizes.RadiusMetres[level];
+        var left = MathF.Max(leftLimit, leftWallX + radius);
+        var right = MathF.Min(rightLimit, rightWallX - radius);
+        return x < left ? left : x > right ? right : x;
     }
 
     /// <summary>Seconds of play since the last drop, for a snapshot of the game.</summary>

@@ -40,14 +40,26 @@ public static class BoardTuning
     /// <summary>Mass per area of a tile's disc.</summary>
     public const float TileDensityKilogramsPerSquareMetre = 1f;
 
-    /// <summary>How far one press of Left or Right moves the waiting tile.</summary>
-    public const float KeyNudgeMetres = 0.25f;
+    /// <summary>How far one press of Left or Right (the d-pad) moves the waiting tile: a fine step, for the last touch of an aim.</summary>
+    public const float KeyStepMetres = 0.1f;
 
-    /// <summary>How long Left or Right is held before the tile starts to glide.</summary>
-    public const float KeyGlideDelaySeconds = 0.15f;
+    /// <summary>How long Left or Right is held after its step before the tile starts to glide, so a tap is one step.</summary>
+    public const float KeyGlideDelaySeconds = 0.1f;
 
-    /// <summary>Speed of the waiting tile gliding under a held key or a fully tilted stick.</summary>
-    public const float KeyGlideMetresPerSecond = 6f;
+    /// <summary>Speed of the glide until the key has been held <see cref="KeyFastAfterSeconds"/>: still fine enough to aim by.</summary>
+    public const float KeyFineMetresPerSecond = 1.5f;
+
+    /// <summary>How long Left or Right is held before the glide speeds up.</summary>
+    public const float KeyFastAfterSeconds = 0.25f;
+
+    /// <summary>How long the glide takes to grow, evenly, from the fine speed to the top speed.</summary>
+    public const float KeyRampSeconds = 0.3f;
+
+    /// <summary>Top speed of a held key's glide: from the middle to a wall in about two thirds of a second.</summary>
+    public const float KeyTopMetresPerSecond = 9f;
+
+    /// <summary>Speed of the waiting tile under a fully tilted stick; a smaller tilt moves it proportionally slower.</summary>
+    public const float StickMetresPerSecond = 6f;
 
     /// <summary>Friction coefficient of the container's walls and floor.</summary>
     public const float ContainerFriction = 0.4f;

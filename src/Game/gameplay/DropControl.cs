@@ -5,8 +5,8 @@ namespace MyGame;
 /// <summary>
 /// The player's hold on the waiting tile, read once a frame from the pointer and the keys, and turned into one
 /// <see cref="DropCommand"/> that the play state applies the same way whatever produced it. The pointer aims while a
-/// press that began off the buttons is held, and lets go at its release. Left and Right nudge the tile a step at
-/// once and glide it while held; the stick glides it by its tilt; Confirm lets go. While the pointer aims, the keys
+/// press that began off the buttons is held, and lets go at its release. Left and Right move the tile a fine step at
+/// once and glide it while held, faster the longer they are held; the stick glides it by its tilt; Confirm lets go. While the pointer aims, the keys
 /// do not move the tile.
 /// </summary>
 public sealed class DropControl
@@ -76,19 +76,36 @@ public sealed class DropControl
         return new DropCommand(aims, aimX, releases);
     }
 
-    /// <summary>Metres the keys move the tile this frame: a step when an arrow goes down, then a glide once it is held.</summary>
+    /// <summary>
+    /// Metres the keys move the tile this frame: a fine step when an arrow goes down; held, after a short rest, a
+    /// glide that stays fine for the first quarter second and then speeds up to its top speed. Without an arrow the
+    /// stick glides it by its tilt. Time held counts game time frame by frame, so a replay moves it the same.
+    /// </summary>
     private float KeyMove(KeyInput keys, float deltaSeconds)
     {
-        var nudge = (keys.Down(GameKeys.Right) ? 1f : 0f) - (keys.Down(GameKeys.Left) ? 1f : 0f);
-        if (nudge != 0f)
+        var step = (keys.Down(GameKeys.Right) ? 1f : 0f) - (keys.Down(GameKeys.Left) ? 1f : 0f);
+        if (step != 0f)
         {
             keyHeldSeconds = 0f;
-            return nudge * BoardTuning.KeyNudgeMetres;
+            return step * BoardTuning.KeyStepMetres;
         }
         var arrows = (keys.Held(GameKeys.Right) ? 1f : 0f) - (keys.Held(GameKeys.Left) ? 1f : 0f);
-        keyHeldSeconds = arrows != 0f ? keyHeldSeconds + deltaSeconds : 0f;
-        var glide = keyHeldSeconds >= BoardTuning.KeyGlideDelaySeconds ? arrows : 0f;
-        var tilt = Math.Clamp(glide + keys.Axis, -1f, 1f);
-        return tilt * BoardTuning.KeyGlideMetresPerSecond * deltaSeconds;
+        if (arrows == 0f)
+        {
+            keyHeldSeconds = 0f;
+            return keys.Axis * BoardTuning.StickMetresPerSecond * deltaSeconds;
+        }
+        keyHeldSeconds += deltaSeconds;
+        return arrows * GlideMetresPerSecond(keyHeldSeconds) * deltaSeconds;
+    }
+
+    private static float GlideMetresPerSecond(float heldSeconds)
+    {
+        if (heldSeconds < BoardTuning.KeyGlideDelaySeconds)
+        {
+            return 0f;
+        }
+        var ramp = Math.Clamp((heldSeconds - BoardTuning.KeyFastAfterSeconds) / BoardTuning.KeyRampSeconds, 0f, 1f);
+        return BoardTuning.KeyFineMetresPerSecond + (BoardTuning.KeyTopMetresPerSecond - BoardTuning.KeyFineMetresPerSecond) * ramp;
     }
 }

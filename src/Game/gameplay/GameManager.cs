@@ -622,6 +622,7 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
         {
             hammer = ResourcesManager.Instance.GetHammer();
             hammer.GameObject.AddComponent<Hammer>();
+            hammer.GameObject.AddComponent<HammerTargetRing>();
             hammer.SetParent(m_PlayRoot, worldPositionStays: true);
         }
     }

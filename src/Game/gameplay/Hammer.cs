@@ -31,6 +31,13 @@ public sealed class Hammer : Component, IUpdatable
     /// <summary>The landed tile the keys put the hammer over; null until a key picks one, or once the pointer takes over.</summary>
     public TileBase? Target => target;
 
+    /// <summary>
+    /// The landed tile a smash would hit now, for the ring drawn on it; null over none. With the keys in use it is the
+    /// one they picked (or the one under the hammer); with the pointer, the one under it, where a click or a release
+    /// would smash, and none while the pointer is over a button. Worked out at the end of every frame's step.
+    /// </summary>
+    public TileBase? Highlighted { get; private set; }
+
     protected override void Awake()
     {
         var runtime = Scene.Runtime;
@@ -51,22 +58,37 @@ public sealed class Hammer : Component, IUpdatable
         {
             return;
         }
-        if (PointerUtil.IsPointerOverUI() || mainCamera is null)
+        var overUI = PointerUtil.IsPointerOverUI();
+        if (!overUI && mainCamera is not null)
         {
-            return;
+            var pointer = runtime.Pointer;
+            var world = mainCamera.ScreenToWorldPoint(pointer.Position);
+            if (pointer.Up && LandedTileAt(new Vector2(world.X, world.Y)) is { } tile)
+            {
+                Smash(tile);
+                return;
+            }
+            if (pointer.Held)
+            {
+                target = null;
+                Transform.Position = new Vector3(world.X, world.Y, 0f);
+            }
         }
-        var pointer = runtime.Pointer;
-        var world = mainCamera.ScreenToWorldPoint(pointer.Position);
-        if (pointer.Up && LandedTileAt(new Vector2(world.X, world.Y)) is { } tile)
+        Highlighted = FindHighlighted(runtime, overUI);
+    }
+
+    private TileBase? FindHighlighted(Runtime runtime, bool overUI)
+    {
+        if (runtime.LastInput == InputKind.Keys)
         {
-            Smash(tile);
-            return;
+            return target ?? LandedTileAt(new Vector2(Transform.Position.X, Transform.Position.Y));
         }
-        if (pointer.Held)
+        if (overUI || mainCamera is null)
         {
-            target = null;
-            Transform.Position = new Vector3(world.X, world.Y, 0f);
+            return null;
         }
+        var world = mainCamera.ScreenToWorldPoint(runtime.Pointer.Position);
+        return LandedTileAt(new Vector2(world.X, world.Y));
     }
 
     /// <summary>This frame's keys; true when they smashed a tile.</summary>
@@ -182,6 +204,7 @@ public sealed class Hammer : Component, IUpdatable
     private void Smash(TileBase tile)
     {
         target = null;
+        Highlighted = null;
         GameManager.Instance.Hammer(tile);
         Scene.Destroy(GameObject);
     }

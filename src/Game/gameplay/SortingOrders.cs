@@ -11,4 +11,7 @@ public static class SortingOrders
     public const int Effects = 10;
     public const int Popups = 15;
     public const int Hammer = 20;
+
+    /// <summary>The ring on the tile the hammer would smash: over the hammer too, whose handle would hide most of it.</summary>
+    public const int HammerTarget = 25;
 }

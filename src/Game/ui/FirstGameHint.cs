@@ -12,6 +12,9 @@ public sealed class FirstGameHint : Component, IUpdatable
     /// <summary>The hint, shown on two lines: how to drop, then how animals grow.</summary>
     public const string Message = AimLine + " " + MergeLine;
     public const string AimLine = "Drag to aim, release to drop.";
+
+    /// <summary>The first line for a player on the keys or a pad, who has nothing to drag.</summary>
+    public const string AimLineKeys = "\u2190 \u2192 to aim, Space or A to drop.";
     public const string MergeLine = "Two alike make the next animal.";
 
     public const float ShowSeconds = 10f;
@@ -19,6 +22,9 @@ public sealed class FirstGameHint : Component, IUpdatable
 
     /// <summary>Fades the hint as a whole, its lines and their outlines.</summary>
     public CanvasGroup m_Group = null!;
+
+    /// <summary>The first line, worded for the input used last.</summary>
+    public Text? m_AimText;
 
     private float shownSeconds;
     private float fadeSeconds;
@@ -57,11 +63,18 @@ public sealed class FirstGameHint : Component, IUpdatable
         m_Group.Alpha = 1f;
     }
 
+    /// <summary>The first line in the words of <paramref name="input"/>: a drag for the mouse and touch, keys for the keys.</summary>
+    public static string AimLineFor(InputKind input) => input == InputKind.Keys ? AimLineKeys : AimLine;
+
     public void Update()
     {
         if (!showing || !FsmManager.Instance.IsState<PlayState>())
         {
             return;
+        }
+        if (m_AimText is not null)
+        {
+            m_AimText.Value = AimLineFor(Scene.Runtime.LastInput);
         }
         var delta = Time.DeltaTime;
         if (!fading)

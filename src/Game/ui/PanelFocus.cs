@@ -41,7 +41,6 @@ public sealed class PanelFocus : Component, IUpdatable
 
     private const GameKeys Arrows = GameKeys.Up | GameKeys.Down | GameKeys.Left | GameKeys.Right;
     private const GameKeys Steps = GameKeys.Next | GameKeys.Previous;
-    private const GameKeys AnyKey = Arrows | Steps | GameKeys.Confirm | GameKeys.Back | GameKeys.Pause;
 
     private readonly List<Button> found = new();
     private readonly List<Target> targets = new();
@@ -54,8 +53,6 @@ public sealed class PanelFocus : Component, IUpdatable
     private UIBase? panel;
     private int panelDepth;
     private Button? focused;
-    private bool keysInUse;
-    private Vector2 lastPointer;
 
     /// <summary>The top panel's focused button as the last frame left it; null before the panel's first key.</summary>
     public Button? Focused => focused;
@@ -93,16 +90,7 @@ public sealed class PanelFocus : Component, IUpdatable
         }
         var runtime = Scene.Runtime;
         var keys = runtime.Keys;
-        var pointer = runtime.Pointer;
-        if (pointer.Down || pointer.Position != lastPointer)
-        {
-            keysInUse = false;
-        }
-        lastPointer = pointer.Position;
-        if (keys.Down(AnyKey))
-        {
-            keysInUse = true;
-        }
+        var keysInUse = runtime.LastInput == InputKind.Keys;
 
         var ui = UIManager.Instance;
         Follow(ui.Top, ui.StackDepth);

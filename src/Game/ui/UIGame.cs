@@ -18,8 +18,17 @@ public sealed class UIGame : UIBase, IUpdatable
     /// <summary>The preview's scale when a new animal appears in it.</summary>
     public const float SwapStartScale = 0.55f;
 
-    /// <summary>The caption while a hammer is out, and the toast when the button is pressed then.</summary>
-    public const string HammerHintText = "Tap a tile to smash it";
+    /// <summary>
+    /// The caption while a hammer is out, and the toast when the button is pressed then, worded for the input the
+    /// player used last (see <see cref="HammerHint"/>).
+    /// </summary>
+    public const string HammerHintClick = "Click a tile to smash it";
+
+    /// <inheritdoc cref="HammerHintClick"/>
+    public const string HammerHintPress = "Press Space or A to smash it";
+
+    /// <inheritdoc cref="HammerHintClick"/>
+    public const string HammerHintTap = "Tap a tile to smash it";
 
     /// <summary>The toast when the button is pressed before any tile has landed.</summary>
     public const string DropFirstMessage = "Drop a tile first";
@@ -27,6 +36,7 @@ public sealed class UIGame : UIBase, IUpdatable
     public Button m_HammerButton = null!;
     public Image m_HammerIcon = null!;
     public SceneObject m_HammerHint = null!;
+    public Text m_HammerCaption = null!;
     public Image m_NextAnimal = null!;
     public Text m_ScoreValue = null!;
 
@@ -90,7 +100,19 @@ public sealed class UIGame : UIBase, IUpdatable
         {
             m_HammerHint.SetActive(hammerOut);
         }
+        if (hammerOut)
+        {
+            m_HammerCaption.Value = HammerHint(Scene.Runtime.LastInput);
+        }
     }
+
+    /// <summary>What to do with the hammer, in the words of <paramref name="input"/>: click, press or tap.</summary>
+    public static string HammerHint(InputKind input) => input switch
+    {
+        InputKind.Keys => HammerHintPress,
+        InputKind.Touch => HammerHintTap,
+        _ => HammerHintClick,
+    };
 
     private void SetNextAnimal(Sprite sprite)
     {
@@ -122,7 +144,7 @@ public sealed class UIGame : UIBase, IUpdatable
         var game = GameManager.Instance;
         if (game.IsBoosterUsing)
         {
-            UIManager.Instance.Popup(HammerHintText);
+            UIManager.Instance.Popup(HammerHint(Runtime.Current.LastInput));
             return;
         }
         if (!game.CanUseHammer())

@@ -38,7 +38,7 @@ public static class UiTemplates
     private static readonly Vector2 BadgeSize = new(64f, 68f);
     private static readonly Vector2 AdBadgeSize = new(80f, 48f);
     private static readonly Vector2 HammerIconSize = new(110f, 110f);
-    private static readonly Vector2 HammerHintSize = new(900f, 80f);
+    private static readonly Vector2 HammerHintSize = new(1000f, 80f);
     private static readonly Vector2 BarSize = new(1080f, 200f);
     private static readonly Vector2 HudGoalPillSize = new(480f, 100f);
     private static readonly Vector2 HudGoalIconSize = new(84f, 84f);
@@ -321,7 +321,7 @@ public static class UiTemplates
         hammerIcon.RaycastTarget = false;
         // Above the board, in the gap over the waiting tile, while a hammer is out.
         var hammerHint = UiBuilder.Rect(rect.Transform, "HammerHint", Top, new Vector2(0f, -570f), HammerHintSize);
-        UiBuilder.OutlinedLabel(hammerHint.Transform, "Caption", UIGame.HammerHintText, 56f, Centre, Vector2.Zero, HammerHintSize);
+        var hammerCaption = UiBuilder.OutlinedLabel(hammerHint.Transform, "Caption", UIGame.HammerHintClick, 52f, Centre, Vector2.Zero, HammerHintSize);
 
         var restart = Round(boosters.Transform, "PayRestartButton", GameArt.ButtonRoundOrange, GameArt.IconRestart, Centre, new Vector2(-120f, 0f));
         var cost = UiBuilder.OutlinedLabel(restart.Transform, "Cost", "0", 44f, Bottom, new Vector2(0f, 4f), new Vector2(150f, 50f));
@@ -351,6 +351,7 @@ public static class UiTemplates
         panel.m_HammerButton = hammer;
         panel.m_HammerIcon = hammerIcon;
         panel.m_HammerHint = hammerHint.GameObject;
+        panel.m_HammerCaption = hammerCaption;
     }
 
     /// <summary>
@@ -362,9 +363,11 @@ public static class UiTemplates
         var hint = UiBuilder.Rect(parent, "Hint", Centre, new Vector2(0f, HintY), HintSize);
         var group = hint.GameObject.AddComponent<CanvasGroup>();
         var lineSize = new Vector2(HintSize.X, HintSize.Y / 2f);
-        UiBuilder.OutlinedLabel(hint.Transform, "HintAim", FirstGameHint.AimLine, HintFontSize, Top, new Vector2(0f, -lineSize.Y / 2f), lineSize);
+        var aim = UiBuilder.OutlinedLabel(hint.Transform, "HintAim", FirstGameHint.AimLine, HintFontSize, Top, new Vector2(0f, -lineSize.Y / 2f), lineSize);
         UiBuilder.OutlinedLabel(hint.Transform, "HintMerge", FirstGameHint.MergeLine, HintFontSize, Bottom, new Vector2(0f, lineSize.Y / 2f), lineSize);
-        hint.GameObject.AddComponent<FirstGameHint>().m_Group = group;
+        var firstGameHint = hint.GameObject.AddComponent<FirstGameHint>();
+        firstGameHint.m_Group = group;
+        firstGameHint.m_AimText = aim;
     }
 
     /// <summary>

@@ -31,12 +31,12 @@ public sealed class KeyControlTests : IDisposable
     private const float RightLimit = float.PositiveInfinity;
 
     [Theory]
-    [InlineData(Gesture.TapRight, BoardTuning.KeyNudgeMetres)]
-    [InlineData(Gesture.TapLeftTwice, -2f * BoardTuning.KeyNudgeMetres)]
-    [InlineData(Gesture.HoldRightBriefly, BoardTuning.KeyNudgeMetres)]
+    [InlineData(Gesture.TapRight, BoardTuning.KeyStepMetres)]
+    [InlineData(Gesture.TapLeftTwice, -2f * BoardTuning.KeyStepMetres)]
+    [InlineData(Gesture.HoldRightBriefly, BoardTuning.KeyStepMetres)]
     [InlineData(Gesture.HoldRightLong, RightLimit)]
     [InlineData(Gesture.HoldLeftLong, LeftLimit)]
-    [InlineData(Gesture.StickHalfRight, 0.5f * BoardTuning.KeyGlideMetresPerSecond * 0.5f)]
+    [InlineData(Gesture.StickHalfRight, 0.5f * BoardTuning.StickMetresPerSecond * 0.5f)]
     public void Keys_MoveTheWaitingTile_WithinTheDragLimits(Gesture gesture, float expectedX)
     {
         var tile = world.WaitForTile();
@@ -79,10 +79,102 @@ public sealed class KeyControlTests : IDisposable
     }
 
     [Fact]
+    public void HeldArrow_MovesFinelyForAQuarterSecond_ThenSpeedsUpToItsTopSpeed()
+    {
+        var tile = world.WaitForTile();
+        HoldFor(GameKeys.Left, 120);
+        world.RunFrames(2);
+        var start = tile.Transform.Position.X;
+        Assert.Equal(world.Game.LeftBoundary, start, Tolerance);
+
+        // x after each frame of holding Right, from the frame it goes down.
+        var seconds = HeadlessHost.DefaultFrameSeconds;
+        var quarter = (int)MathF.Round(BoardTuning.KeyFastAfterSeconds / seconds);
+        var xs = new float[2 * quarter + 4];
+        world.Host.Keys.Hold(GameKeys.Right);
+        for (var i = 0; i < xs.Length; i++)
+        {
+            world.RunFrames(1);
+            xs[i] = tile.Transform.Position.X;
+        }
+        world.Host.Keys.Release(GameKeys.Right);
+
+        Assert.Equal(start + BoardTuning.KeyStepMetres, xs[0], Tolerance);
+        var firstQuarter = xs[quarter] - xs[0];
+        var secondQuarter = xs[2 * quarter] - xs[quarter];
+        Assert.InRange(firstQuarter, Tolerance, BoardTuning.KeyFineMetresPerSecond * BoardTuning.KeyFastAfterSeconds + Tolerance);
+        Assert.True(secondQuarter > 2f * firstQuarter, $"{secondQuarter} m in the second quarter second against {firstQuarter} m in the first");
+        var lastFrame = xs[^1] - xs[^2];
+        Assert.Equal(BoardTuning.KeyTopMetresPerSecond * seconds, lastFrame, Tolerance);
+        Assert.True(xs[^1] < world.Game.RightBoundary, "the tile reached the wall before its top speed");
+    }
+
+    public enum Aimer
+    {
+        Keys,
+        Pointer,
+    }
+
+    [Theory]
+    [InlineData(Aimer.Keys)]
+    [InlineData(Aimer.Pointer)]
+    public void NextTile_WaitsWhereTheLastOneWasLetGo(Aimer aimer)
+    {
+        var first = world.WaitForTile();
+        float aimed;
+        if (aimer == Aimer.Keys)
+        {
+            HoldFor(GameKeys.Right, 30);
+            aimed = first.Transform.Position.X;
+            world.Host.Keys.Tap(GameKeys.Confirm);
+            world.Host.Step();
+        }
+        else
+        {
+            aimed = 1.7f;
+            world.Click(world.BoardPoint(aimed));
+        }
+        Assert.Equal(GameConst.TagDropping, first.GameObject.Tag);
+        Assert.InRange(aimed, 0.5f, world.Game.RightBoundary - 0.1f);
+
+        var next = world.WaitForTile();
+        Assert.NotSame(first, next);
+        Assert.Equal(aimed, next.Transform.Position.X, Tolerance);
+
+        // The keys carry on from there rather than from the middle.
+        world.Host.Keys.Tap(GameKeys.Left);
+        world.Host.Step();
+        Assert.Equal(aimed - BoardTuning.KeyStepMetres, next.Transform.Position.X, Tolerance);
+    }
+
+    [Fact]
+    public void NextTile_KeptAtTheWall_StaysClearOfItWhenLarger()
+    {
+        var first = world.WaitForTile();
+        // From now on every roll deals one of the largest animals: the tile after the next one is far wider than the first.
+        world.Game.m_SpawnBase = 0.99f;
+        HoldFor(GameKeys.Right, 120);
+        world.Host.Keys.Tap(GameKeys.Confirm);
+        world.Host.Step();
+        Assert.Equal(world.Game.RightBoundary, first.Transform.Position.X, 0.01f);
+        var second = world.WaitForTile();
+        Assert.Equal(world.Game.RightBoundary, second.Transform.Position.X, Tolerance);
+        world.Host.Keys.Tap(GameKeys.Confirm);
+        world.Host.Step();
+
+        var large = world.WaitForTile();
+        var radius = TileSizes.RadiusMetres[large.MatchType];
+        Assert.True(radius > BoardLayout.InnerRightX - world.Game.RightBoundary, $"level {large.MatchType} is not larger than the wall's margin");
+        Assert.Equal(BoardLayout.InnerRightX - radius, large.Transform.Position.X, Tolerance);
+        HoldFor(GameKeys.Right, 30);
+        Assert.Equal(BoardLayout.InnerRightX - radius, large.Transform.Position.X, Tolerance);
+    }
+
+    [Fact]
     public void Confirm_DropsTheTile_AsThePointersReleaseDoes()
     {
         // One world at a time: the game's managers are found through the world that ran last.
-        var x = 4f * BoardTuning.KeyNudgeMetres;
+        var x = 4f * BoardTuning.KeyStepMetres;
         var byKeys = world.WaitForTile();
         for (var i = 0; i < 4; i++)
         {
@@ -148,7 +240,7 @@ public sealed class KeyControlTests : IDisposable
         Assert.True(world.Fsm.IsState<PlayState>());
         Assert.Same(tile, world.Play.CurrentTile);
         Assert.True(tile.GameObject.ActiveSelf);
-        Assert.Equal(BoardTuning.KeyNudgeMetres, tile.Transform.Position.X, Tolerance);
+        Assert.Equal(BoardTuning.KeyStepMetres, tile.Transform.Position.X, Tolerance);
     }
 
     // Confirm on the menu presses the focused Play button: see PanelFocusTests.

@@ -222,7 +222,7 @@ public sealed class HammerTests : IDisposable
         world.ClickObject("HammerButton");
 
         Assert.Equal(1, AdsShown);
-        Assert.Equal(UIGame.HammerHintText, UIManager.Instance.m_Popup.m_Content.Value);
+        Assert.Equal(UIGame.HammerHintClick, UIManager.Instance.m_Popup.m_Content.Value);
     }
 
     [Fact]
@@ -287,7 +287,7 @@ public sealed class HammerTests : IDisposable
     [Theory]
     [InlineData(Unready.NoLandedTile, UIGame.DropFirstMessage)]
     [InlineData(Unready.NoAdReady, ADManager.AdNotLoadedMessage)]
-    [InlineData(Unready.HammerOut, UIGame.HammerHintText)]
+    [InlineData(Unready.HammerOut, UIGame.HammerHintClick)]
     public void HammerButton_WhileItCannotGiveAHammer_IsGreyedYetAPressSaysWhy(Unready why, string toast)
     {
         switch (why)
@@ -361,13 +361,110 @@ public sealed class HammerTests : IDisposable
         EarnHammer();
         world.RunFrames(1);
         Assert.True(caption.ActiveInHierarchy);
-        Assert.Equal(UIGame.HammerHintText, caption.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(UIGame.HammerHintClick, caption.GetComponentInChildren<Text>()!.Value);
 
         var at = tile.Transform.Position;
         PressAndRelease(at.X, at.Y);
         world.RunFrames(1);
         Assert.False(world.Game.IsBoosterUsing);
         Assert.False(caption.ActiveInHierarchy);
+    }
+
+    /// <summary>The tile the ring around the hammer's target is drawn on this frame, or null.</summary>
+    private TileBase? RingDrawnAround(Transform hammer)
+    {
+        var ring = hammer.GameObject.GetComponent<HammerTargetRing>()!;
+        ring.Draw(new Content.LargestDrawContext());
+        return ring.DrawnAround;
+    }
+
+    [Fact]
+    public void TargetRing_FollowsTheKeysAndThePointer_AndGoesWithTheHammer()
+    {
+        var tiles = new TileBase[Row.Length];
+        for (var i = 0; i < Row.Length; i++)
+        {
+            tiles[i] = Landed(Row[i].Level, Row[i].X);
+        }
+        var hammer = EarnHammer();
+        // The pointer rests on the hammer button it pressed: over the UI a click smashes nothing, so nothing is ringed.
+        Assert.Null(RingDrawnAround(hammer));
+
+        var keys = world.Host.Keys;
+        keys.Tap(GameKeys.Right);
+        world.RunFrames(1);
+        Assert.Same(tiles[1], RingDrawnAround(hammer));
+        keys.Tap(GameKeys.Right);
+        world.RunFrames(1);
+        Assert.Same(tiles[2], RingDrawnAround(hammer));
+
+        // The mouse moved over a tile: a click would smash that one.
+        var over0 = tiles[0].Transform.Position;
+        world.Host.MovePointer(world.ScreenPoint(over0.X, over0.Y));
+        world.RunFrames(1);
+        Assert.Same(tiles[0], RingDrawnAround(hammer));
+
+        // Dragged: the ring follows the hammer from tile to tile, and leaves them over empty board.
+        world.Host.Press(world.ScreenPoint(over0.X, over0.Y));
+        world.RunFrames(1);
+        var over1 = tiles[1].Transform.Position;
+        world.Host.MovePointer(world.ScreenPoint(over1.X, over1.Y));
+        world.RunFrames(1);
+        Assert.Same(tiles[1], RingDrawnAround(hammer));
+        world.Host.MovePointer(world.ScreenPoint(over1.X, over1.Y + 4f));
+        world.RunFrames(1);
+        Assert.Null(RingDrawnAround(hammer));
+
+        world.Host.MovePointer(world.ScreenPoint(over1.X, over1.Y));
+        world.RunFrames(1);
+        world.Host.Release();
+        world.RunFrames(1);
+        Assert.False(tiles[1].GameObject.ActiveSelf);
+        Assert.Null(world.Game.HammerObject);
+        Assert.True(hammer.GameObject.IsDestroyed || hammer.GameObject.IsDestroying);
+    }
+
+    public enum Hand
+    {
+        Mouse,
+        Keys,
+        Touch,
+    }
+
+    [Theory]
+    [InlineData(Hand.Mouse, UIGame.HammerHintClick)]
+    [InlineData(Hand.Keys, UIGame.HammerHintPress)]
+    [InlineData(Hand.Touch, UIGame.HammerHintTap)]
+    public void HammerHints_AreWordedForTheInputUsedLast(Hand hand, string expected)
+    {
+        var tile = Landed(3);
+        ReadyAnAd();
+        world.Host.Script.Touch = hand == Hand.Touch;
+        WatchAd(rewarded: true);
+        var caption = new List<Text>();
+        world.Runtime.Scene.Find("HammerHint")!.GetComponentsInChildren(caption);
+        // A last key after the ad, or the pointer moved over the board.
+        if (hand == Hand.Keys)
+        {
+            world.Host.Keys.Tap(GameKeys.Left);
+        }
+        else
+        {
+            var at = tile.Transform.Position;
+            world.Host.MovePointer(world.ScreenPoint(at.X + 2f, at.Y));
+        }
+        world.RunFrames(2);
+        Assert.All(caption, text => Assert.Equal(expected, text.Value));
+
+        sdk.FinishLoad(AdFormat.Rewarded, Rewarded);
+        if (hand == Hand.Keys)
+        {
+            // The keys do not reach the in-game buttons; the toast still follows the keys used last.
+            Assert.Equal(expected, UIGame.HammerHint(world.Runtime.LastInput));
+            return;
+        }
+        world.ClickObject("HammerButton");
+        Assert.Equal(expected, UIManager.Instance.m_Popup.m_Content.Value);
     }
 
     // Three landed tiles of different levels, by x: the hammer appears at x 0, nearest to the middle one.

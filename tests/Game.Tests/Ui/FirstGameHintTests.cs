@@ -31,6 +31,23 @@ public sealed class FirstGameHintTests : IDisposable
     }
 
     [Fact]
+    public void AimLine_IsWordedForTheKeysOnceAKeyIsUsed_AndForTheDragOnceThePointerMoves()
+    {
+        // Play pressed by the keys alone: the menu starts on Play.
+        world.RunFrames(WorldInput.ScaleInFrames);
+        world.Host.Keys.Tap(GameKeys.Confirm);
+        world.RunFrames(2);
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+        var aim = Hint.m_AimText!;
+        Assert.True(Hint.IsShowing);
+        Assert.Equal(FirstGameHint.AimLineKeys, aim.Value);
+
+        world.Host.MovePointer(world.BoardPoint(1f));
+        world.RunFrames(1);
+        Assert.Equal(FirstGameHint.AimLine, aim.Value);
+    }
+
+    [Fact]
     public void Hint_ShowsInTheVeryFirstGameOnly()
     {
         PressPlay();

@@ -231,7 +231,7 @@ public sealed class PanelFocusTests : IDisposable
         Assert.False(Focus.RingShown);
 
         Tap(GameKeys.Right);
-        Assert.Equal(BoardTuning.KeyNudgeMetres, tile.Transform.Position.X, 3);
+        Assert.Equal(BoardTuning.KeyStepMetres, tile.Transform.Position.X, 3);
         Tap(GameKeys.Confirm);
         Assert.Equal(GameConst.TagDropping, tile.GameObject.Tag);
         Assert.True(world.Fsm.IsState<PlayState>());

@@ -66,7 +66,7 @@ public sealed class PanelLookTests : IDisposable
         Assert.True(checkedLines >= 1, $"No text was drawn on {screen}.");
         if (screen == HammerOut)
         {
-            Assert.Contains(picture.Texts, t => t.Text == UIGame.HammerHintText);
+            Assert.Contains(picture.Texts, t => t.Text == UIGame.HammerHintClick);
         }
     }
 
