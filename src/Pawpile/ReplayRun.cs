@@ -13,10 +13,12 @@ namespace Pawpile;
 internal sealed class ReplayRun : IDisposable
 {
     private readonly string scratch;
+    private readonly GameConfig config;
     private readonly Action<Runtime>? addToScene;
 
-    private ReplayRun(GameRecording recording, string scratch, InputReplay replay, RuntimeOptions options, Action<Runtime>? addToScene)
+    private ReplayRun(GameRecording recording, GameConfig config, string scratch, InputReplay replay, RuntimeOptions options, Action<Runtime>? addToScene)
     {
+        this.config = config;
         this.addToScene = addToScene;
         Recording = recording;
         this.scratch = scratch;
@@ -25,7 +27,7 @@ internal sealed class ReplayRun : IDisposable
     }
 
     public GameRecording Recording { get; }
-    public InputReplay Replay { get; }
+    public InputReplay Replay { get; private set; }
 
     /// <summary>The options of the replayed session: a window of the recorded size, the saved data of a scratch folder.</summary>
     public RuntimeOptions Options { get; private set; }
@@ -90,16 +92,11 @@ internal sealed class ReplayRun : IDisposable
             Window = new FixedWindow(peek.Frame.ScreenWidth, peek.Frame.ScreenHeight, 60),
             PreferenceStore = new FilePreferenceStore(Path.Combine(scratch, Program.PreferencesFileName), silent),
             Browser = new RecordingBrowser(),
-            Services = new ServiceRegistry()
-                .Add(config)
-                .Add(new Attribution(new SilentAttributionService(), silent))
-                .Add<IAdSdk>(new HouseAdNetwork(HouseAdSettings.Default.WithOverrides(header.Ads, out _)!))
-                .Add<IWebViewHost>(new OverlayWebViewHost())
-                .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(scratch, Program.SavedGameFileName))),
+            Services = ServicesOf(config, header, scratch),
             Replay = replay,
         };
         error = null;
-        return new ReplayRun(recording, scratch, replay, options, addToScene);
+        return new ReplayRun(recording, config, scratch, replay, options, addToScene);
     }
 
     /// <summary>Loads the scene into the replayed session and starts following its games.</summary>
@@ -175,6 +172,59 @@ internal sealed class ReplayRun : IDisposable
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"replay matches: score={header.Score} end={header.End} level={header.Level} frames={Replay.FramesPlayed} game_start_frame={header.GameStartFrame}"));
         return 0;
+    }
+
+    /// <summary>
+    /// Makes the session ready to play again from its first frame, as <see cref="Open"/> left it: the scratch copy of
+    /// the saved data written afresh, a new preference store on it and a new <see cref="Replay"/> at the tape's start.
+    /// Call once the game that played it has been disposed; false, with one line in <paramref name="error"/>, when the
+    /// scratch folder cannot be written.
+    /// </summary>
+    public bool Rewind(out string? error)
+    {
+        (Options.PreferenceStore as IDisposable)?.Dispose();
+        var preferences = Path.Combine(scratch, Program.PreferencesFileName);
+        var savedGame = Path.Combine(scratch, Program.SavedGameFileName);
+        try
+        {
+            WriteOrDelete(preferences, Recording.Preferences);
+            WriteOrDelete(savedGame, Recording.SavedGame);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot play the recording again: its scratch folder could not be written ({e.Message})";
+            return false;
+        }
+        Replay = new InputReplay(Recording.Tape, Recording.Header.Frames);
+        Options = Options with
+        {
+            PreferenceStore = new FilePreferenceStore(preferences, Logger.Silent),
+            Browser = new RecordingBrowser(),
+            Services = ServicesOf(config, Recording.Header, scratch),
+            Replay = Replay,
+        };
+        error = null;
+        return true;
+    }
+
+    /// <summary>The services of one play of the session: each play needs its own, the ad network's rolls and overlay among them.</summary>
+    private static ServiceRegistry ServicesOf(GameConfig config, ReplayHeader header, string scratch) => new ServiceRegistry()
+        .Add(config)
+        .Add(new Attribution(new SilentAttributionService(), Logger.Silent))
+        .Add<IAdSdk>(new HouseAdNetwork(HouseAdSettings.Default.WithOverrides(header.Ads, out _)!))
+        .Add<IWebViewHost>(new OverlayWebViewHost())
+        .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(scratch, Program.SavedGameFileName)));
+
+    private static void WriteOrDelete(string path, byte[] contents)
+    {
+        if (contents.Length > 0)
+        {
+            File.WriteAllBytes(path, contents);
+        }
+        else
+        {
+            File.Delete(path);
+        }
     }
 
     public void Dispose()
