@@ -19,15 +19,15 @@ internal sealed class ReplayViewer : IWindowDriver
     private const double SeekBudgetSeconds = 0.025;
     private const float BarHeightPixels = 8f;
     private const float CaptionPixels = 20f;
-    private const float HintPixels = 15f;
+    private const float HintPixels = 14f;
     private const float MarginPixels = 8f;
     private const int HighestSpeed = 4;
 
     /// <summary>Where the board's walls end, in metres: the strip sits just above.</summary>
     private const float BoardTopMetres = BoardLayout.WallTopY;
 
-    /// <summary>The view's height share left between the strip and the board, past the rounded tops of its walls.</summary>
-    private const float BoardGapShare = 0.04f;
+    /// <summary>The view's height share between the strip and the top of the walls' colliders: past their drawn caps, about midway to the counters.</summary>
+    private const float BoardGapShare = 0.09f;
 
     private static readonly Color Strip = Color.FromHex("#2e1a0c").WithAlpha(0.72f);
     private static readonly Color BarBack = Color.FromHex("#fffaf0").WithAlpha(0.35f);

@@ -11,7 +11,7 @@ namespace Pawpile;
 internal static class ReplayViewerKeys
 {
     /// <summary>The line under the progress bar that names the keys.</summary>
-    public const string Hint = "Space pause · ←/→ step · ↑/↓ speed · Shift+Tab start · Tab end · Esc close";
+    public const string Hint = "Space pause · ←→ step · ↑↓ speed · Shift+Tab start · Tab end · Esc close";
 
     /// <summary>The command of the keys pressed this frame; one a frame, the first in this order.</summary>
     public static ReplayViewerCommand Read(KeyInput keys)

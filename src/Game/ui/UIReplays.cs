@@ -14,7 +14,8 @@ public sealed class UIReplays : UIBase, IBackKeyHandler
 {
     public const string Title = "Replays";
     public const string NoneYet = "No replays yet: play a game!";
-    public const string RowFormat = "Level {0}   {1:d MMM yyyy  HH:mm}";
+    public const string RowFormat = "Level {0}";
+    public const string TimeFormat = "{0:d MMM yyyy  HH:mm}";
     public const string PageFormat = "{0} / {1}";
     public const string WonMark = "Won";
     public const string LostMark = "Lost";
@@ -31,8 +32,10 @@ public sealed class UIReplays : UIBase, IBackKeyHandler
     public Text[] m_Dailies = [];
     /// <summary>Each row's score, in a column of its own so rows line up whatever their digits.</summary>
     public Text[] m_Scores = [];
-    /// <summary>Each row's level, date and time.</summary>
+    /// <summary>Each row's level.</summary>
     public Text[] m_Rows = [];
+    /// <summary>Each row's date and time, under its level.</summary>
+    public Text[] m_Times = [];
     public Button[] m_Watch = [];
     public Text m_Empty = null!;
     public Button m_RecentTab = null!;
@@ -112,6 +115,7 @@ public sealed class UIReplays : UIBase, IBackKeyHandler
             var entry = first + i < listed.Count ? listed[first + i] : null;
             m_Rows[i].GameObject.SetActive(entry is not null);
             m_Scores[i].GameObject.SetActive(entry is not null);
+            m_Times[i].GameObject.SetActive(entry is not null);
             m_Marks[i].GameObject.SetActive(entry is not null);
             m_Dailies[i].GameObject.SetActive(entry?.Header.Daily is not null);
             m_Watch[i].GameObject.SetActive(entry is not null);
@@ -123,6 +127,7 @@ public sealed class UIReplays : UIBase, IBackKeyHandler
             var header = entry.Header;
             m_Scores[i].Value = header.Score.ToString(CultureInfo.InvariantCulture);
             m_Rows[i].Value = Row(header);
+            m_Times[i].Value = When(header);
             m_Marks[i].Value = Mark(header);
             m_Marks[i].Color = header.End switch
             {
@@ -141,11 +146,18 @@ public sealed class UIReplays : UIBase, IBackKeyHandler
         m_Empty.GameObject.SetActive(listed.Count == 0);
     }
 
-    /// <summary>A row's line after its score: "Level 3   30 Dec 2026  14:05", in the player's own time zone.</summary>
+    /// <summary>A row's line after its score: "Level 3".</summary>
     public static string Row(ReplayHeader header)
     {
         ArgumentNullException.ThrowIfNull(header);
-        return string.Format(CultureInfo.InvariantCulture, RowFormat, header.Level, header.RecordedUtc.ToLocalTime());
+        return string.Format(CultureInfo.InvariantCulture, RowFormat, header.Level);
+    }
+
+    /// <summary>When a recorded game ended, in the player's own time zone: "30 Dec 2026  14:05".</summary>
+    public static string When(ReplayHeader header)
+    {
+        ArgumentNullException.ThrowIfNull(header);
+        return string.Format(CultureInfo.InvariantCulture, TimeFormat, header.RecordedUtc.ToLocalTime());
     }
 
     /// <summary>The word for how a recorded game ended.</summary>

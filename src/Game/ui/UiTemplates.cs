@@ -524,7 +524,7 @@ public static class UiTemplates
     }
 
     /// <summary>
-    /// The kept recordings: the Recent and Best tabs, a row each (ending and daily marks, score, level and time, and
+    /// The kept recordings: the Recent and Best tabs, a row each (ending and daily marks, score, level, date and time, and
     /// a button to watch it), the page buttons, and × to close.
     /// </summary>
     private static void BuildReplays(SceneObject root)
@@ -536,17 +536,21 @@ public static class UiTemplates
         var dailies = new Text[ReplayRows];
         var scores = new Text[ReplayRows];
         var rows = new Text[ReplayRows];
+        var times = new Text[ReplayRows];
         var watch = new Button[ReplayRows];
         for (var i = 0; i < rows.Length; i++)
         {
             var y = 245f - i * 150f;
             marks[i] = UiBuilder.Label(card.Transform, "ReplayMark" + i, "", 40f, UiBuilder.TextDark, Centre, new Vector2(-335f, y + 20f), new Vector2(130f, 56f));
             dailies[i] = UiBuilder.Label(card.Transform, "ReplayDaily" + i, UIReplays.DailyMark, 32f, DailyInk, Centre, new Vector2(-335f, y - 28f), new Vector2(130f, 44f));
-            scores[i] = UiBuilder.Label(card.Transform, "ReplayScore" + i, "", 48f, UiBuilder.TextDark, Centre, new Vector2(-160f, y), new Vector2(150f, 90f));
+            scores[i] = UiBuilder.Label(card.Transform, "ReplayScore" + i, "", 52f, UiBuilder.TextDark, Centre, new Vector2(-175f, y), new Vector2(140f, 90f));
             scores[i].Align = TextAlign.Right;
-            rows[i] = UiBuilder.Label(card.Transform, "ReplayRow" + i, "", 38f, UiBuilder.TextDark, Centre, new Vector2(80f, y), new Vector2(310f, 90f));
+            rows[i] = UiBuilder.Label(card.Transform, "ReplayRow" + i, "", 42f, UiBuilder.TextDark, Centre, new Vector2(85f, y + 22f), new Vector2(340f, 56f));
             rows[i].Align = TextAlign.Left;
             rows[i].ShrinkToFit = true;
+            times[i] = UiBuilder.Label(card.Transform, "ReplayTime" + i, "", 34f, UiBuilder.TextDark, Centre, new Vector2(85f, y - 26f), new Vector2(340f, 48f));
+            times[i].Align = TextAlign.Left;
+            times[i].ShrinkToFit = true;
             watch[i] = Round(card.Transform, "WatchReplay" + i, GameArt.ButtonRoundBlue, GameArt.IconPlay, Centre, new Vector2(340f, y)).WithClickSound();
         }
         var previous = UiBuilder.Button(card.Transform, "PreviousReplaysPage", GameArt.ButtonOrange, Centre, new Vector2(-230f, -505f), ReplayPageButton, "‹", captionSize: 72f).WithClickSound();
@@ -560,6 +564,7 @@ public static class UiTemplates
         panel.m_Dailies = dailies;
         panel.m_Scores = scores;
         panel.m_Rows = rows;
+        panel.m_Times = times;
         panel.m_Watch = watch;
         panel.m_Empty = empty;
         panel.m_RecentTab = recent;

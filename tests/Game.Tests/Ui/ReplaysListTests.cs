@@ -66,8 +66,9 @@ public sealed class ReplaysListTests : IDisposable
         Assert.Equal(score, lost.Score);
         Assert.Equal(UIReplays.LostMark, Shown("ReplayMark0"));
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), Shown("ReplayScore0"));
-        Assert.Equal(UIReplays.Row(lost), Shown("ReplayRow0"));
-        Assert.Contains(lost.RecordedUtc.ToLocalTime().ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture), Shown("ReplayRow0"));
+        Assert.Equal("Level " + lost.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), Shown("ReplayRow0"));
+        Assert.Equal(UIReplays.When(lost), Shown("ReplayTime0"));
+        Assert.Contains(lost.RecordedUtc.ToLocalTime().ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture), Shown("ReplayTime0"));
         Assert.False(IsShown("ReplayDaily0"));
         // Lower than every sample, it is not among the best.
         world.ClickObject("BestReplaysTab");

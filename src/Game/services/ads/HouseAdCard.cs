@@ -9,10 +9,10 @@ public sealed record HouseAdCard(int AnimalLevel, string Headline, string Line)
     /// <summary>The cards in the order they take turns.</summary>
     public static readonly IReadOnlyList<HouseAdCard> All =
     [
-        new(10, "Can you reach the bear?", "Eleven animals, one pile: merge all the way up"),
-        new(5, "Two alike make one bigger", "Two puppies make a fox. What do two foxes make?"),
-        new(9, "The lion waits on your next level!", "Win a level for its coins and a bigger goal"),
-        new(6, "Play the daily challenge", "The same pile for every player, new each day"),
+        new(10, "Can you reach the bear?", "Merge your way up, chick to bear"),
+        new(5, "Two alike make one bigger", "Two puppies make a fox. And then?"),
+        new(9, "The lion waits on your next level!", "Every level won pays coins"),
+        new(6, "Play the daily challenge", "The same pile for all, every day"),
     ];
 
     /// <summary>How many smaller animals lead up to the card's animal.</summary>
