@@ -158,11 +158,9 @@ internal sealed class Tour : IPointerSource
         Key(GameKeys.Down);
         Shot("settings-by-keys");
         Key(GameKeys.Back);
-        // The recordings, newest first and then the best, and the daily challenge: today's game, the same for every player.
+        // The recordings, newest first, and the daily challenge: today's game, the same for every player.
         Press("ReplaysButton");
         Shot("replays");
-        Press("BestReplaysTab");
-        Shot("replays-best");
         Press("CloseReplaysButton");
         Press("DailyButton");
         Shot("daily-game", settle: 20);
