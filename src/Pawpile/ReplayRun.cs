@@ -177,14 +177,15 @@ internal sealed class ReplayRun : IDisposable
     /// <summary>
     /// Makes the session ready to play again from its first frame, as <see cref="Open"/> left it: the scratch copy of
     /// the saved data written afresh, a new preference store on it and a new <see cref="Replay"/> at the tape's start.
-    /// Call once the game that played it has been disposed; false, with one line in <paramref name="error"/>, when the
-    /// scratch folder cannot be written.
+    /// Call once the game that played it has been disposed. False, with one line in <paramref name="error"/>, when the
+    /// scratch folder could not be written: the session is set up all the same, but may not play as recorded.
     /// </summary>
     public bool Rewind(out string? error)
     {
         (Options.PreferenceStore as IDisposable)?.Dispose();
         var preferences = Path.Combine(scratch, Program.PreferencesFileName);
         var savedGame = Path.Combine(scratch, Program.SavedGameFileName);
+        error = null;
         try
         {
             WriteOrDelete(preferences, Recording.Preferences);
@@ -192,8 +193,7 @@ internal sealed class ReplayRun : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"cannot play the recording again: its scratch folder could not be written ({e.Message})";
-            return false;
+            error = $"cannot play the recording again: its scratch folder could not be written ({e.Message}).";
         }
         Replay = new InputReplay(Recording.Tape, Recording.Header.Frames);
         Options = Options with
@@ -203,8 +203,7 @@ internal sealed class ReplayRun : IDisposable
             Services = ServicesOf(config, Recording.Header, scratch),
             Replay = Replay,
         };
-        error = null;
-        return true;
+        return error is null;
     }
 
     /// <summary>The services of one play of the session: each play needs its own, the ad network's rolls and overlay among them.</summary>

@@ -143,9 +143,11 @@ internal sealed class ReplayViewer : IWindowDriver
         window.EndGame();
         if (!run.Rewind(out var error))
         {
+            // It would not play as recorded: said in one line, and the viewer closes.
             errors.WriteLine($"{Terminal.Prefix}{error}");
+            reported = true;
+            ExitCode = 1;
             window.Exit();
-            throw new InvalidOperationException(error);
         }
         return window.StartAgain(run.Options with { Audio = audio }, run.Load, run.Replay, run.Replay);
     }

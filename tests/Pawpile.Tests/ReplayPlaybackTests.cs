@@ -8,25 +8,33 @@ namespace Pawpile.Tests;
 /// The replay viewer's moves, headless: a seek lands on the state a plain playthrough reaches at that frame,
 /// backwards too (the session played again from its start), and a step while paused plays exactly one frame.
 /// </summary>
-public sealed class ReplayPlaybackTests : IDisposable
+public sealed class ReplayPlaybackTests : IDisposable, IClassFixture<ReplayPlaybackTests.BotRecording>
 {
     private const int SourceFrames = 3600;
 
-    private static readonly Lazy<(TempFolder Data, string Path)> Source = new(() =>
+    /// <summary>A recording of the bot's session, made once for these tests; its data folder goes with them.</summary>
+    public sealed class BotRecording : IDisposable
     {
-        var data = new TempFolder();
-        var result = GameProcess.Run(["--headless", "--autoplay", "--frames", SourceFrames.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", data.Path]);
-        Assert.True(result.ExitCode == 0, result.Errors);
-        var newest = new ReplayLibrary(data.Path).Newest() ?? throw new InvalidOperationException("The bot's session kept no recording.");
-        return (data, newest.Path);
-    });
+        private readonly TempFolder data = new();
+
+        public BotRecording()
+        {
+            var result = GameProcess.Run(["--headless", "--autoplay", "--frames", SourceFrames.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", data.Path]);
+            Assert.True(result.ExitCode == 0, result.Errors);
+            Path = (new ReplayLibrary(data.Path).Newest() ?? throw new InvalidOperationException("The bot's session kept no recording.")).Path;
+        }
+
+        public string Path { get; }
+
+        public void Dispose() => data.Dispose();
+    }
 
     private readonly ReplayRun run;
     private GameLoop loop;
 
-    public ReplayPlaybackTests()
+    public ReplayPlaybackTests(BotRecording source)
     {
-        run = ReplayRun.Open(Source.Value.Path, GameConfig.Load(GameConfig.DefaultPath), Logger.Silent, null, out var error)
+        run = ReplayRun.Open(source.Path, GameConfig.Load(GameConfig.DefaultPath), Logger.Silent, null, out var error)
             ?? throw new InvalidOperationException(error);
         loop = new GameLoop(run.Options, run.Load, run.Replay, run.Replay);
         Playback = new ReplayPlayback(run, loop, PlayAgain);
