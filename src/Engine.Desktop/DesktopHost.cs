@@ -122,6 +122,36 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// <summary>The running game, once the window is up.</summary>
     public Runtime? Runtime => loop?.Runtime;
 
+    /// <summary>
+    /// This window's keyboard and first gamepad as game keys, also when the game is given its keys from elsewhere
+    /// (a replay): a driver reads its own controls here. Each read takes the presses since the one before.
+    /// </summary>
+    public IKeySource WindowKeySource => windowKeys;
+
+    /// <summary>
+    /// Ends the running game, so that another can start in this window (<see cref="StartAgain"/>): its scene quits,
+    /// its saved data is flushed and its sound closed. For a driver, between frames.
+    /// </summary>
+    public void EndGame()
+    {
+        var old = loop;
+        loop = null;
+        old?.Dispose();
+    }
+
+    /// <summary>
+    /// Starts a game in this window in place of the one ended, such as a replay played again from its start: the
+    /// window, its drawing context and its pictures stay. For a driver, between frames; returns the new game.
+    /// </summary>
+    public GameLoop StartAgain(RuntimeOptions options, Action<Runtime> loadScene, IPointerSource pointer, IKeySource? keys)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        EndGame();
+        loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);
+        redrawRequested = true;
+        return loop;
+    }
+
     /// <summary>Drawing costs for benchmarks; null until the window is up.</summary>
     public DrawStatistics? Statistics => draw?.Statistics;
 

@@ -33,8 +33,9 @@ internal sealed class CommandLineOptions
           --tour DIR          window only: walk through every screen by pressing its buttons (the last
                               few by keys alone), save a picture of each as DIR/NN-name.png, print the
                               files and exit; the saved data is a fresh folder unless --data-dir is given
-          --replay FILE       play a recording (.pawreplay) in the window: Space pauses, Right steps a
-                              frame while paused, 1/2/4/8 set the speed, Escape closes; with --frames N
+          --replay FILE       play a recording (.pawreplay) in the window, with its sounds: Space pauses,
+                              Right and Left step a frame, Up and Down set the speed (x1, x2, x4), Tab
+                              and Shift+Tab jump to the end and the start, Escape closes; with --frames N
                               it closes after N recorded frames
           --verify            with --replay and --headless: play it as fast as possible and check the
                               recording's header, every field; exit 0 on a match, 1 naming what differs

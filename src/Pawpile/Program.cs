@@ -434,10 +434,18 @@ internal static class Program
         return Finished(output, exitCode);
     }
 
-    /// <summary>The replay viewer: a window of the recorded view size, run by the viewer, silent.</summary>
+    /// <summary>The replay viewer: a window of the recorded view size, run by the viewer, with the game's sounds.</summary>
     private static int RunReplayWindow(ReplayRun run, CommandLineOptions options, OutputLines output, OutputLines errors)
     {
-        var viewer = new ReplayViewer(run, output, errors, run.Options.QuitRequest);
+        // Before the sound starts: on too old a system its library fails first, with a line that would mislead.
+        if (DesktopStartFailure.GlibcProblem(DesktopStartFailure.SystemGlibc()) is { } tooOld)
+        {
+            Terminal.Say(tooOld);
+            return ExitFailure;
+        }
+        // Made before the window, as for the game, so a missing sound card is found and reported first.
+        var audio = new ReplayAudio(new MonoGameAudioOutput(run.Options.Log));
+        var viewer = new ReplayViewer(run, audio, output, errors, run.Options.QuitRequest);
         var size = run.Options.Window;
         var aspect = size.ScreenWidth / (float)size.ScreenHeight;
         // The game sees the recorded size; the window shows it scaled to fit a usual screen.
@@ -455,7 +463,7 @@ internal static class Program
         };
         try
         {
-            using var host = new DesktopHost(run.Options, run.Load, run.Replay, window, run.Replay);
+            using var host = new DesktopHost(run.Options with { Audio = audio }, run.Load, run.Replay, window, run.Replay);
             host.ReportedScreenSize = new Microsoft.Xna.Framework.Point(size.ScreenWidth, size.ScreenHeight);
             host.Run();
             return host.ScreenshotFailed ? ExitFailure : viewer.ExitCode;
@@ -474,6 +482,10 @@ internal static class Program
         {
             Terminal.Say($"could not open a window ({e.Message.Trim()}). Run with --headless, or start it under xvfb-run.");
             return ExitFailure;
+        }
+        finally
+        {
+            audio.CloseDevice();
         }
     }
 

@@ -13,10 +13,14 @@ namespace Pawpile;
 internal sealed class ReplayRun : IDisposable
 {
     private readonly ReplayScratch scratch;
+    private readonly GameConfig config;
+    private readonly bool savedGameUsable;
     private readonly Action<Runtime>? addToScene;
 
-    private ReplayRun(GameRecording recording, ReplayScratch scratch, InputReplay replay, RuntimeOptions options, Action<Runtime>? addToScene)
+    private ReplayRun(GameRecording recording, GameConfig config, ReplayScratch scratch, bool savedGameUsable, InputReplay replay, RuntimeOptions options, Action<Runtime>? addToScene)
     {
+        this.config = config;
+        this.savedGameUsable = savedGameUsable;
         this.addToScene = addToScene;
         Recording = recording;
         this.scratch = scratch;
@@ -25,7 +29,7 @@ internal sealed class ReplayRun : IDisposable
     }
 
     public GameRecording Recording { get; }
-    public InputReplay Replay { get; }
+    public InputReplay Replay { get; private set; }
 
     /// <summary>The options of the replayed session: a window of the recorded size, the saved data of a scratch folder.</summary>
     public RuntimeOptions Options { get; private set; }
@@ -80,16 +84,10 @@ internal sealed class ReplayRun : IDisposable
             return null;
         }
         var scratch = scratchFolder.Path;
+        var savedGameUsable = UsableSavedGame(path, recording, log);
         try
         {
-            if (recording.Preferences.Length > 0)
-            {
-                File.WriteAllBytes(Path.Combine(scratch, Program.PreferencesFileName), recording.Preferences);
-            }
-            if (UsableSavedGame(path, recording, log))
-            {
-                File.WriteAllBytes(Path.Combine(scratch, Program.SavedGameFileName), recording.SavedGame);
-            }
+            WriteScratch(scratch, recording, savedGameUsable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -103,17 +101,12 @@ internal sealed class ReplayRun : IDisposable
             Window = new FixedWindow(peek.Frame.ScreenWidth, peek.Frame.ScreenHeight, 60),
             PreferenceStore = new FilePreferenceStore(Path.Combine(scratch, Program.PreferencesFileName), silent),
             Browser = new RecordingBrowser(),
-            Services = new ServiceRegistry()
-                .Add(config)
-                .Add(new Attribution(new SilentAttributionService(), silent))
-                .Add<IAdSdk>(new HouseAdNetwork(HouseAdSettings.Default.WithOverrides(header.Ads, out _)!))
-                .Add<IWebViewHost>(new OverlayWebViewHost())
-                .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(scratch, Program.SavedGameFileName))),
+            Services = ServicesOf(config, header, scratch),
             Replay = replay,
             QuitRequest = quit,
         };
         error = null;
-        return new ReplayRun(recording, scratchFolder, replay, options, addToScene);
+        return new ReplayRun(recording, config, scratchFolder, savedGameUsable, replay, options, addToScene);
     }
 
     /// <summary>
@@ -249,6 +242,63 @@ internal sealed class ReplayRun : IDisposable
             return string.Create(CultureInfo.InvariantCulture, $"\"score\" says {header.Score}, the game scored {watched.Score}");
         }
         return null;
+    }
+
+    /// <summary>
+    /// Makes the session ready to play again from its first frame, as <see cref="Open"/> left it: the scratch copy of
+    /// the saved data written afresh, a new preference store on it and a new <see cref="Replay"/> at the tape's start.
+    /// Call once the game that played it has been disposed. False, with one line in <paramref name="error"/>, when the
+    /// scratch folder could not be written: the session is set up all the same, but may not play as recorded.
+    /// </summary>
+    public bool Rewind(out string? error)
+    {
+        (Options.PreferenceStore as IDisposable)?.Dispose();
+        var folder = scratch.Path;
+        error = null;
+        try
+        {
+            WriteScratch(folder, Recording, savedGameUsable);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot play the recording again: its scratch folder could not be written ({e.Message}).";
+        }
+        Replay = new InputReplay(Recording.Tape, Recording.Header.Frames);
+        Options = Options with
+        {
+            PreferenceStore = new FilePreferenceStore(Path.Combine(folder, Program.PreferencesFileName), Logger.Silent),
+            Browser = new RecordingBrowser(),
+            Services = ServicesOf(config, Recording.Header, folder),
+            Replay = Replay,
+        };
+        return error is null;
+    }
+
+    /// <summary>The services of one play of the session: each play needs its own, the ad network's rolls and overlay among them.</summary>
+    private static ServiceRegistry ServicesOf(GameConfig config, ReplayHeader header, string scratch) => new ServiceRegistry()
+        .Add(config)
+        .Add(new Attribution(new SilentAttributionService(), Logger.Silent))
+        .Add<IAdSdk>(new HouseAdNetwork(HouseAdSettings.Default.WithOverrides(header.Ads, out _)!))
+        .Add<IWebViewHost>(new OverlayWebViewHost())
+        .Add<IDocumentStore>(new FileDocumentStore(Path.Combine(scratch, Program.SavedGameFileName)));
+
+    /// <summary>The saved data the recorded session began with, into the scratch folder: what it lacked is removed.</summary>
+    private static void WriteScratch(string scratch, GameRecording recording, bool savedGameUsable)
+    {
+        WriteOrDelete(Path.Combine(scratch, Program.PreferencesFileName), recording.Preferences);
+        WriteOrDelete(Path.Combine(scratch, Program.SavedGameFileName), savedGameUsable ? recording.SavedGame : Array.Empty<byte>());
+    }
+
+    private static void WriteOrDelete(string path, byte[] contents)
+    {
+        if (contents.Length > 0)
+        {
+            File.WriteAllBytes(path, contents);
+        }
+        else
+        {
+            File.Delete(path);
+        }
     }
 
     public void Dispose()

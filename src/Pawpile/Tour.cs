@@ -158,7 +158,7 @@ internal sealed class Tour : IPointerSource
         Key(GameKeys.Down);
         Shot("settings-by-keys");
         Key(GameKeys.Back);
-        // The best recordings, and the daily challenge: today's game, the same for every player.
+        // The recordings, newest first, and the daily challenge: today's game, the same for every player.
         Press("ReplaysButton");
         Shot("replays");
         Press("CloseReplaysButton");

@@ -53,7 +53,7 @@ internal sealed class GameWorld : IDisposable
     private static void LoadRecorded(Runtime runtime, ReplayLibrary? replays)
     {
         GameScene.Load(runtime);
-        ReplayKeeper.Record(runtime, new RecordingSession(runtime.Seed, [], [], HouseAdSettings.Default.ToString().Replace(' ', ','), replays));
+        runtime.Services.Add(ReplayKeeper.Record(runtime, new RecordingSession(runtime.Seed, [], [], HouseAdSettings.Default.ToString().Replace(' ', ','), replays)));
     }
 
     public HeadlessHost Host { get; }

@@ -91,7 +91,8 @@ public sealed partial class ReplayRunTests
         Assert.True(finished.Count >= 1);
         if (!chaos)
         {
-            Assert.Equal(games, recordings.Length);
+            // Each game the bot counted, and the one the session was in when it ended, however short.
+            Assert.InRange(recordings.Length, games, games + 1);
             // A bot's minute of play costs a KB or two.
             Assert.All(recordings, r => Assert.True(new FileInfo(r).Length < 8 * 1024, $"{r}: {new FileInfo(r).Length} B"));
         }

@@ -83,9 +83,6 @@ public static class GameArt
     /// <summary>The keys' focus around a round button, 194 × 194.</summary>
     public const string FocusRingRound = "focus_ring_round";
 
-    /// <summary>The house network's own ad, 900 × 1400: this game's next level, with room for its words on top.</summary>
-    public const string HouseAdCard = "house_ad_card";
-
     /// <summary>Prefix of the animal pictures; level n is "animal_" and n in two digits.</summary>
     public const string AnimalPrefix = "animal_";
 
@@ -106,7 +103,6 @@ public static class GameArt
         ButtonGreen, ButtonOrange, ButtonBlue, ButtonPink, ButtonGrey,
         ButtonRoundGreen, ButtonRoundOrange, ButtonRoundBlue, ButtonRoundPink,
         Panel, PanelHeader, LabelPill, Toast, NextFrame, FocusRing, FocusRingRound,
-        HouseAdCard,
     };
 
     private static readonly string[] AllNameList = MakeAllNames();

@@ -25,6 +25,10 @@ public static class UiTemplates
     private static readonly Vector2 NarrowButton = new(480f, 170f);
     private static readonly Vector2 RowButton = new(410f, 150f);
     private static readonly Vector2 HeaderSize = new(640f, 170f);
+    private static readonly Vector2 ReplayTabSize = new(340f, 120f);
+    private static readonly Vector2 ReplayPageButton = new(150f, 110f);
+    private static readonly Color DailyInk = Color.FromHex("#1f5a96");
+    private const int ReplayRows = 5;
     private static readonly Vector2 ToastSize = new(760f, 150f);
     private static readonly Vector2 TwoLineToastSize = new(1000f, 240f);
     private static readonly Vector2 LogoSize = new(840f, 340f);
@@ -102,6 +106,7 @@ public static class UiTemplates
         Declare(catalog, GameArt.ButtonGreen, WideButton * PulseScale);
         Declare(catalog, GameArt.ButtonBlue, WideButton);
         Declare(catalog, GameArt.ButtonOrange, WideButton);
+        Declare(catalog, GameArt.ButtonGrey, ReplayPageButton);
         Declare(catalog, GameArt.ButtonRoundOrange, RoundButton);
         Declare(catalog, GameArt.ButtonRoundGreen, RoundButton);
         Declare(catalog, GameArt.ButtonRoundBlue, RoundButton);
@@ -521,30 +526,55 @@ public static class UiTemplates
         return home;
     }
 
-    /// <summary>The best recordings, a row each (score, level, date, and a button to watch it), and × to close.</summary>
+    /// <summary>
+    /// The kept recordings: the Recent and Best tabs, a row each (ending and daily marks, score, level, date and time, and
+    /// a button to watch it), the page buttons, and × to close.
+    /// </summary>
     private static void BuildReplays(SceneObject root)
     {
-        var card = Card(root, UIReplays.Title);
-        var scores = new Text[ReplayLibrary.BestKept];
-        var rows = new Text[ReplayLibrary.BestKept];
-        var watch = new Button[ReplayLibrary.BestKept];
+        var card = Card(root, UIReplays.Title, SettingsCardSize);
+        var recent = UiBuilder.Button(card.Transform, "RecentReplaysTab", GameArt.ButtonGreen, Centre, new Vector2(-190f, 400f), ReplayTabSize, "Recent", captionSize: 52f).WithClickSound();
+        var best = UiBuilder.Button(card.Transform, "BestReplaysTab", GameArt.ButtonOrange, Centre, new Vector2(190f, 400f), ReplayTabSize, "Best", captionSize: 52f).WithClickSound();
+        var marks = new Text[ReplayRows];
+        var dailies = new Text[ReplayRows];
+        var scores = new Text[ReplayRows];
+        var rows = new Text[ReplayRows];
+        var times = new Text[ReplayRows];
+        var watch = new Button[ReplayRows];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 300f - i * 170f;
-            scores[i] = UiBuilder.Label(card.Transform, "ReplayScore" + i, "", 48f, UiBuilder.TextDark, Centre, new Vector2(-335f, y), new Vector2(120f, 90f));
+            var y = 245f - i * 150f;
+            marks[i] = UiBuilder.Label(card.Transform, "ReplayMark" + i, "", 40f, UiBuilder.TextDark, Centre, new Vector2(-335f, y + 20f), new Vector2(130f, 56f));
+            dailies[i] = UiBuilder.Label(card.Transform, "ReplayDaily" + i, UIReplays.DailyMark, 32f, DailyInk, Centre, new Vector2(-335f, y - 28f), new Vector2(130f, 44f));
+            scores[i] = UiBuilder.Label(card.Transform, "ReplayScore" + i, "", 52f, UiBuilder.TextDark, Centre, new Vector2(-175f, y), new Vector2(140f, 90f));
             scores[i].Align = TextAlign.Right;
-            rows[i] = UiBuilder.Label(card.Transform, "ReplayRow" + i, "", 48f, UiBuilder.TextDark, Centre, new Vector2(-25f, y), new Vector2(450f, 90f));
+            rows[i] = UiBuilder.Label(card.Transform, "ReplayRow" + i, "", 42f, UiBuilder.TextDark, Centre, new Vector2(85f, y + 22f), new Vector2(340f, 56f));
             rows[i].Align = TextAlign.Left;
-            watch[i] = Round(card.Transform, "WatchReplay" + i, GameArt.ButtonRoundBlue, GameArt.IconPlay, Centre, new Vector2(330f, y)).WithClickSound();
+            rows[i].ShrinkToFit = true;
+            times[i] = UiBuilder.Label(card.Transform, "ReplayTime" + i, "", 34f, UiBuilder.TextDark, Centre, new Vector2(85f, y - 26f), new Vector2(340f, 48f));
+            times[i].Align = TextAlign.Left;
+            times[i].ShrinkToFit = true;
+            watch[i] = Round(card.Transform, "WatchReplay" + i, GameArt.ButtonRoundBlue, GameArt.IconPlay, Centre, new Vector2(340f, y)).WithClickSound();
         }
+        var previous = UiBuilder.Button(card.Transform, "PreviousReplaysPage", GameArt.ButtonOrange, Centre, new Vector2(-230f, -505f), ReplayPageButton, "‹", captionSize: 72f).WithClickSound();
+        var next = UiBuilder.Button(card.Transform, "NextReplaysPage", GameArt.ButtonOrange, Centre, new Vector2(230f, -505f), ReplayPageButton, "›", captionSize: 72f).WithClickSound();
+        var page = UiBuilder.Label(card.Transform, "ReplaysPage", "", 48f, UiBuilder.TextDark, Centre, new Vector2(0f, -505f), new Vector2(260f, 80f));
         var empty = UiBuilder.Label(card.Transform, "NoReplays", UIReplays.NoneYet, 56f, UiBuilder.TextDark, Centre, new Vector2(0f, 100f), new Vector2(800f, 90f));
         var close = Round(card.Transform, "CloseReplaysButton", GameArt.ButtonRoundPink, GameArt.IconClose, TopRight, new Vector2(-40f, -40f)).WithClickSound();
         var panel = root.AddComponent<UIReplays>();
         panel.m_CloseButton = close;
+        panel.m_Marks = marks;
+        panel.m_Dailies = dailies;
         panel.m_Scores = scores;
         panel.m_Rows = rows;
+        panel.m_Times = times;
         panel.m_Watch = watch;
         panel.m_Empty = empty;
+        panel.m_RecentTab = recent;
+        panel.m_BestTab = best;
+        panel.m_PreviousPage = previous;
+        panel.m_NextPage = next;
+        panel.m_Page = page;
     }
 
     private static void BuildWin(SceneObject root)

@@ -158,30 +158,105 @@ public sealed class HouseAdNetworkTests
         Assert.IsType<PlayState>(world.Fsm.CurrentState);
     }
 
-    [Fact]
-    public void ConfirmOnTheAd_PressesItsButton_AndNothingBehindIt()
+    /// <summary>Presses the card's "Play now" the given way: under the pointer, or the Confirm key.</summary>
+    private static void PressPlayNow(GameWorld world, string way)
     {
-        using var world = PlayingWorld(Quick, out var network);
+        if (way == "Confirm")
+        {
+            world.Host.Keys.Tap(GameKeys.Confirm);
+            world.RunFrames(1);
+        }
+        else
+        {
+            world.ClickObject(HouseAdOverlay.PlayNowName);
+        }
+    }
+
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("Confirm")]
+    public void PlayNow_BeforeTheReward_CountsAClickAndWarnsThenCloses_AndNothingBehindActs(string way)
+    {
+        using var world = PlayingWorld(Quick with { CountdownSeconds = 5 }, out var network);
         LandedTile(world);
         world.RunUntil(ADManager.Instance.IsRewardReady);
         var clicks = 0;
         network.Rewarded.Clicked += (_, _) => clicks++;
         world.ClickObject("HammerButton");
         var waiting = world.Play.CurrentTile!;
+        var overlay = Overlay(world);
 
-        world.Host.Keys.Tap(GameKeys.Confirm);
-        world.RunFrames(1);
+        PressPlayNow(world, way);
 
         Assert.Equal(1, clicks);
-        Assert.True(Overlay(world).IsShowing);
-        Assert.False(Overlay(world).IsWarningShown);
-        world.RunUntil(() => Overlay(world).IsRewardEarned);
-        world.Host.Keys.Tap(GameKeys.Back);
+        Assert.True(overlay.IsShowing);
+        Assert.True(overlay.IsWarningShown);
+        PressPlayNow(world, way);
         world.RunFrames(2);
-        Assert.False(Overlay(world).IsShowing);
+
+        Assert.Equal(2, clicks);
+        Assert.False(overlay.IsShowing);
+        Assert.False(world.Game.IsBoosterUsing);
         Assert.Same(waiting, world.Play.CurrentTile);
         Assert.Equal(GameConst.TagReady, waiting.GameObject.Tag);
         Assert.IsType<UIGame>(UIManager.Instance.Top);
+    }
+
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("Confirm")]
+    public void PlayNow_OnceTheRewardIsEarned_ClosesAtOnceAndGivesTheHammer(string way)
+    {
+        using var world = PlayingWorld(Quick, out _);
+        LandedTile(world);
+        world.RunUntil(ADManager.Instance.IsRewardReady);
+        var overlay = Overlay(world);
+        world.ClickObject("HammerButton");
+        world.RunUntil(() => overlay.IsRewardEarned);
+
+        PressPlayNow(world, way);
+        world.RunFrames(1);
+
+        Assert.False(overlay.IsShowing);
+        Assert.True(world.Game.IsBoosterUsing);
+        Assert.IsType<PlayState>(world.Fsm.CurrentState);
+    }
+
+    /// <summary>The headlines of the first <paramref name="ads"/> ads a session of <paramref name="seed"/> shows.</summary>
+    private static List<string> HeadlinesShown(ulong seed, int ads)
+    {
+        var network = new HouseAdNetwork(Quick with { CountdownSeconds = 0.1 });
+        using var world = new GameWorld(ads: network, seed: seed);
+        world.StartGame();
+        world.WaitForTile();
+        var overlay = Overlay(world);
+        var headline = world.Runtime.Scene.Find(HouseAdOverlay.HeadlineName)!.GetComponent<Text>()!;
+        var shown = new List<string>();
+        for (var i = 0; i < ads; i++)
+        {
+            world.RunUntil(ADManager.Instance.IsRewardReady);
+            ADManager.Instance.ShowRewardAd(AdPlacements.Hammer, static _ => { });
+            world.RunFrames(1);
+            Assert.True(overlay.IsShowing);
+            Assert.Equal(HouseAdCard.All[overlay.CardIndex].Headline, headline.Value);
+            shown.Add(headline.Value);
+            world.RunUntil(() => overlay.IsRewardEarned);
+            world.ClickObject(HouseAdOverlay.CloseButtonName);
+            world.RunFrames(1);
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void Cards_TakeTurnsFromAdToAd_AndTheSameSeedShowsTheSameOnes()
+    {
+        var first = HeadlinesShown(7, HouseAdCard.All.Count);
+        var again = HeadlinesShown(7, HouseAdCard.All.Count);
+        var otherSeed = HeadlinesShown(8, 1);
+
+        Assert.Equal(first, again);
+        Assert.Equal(HouseAdCard.All.Count, first.Distinct().Count());
+        Assert.NotEqual(first[0], otherSeed[0]);
     }
 
     [Fact]
@@ -306,7 +381,7 @@ public sealed class HouseAdNetworkTests
         world.Runtime.Renderers.DrawAll(drawn);
 
         var catalog = world.Runtime.SpriteCatalog;
-        Assert.Contains((GameArt.Get(GameArt.HouseAdCard), DrawSpace.Screen), drawn.Largest.Keys);
+        Assert.Contains((GameArt.Get(GameArt.Panel), DrawSpace.Screen), drawn.Largest.Keys);
         foreach (var ((sprite, space), size) in drawn.Largest)
         {
             Assert.True(catalog.TryGetSize(sprite, space, out var declared), $"'{sprite.Name}' is drawn in {space} space but not declared there.");

@@ -223,7 +223,7 @@ public sealed class PanelLookTests : IDisposable
 
         using var picture = PanelPicture.Draw(sized.Runtime);
         var warning = picture.Texts.Find(t => t.Text == HouseAdOverlay.LoseRewardWarning).Bounds;
-        var card = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.HouseAdCard)).Bounds;
+        var card = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.Panel)).Bounds;
         Assert.False(warning.IsEmpty, "The warning was not drawn.");
         Assert.InRange(warning.Left, 0f, width);
         Assert.InRange(warning.Right, 0f, width);

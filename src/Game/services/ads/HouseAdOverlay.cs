@@ -5,14 +5,16 @@ namespace MyGame;
 
 /// <summary>
 /// The house network's full-screen ad, drawn by the game itself on a canvas of its own above every other canvas,
-/// so above the panels and the toast: a dark veil that catches every press, the ad card for this game's next level,
-/// the seconds left of a rewarded ad's countdown and a close control. While it is up no press reaches the game
-/// below. Its per-frame step is also the network's clock.
+/// so above the panels and the toast: a dark veil that catches every press, one of the game's own ad cards
+/// (<see cref="HouseAdCard"/>, drawn with its panel, animals, colours and font, taking turns from ad to ad), the
+/// seconds left of a rewarded ad's countdown and a close control. While it is up no press reaches the game below.
+/// Its per-frame step is also the network's clock.
 /// <para>
 /// Closing a rewarded ad before its reward gives up the reward, so the first press of the close control then only
-/// says so, in a line on the ad, and a second press closes. Back (Escape, the pad's B) presses the close control and
-/// Confirm (Enter, the pad's A) the ad's own button; the ad takes every key while it is up, so none acts behind it,
-/// and ignores the keys already held as it opened until they are released.
+/// says so, in a line on the ad, and a second press closes. The card's "Play now" counts as a click on the ad and
+/// then closes it the same way, warning first. Back (Escape, the pad's B) presses the close control and Confirm
+/// (Enter, the pad's A) "Play now"; the ad takes every key while it is up, so none acts behind it, and ignores the
+/// keys already held as it opened until they are released.
 /// </para>
 /// </summary>
 public sealed class HouseAdOverlay : Component, IUpdatable
@@ -22,6 +24,9 @@ public sealed class HouseAdOverlay : Component, IUpdatable
     public const string CloseButtonName = "HouseAdClose";
     public const string CountdownName = "HouseAdCountdown";
     public const string WarningName = "HouseAdWarning";
+    public const string CardName = "HouseAdCard";
+    public const string PlayNowName = "HouseAdPlayNow";
+    public const string HeadlineName = "HouseAdHeadline";
 
     /// <summary>Above the game's canvas and everything on it.</summary>
     public const int SortingOrder = Canvas.DefaultSortingOrder + 1000;
@@ -42,9 +47,14 @@ public sealed class HouseAdOverlay : Component, IUpdatable
     private static readonly Vector2 CloseSize = new(150f, 150f);
     private static readonly Vector2 BadgeSize = new(170f, 170f);
     private static readonly Vector2 AdMarkSize = new(120f, 120f);
+    private static readonly Vector2 HeaderSize = new(640f, 170f);
+    private static readonly Vector2 AnimalSize = new(500f, 500f);
+    private static readonly Vector2 ChainSize = new(120f, 120f);
+    private static readonly Vector2 PlayNowSize = new(560f, 170f);
+    private const float ChainSpacing = 170f;
     private static readonly Color Veil = new(0.05f, 0.04f, 0.08f, 0.92f);
-    private static readonly Color Title = Color.FromHex("#fffaf0");
-    private static readonly Color Ink = Color.FromHex("#5b3a24");
+    private static readonly Color Title = UiBuilder.TextLight;
+    private static readonly Color Ink = UiBuilder.TextDark;
     private static readonly Color WarningInk = Color.FromHex("#ffc857");
 
     private HouseAdNetwork network = null!;
@@ -55,6 +65,12 @@ public sealed class HouseAdOverlay : Component, IUpdatable
     private SceneObject warning = null!;
     private Button close = null!;
     private Button card = null!;
+    private Button playNow = null!;
+    private Image animal = null!;
+    private Image[] chain = [];
+    private Text headline = null!;
+    private Text line = null!;
+    private int adsShown;
     private bool counting;
     private bool rewarded;
 
@@ -66,11 +82,20 @@ public sealed class HouseAdOverlay : Component, IUpdatable
     /// <summary>The line saying that closing now loses the reward is showing: the next press of close closes.</summary>
     public bool IsWarningShown => warning.ActiveSelf;
 
+    /// <summary>Which of <see cref="HouseAdCard.All"/> the ad shows, or shows last.</summary>
+    public int CardIndex { get; private set; }
+
     /// <summary>The pictures the overlay shows, at the size it shows them.</summary>
     public static void DeclareArt(SpriteCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        catalog.Declare(GameArt.Get(GameArt.HouseAdCard), CardSize, DrawSpace.Screen);
+        catalog.Declare(GameArt.Get(GameArt.Panel), CardSize, DrawSpace.Screen);
+        catalog.Declare(GameArt.Get(GameArt.PanelHeader), HeaderSize, DrawSpace.Screen);
+        catalog.Declare(GameArt.Get(GameArt.ButtonGreen), PlayNowSize, DrawSpace.Screen);
+        for (var level = 0; level < AnimalLevels.Count; level++)
+        {
+            catalog.Declare(GameArt.Animal(level), AnimalSize, DrawSpace.Screen);
+        }
         catalog.Declare(GameArt.Get(GameArt.ButtonRoundPink), CloseSize, DrawSpace.Screen);
         catalog.Declare(GameArt.Get(GameArt.IconClose), UiBuilder.IconSize(CloseSize), DrawSpace.Screen);
         catalog.Declare(GameArt.Get(GameArt.ButtonRoundBlue), BadgeSize, DrawSpace.Screen);
@@ -88,10 +113,23 @@ public sealed class HouseAdOverlay : Component, IUpdatable
         var adRect = UiBuilder.Stretch(root.Transform, AdName);
         var veil = adRect.GameObject.AddComponent<Image>();
         veil.Color = Veil;
-        var cardImage = UiBuilder.Image(adRect.Transform, "HouseAdCard", GameArt.HouseAdCard, Centre, new Vector2(0f, -60f), CardSize);
-        UiBuilder.Label(cardImage.Transform, "HouseAdTitle", "PAWPILE", 120f, Ink, Top, new Vector2(0f, -110f), new Vector2(800f, 140f));
-        UiBuilder.Label(cardImage.Transform, "HouseAdLine", "The lion waits on your next level!", 52f, Ink, Centre, new Vector2(0f, -130f), new Vector2(820f, 80f));
-        UiBuilder.Label(cardImage.Transform, "HouseAdAction", "Play now", 72f, Title, Centre, new Vector2(0f, -571f), new Vector2(440f, 110f));
+        var cardImage = UiBuilder.Image(adRect.Transform, CardName, GameArt.Panel, Centre, new Vector2(0f, -60f), CardSize);
+        UiBuilder.Image(cardImage.Transform, "HouseAdHeader", GameArt.PanelHeader, Top, new Vector2(0f, -20f), HeaderSize).RaycastTarget = false;
+        UiBuilder.OutlinedLabel(cardImage.Transform, "HouseAdTitle", "PAWPILE", 72f, Top, new Vector2(0f, -12f), new Vector2(560f, 110f));
+        var animalImage = UiBuilder.Image(cardImage.Transform, "HouseAdAnimal", GameArt.AnimalName(0), Centre, new Vector2(0f, 215f), AnimalSize);
+        animalImage.RaycastTarget = false;
+        var headlineText = UiBuilder.Label(cardImage.Transform, HeadlineName, "", 60f, Ink, Centre, new Vector2(0f, -110f), new Vector2(800f, 90f));
+        headlineText.ShrinkToFit = true;
+        var lineText = UiBuilder.Label(cardImage.Transform, "HouseAdLine", "", 42f, Ink, Centre, new Vector2(0f, -195f), new Vector2(800f, 70f));
+        lineText.ShrinkToFit = true;
+        var chainImages = new Image[HouseAdCard.ChainLength];
+        for (var i = 0; i < chainImages.Length; i++)
+        {
+            var x = (i - (chainImages.Length - 1) * 0.5f) * ChainSpacing;
+            chainImages[i] = UiBuilder.Image(cardImage.Transform, "HouseAdChain" + i, GameArt.AnimalName(0), Centre, new Vector2(x, -320f), ChainSize);
+            chainImages[i].RaycastTarget = false;
+        }
+        var playButton = UiBuilder.Button(cardImage.Transform, PlayNowName, GameArt.ButtonGreen, Centre, new Vector2(0f, -515f), PlayNowSize, "Play now", captionSize: 72f);
         UiBuilder.Image(adRect.Transform, "HouseAdMark", GameArt.IconAd, TopLeft, new Vector2(110f, -120f), AdMarkSize).RaycastTarget = false;
         var badgeImage = UiBuilder.Image(adRect.Transform, "HouseAdBadge", GameArt.ButtonRoundBlue, Top, new Vector2(0f, -125f), BadgeSize);
         badgeImage.RaycastTarget = false;
@@ -112,6 +150,11 @@ public sealed class HouseAdOverlay : Component, IUpdatable
         overlay.warning = warningLine.GameObject;
         overlay.close = closeButton;
         overlay.card = cardImage.GameObject.AddComponent<Button>();
+        overlay.playNow = playButton;
+        overlay.animal = animalImage;
+        overlay.chain = chainImages;
+        overlay.headline = headlineText;
+        overlay.line = lineText;
         adRect.GameObject.SetActive(false);
         root.SetActive(true);
         return overlay;
@@ -121,6 +164,7 @@ public sealed class HouseAdOverlay : Component, IUpdatable
     {
         close.OnClick += PressClose;
         card.OnClick += network.ClickShown;
+        playNow.OnClick += PressPlayNow;
     }
 
     public void Update()
@@ -143,6 +187,7 @@ public sealed class HouseAdOverlay : Component, IUpdatable
         badge.SetActive(rewarded);
         ShowWarning(false);
         caption.Value = rewarded ? RewardCaption : PlainCaption;
+        ShowCard(HouseAdCard.IndexFor(Scene.Runtime.Seed, adsShown++));
         ad.SetActive(true);
         // A key held for the game behind does not close or press the ad.
         Scene.Runtime.Keys.IgnoreHeldUntilReleased();
@@ -170,13 +215,38 @@ public sealed class HouseAdOverlay : Component, IUpdatable
         network.CloseShown();
     }
 
+    /// <summary>"Play now": a click on the ad, then the close control's press, with its warning before a reward.</summary>
+    private void PressPlayNow()
+    {
+        network.ClickShown();
+        PressClose();
+    }
+
+    private void ShowCard(int index)
+    {
+        CardIndex = index;
+        var shown = HouseAdCard.All[index];
+        animal.Sprite = GameArt.Animal(shown.AnimalLevel);
+        headline.Value = shown.Headline;
+        line.Value = shown.Line;
+        for (var i = 0; i < chain.Length; i++)
+        {
+            var level = shown.ChainLevel(i);
+            chain[i].GameObject.SetActive(level >= 0);
+            if (level >= 0)
+            {
+                chain[i].Sprite = GameArt.Animal(level);
+            }
+        }
+    }
+
     private void ShowWarning(bool shown)
     {
         warning.SetActive(shown);
         caption.GameObject.SetActive(!shown);
     }
 
-    /// <summary>Back presses the close control, Confirm the ad's button; every key of the frame stays with the ad.</summary>
+    /// <summary>Back presses the close control, Confirm "Play now"; every key of the frame stays with the ad.</summary>
     private void TakeKeys(KeyInput keys)
     {
         var back = keys.Down(GameKeys.Back);
@@ -188,7 +258,7 @@ public sealed class HouseAdOverlay : Component, IUpdatable
         }
         else if (confirm)
         {
-            card.Click();
+            playNow.Click();
         }
     }
 
