@@ -10,7 +10,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Runs the frame loop in a MonoGame window. The game's view takes the window's aspect at start-up, held between
-/// the options' tallest and widest aspects, and keeps it inside a resizable window (black bars fill the rest), so a running board never moves;
+/// the options' tallest and widest aspects, and keeps it inside a resizable window (the backdrop is carried out over the rest), so a running board never moves;
 /// the view's pixel size is what the game sees as its screen. One MonoGame update is one frame of the loop, at the
 /// rate the game asks for; drawing follows each update. It takes the same options, scene loader and kind of pointer
 /// source as the headless host; it puts itself in as the window and a gamepad as the vibrator, and without sources
@@ -57,6 +57,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private SdlWindowWatch? windowWatch;
     private DrawList recording = new();
     private DrawList presented = new();
+    /// <summary>The backdrop what lies around the view was last drawn from.</summary>
+    private (object? Texture, Rectangle Source, Rectangle Placed) surroundDrawnFrom;
     // For frames drawn whole outside the compare-with-the-screen path (screenshots, the replay viewer's every frame),
     // kept so that path allocates nothing either.
     private readonly DrawList wholeFrame = new();
@@ -462,6 +464,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             }
             var lateBefore = draw.Statistics.LateRasterizations;
             DrawScene(recording, camera, clip);
+            if (draw.LastBackdrop.Texture is not null && draw.LastBackdrop != surroundDrawnFrom)
+            {
+                // A new backdrop: what lies around the view was carried out from the old one, so all is drawn afresh.
+                GraphicsDevice.Clear(XColor.Black);
+                DrawScene(recording, camera, null);
+                backBuffer.AfterWholeFrame(GraphicsDevice, view);
+                surroundDrawnFrom = draw.LastBackdrop;
+                (recording, presented) = (presented, recording);
+                return true;
+            }
             // A picture rasterized afresh is drawn from then on wherever that sprite shows, outside the box too.
             redrawRequested = draw.Statistics.LateRasterizations != lateBefore;
             draw.Statistics.FramesDrawnPartly++;
@@ -476,6 +488,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             GraphicsDevice.Clear(XColor.Black);
             DrawScene(recording, camera, null);
             backBuffer.AfterWholeFrame(GraphicsDevice, view);
+            surroundDrawnFrom = draw.LastBackdrop;
         }
         (recording, presented) = (presented, recording);
         return true;
@@ -579,8 +592,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             GraphicsDevice.ScissorRectangle = new Rectangle(view.X + (int)box.Left, view.Y + (int)box.Top,
                 (int)(box.Right - box.Left), (int)(box.Bottom - box.Top));
         }
-        draw!.Begin(camera, view.Width, view.Height, clip);
-        // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
+        var presentation = GraphicsDevice.PresentationParameters;
+        draw!.SetSurface(view, presentation.BackBufferWidth, presentation.BackBufferHeight);
+        draw.Begin(camera, view.Width, view.Height, clip);
+        // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle; the
+        // backdrop is carried out over the bars.
         draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
         frame.Replay(draw);
         windowOptions.Driver?.DrawOver(draw, view.Width, view.Height);
@@ -606,6 +622,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         GraphicsDevice.Clear(XColor.Black);
         var camera = runtime.MainCamera;
         draw!.PrepareSprites(runtime.SpriteCatalog, camera, told.X, told.Y);
+        draw.SetSurface(new Rectangle(0, 0, told.X, told.Y), told.X, told.Y);
         draw.Begin(camera, told.X, told.Y);
         draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
         runtime.Renderers.DrawAll(draw);
