@@ -268,10 +268,17 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     public void DrawText(StringBuilder text, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space) =>
         HoldText(null, text, anchor, size, color, align, space);
 
+    /// <summary>Whether lines of text are drawn; off only to see what lies under them.</summary>
+    public bool DrawsTexts { get; set; } = true;
+
     /// <summary>Lays out one line, from a string or else from a builder, and holds it until it must be drawn.</summary>
     private void HoldText(string? text, StringBuilder? builder, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space)
     {
         FlushBackground();
+        if (!DrawsTexts)
+        {
+            return;
+        }
         if (!LayOut(text, builder, anchor, size, align, space, out var font, out var position, out var scales, out var box)
             || (clip is { } within && !within.Overlaps(box)))
         {

@@ -651,22 +651,50 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
     }
 
-    /// <summary>Draws the frame once more into an off-screen target of the window's size and writes it as PNG.</summary>
-    private void SaveScreenshot(string path)
+    /// <summary>The view's place in the window, in the window's pixels.</summary>
+    public Rectangle ViewBounds => view;
+
+    /// <summary>
+    /// Draws the frame once more, off screen at the window's size, and returns its pixels (RGBA, top row first);
+    /// without <paramref name="withTexts"/> every line of text is left out, to see what lies under them. Call it
+    /// between frames, such as from a pointer source.
+    /// </summary>
+    public (byte[] Pixels, int Width, int Height) CaptureFrame(bool withTexts)
     {
         var width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(XColor.Black);
+        if (draw is not null)
+        {
+            draw.DrawsTexts = withTexts;
+        }
         try
         {
-            using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
-            GraphicsDevice.SetRenderTarget(target);
-            GraphicsDevice.Clear(XColor.Black);
             DrawView();
+        }
+        finally
+        {
+            if (draw is not null)
+            {
+                draw.DrawsTexts = true;
+            }
             GraphicsDevice.SetRenderTarget(null);
             // Where binding the window's buffer again loses its picture, the next frame must be drawn whole.
             redrawRequested = true;
-            var pixels = new byte[width * height * 4];
-            target.GetData(pixels);
+        }
+        var pixels = new byte[width * height * 4];
+        target.GetData(pixels);
+        return (pixels, width, height);
+    }
+
+    /// <summary>Draws the frame once more into an off-screen target of the window's size and writes it as PNG.</summary>
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var (pixels, width, height) = CaptureFrame(withTexts: true);
             SvgRasterizer.SavePng(pixels, width, height, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -115,7 +115,8 @@ public sealed class WindowTests
             "12-pause", "13-settings-from-play", "14-danger", "15-game-over-board", "16-game-over-new-record", "17-game-over",
             "18-win-board", "19-level-won", "20-next-level", "21-confirm-leave", "22-main-menu-after", "23-continue-offer",
             "24-continued-game", "25-pause-by-keys", "26-game-over-by-keys", "27-main-menu-by-keys", "28-settings-by-keys",
-            "29-replays", "30-daily-game", "31-daily-over", "32-replay-viewer",
+            "29-replays", "30-daily-game", "31-daily-over", "32-main-menu-daily-best", "33-privacy-toast",
+            "34-full-screen-menu", "35-full-screen-game", "36-replay-viewer",
         };
         var printed = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(expected.Length, printed.Length);
@@ -131,7 +132,66 @@ public sealed class WindowTests
         }
         // Every step showed something new.
         Assert.Equal(expected.Length, pictures.Count);
+
+        // Every line of text the tour saw stands out from what lies under it, on every screen with the panels in view.
+        var readings = File.ReadAllLines(Path.Combine(shots, "contrast.txt"));
+        var screens = new HashSet<string>();
+        foreach (var reading in readings)
+        {
+            var fields = reading.Split('\t');
+            Assert.True(fields[^1] == "ok", $"too little contrast: {reading}");
+            screens.Add(fields[0]);
+        }
+        foreach (var name in expected)
+        {
+            // The house ad draws its own lines over the panels, and the viewer is a window of its own.
+            if (!name.Contains("house-ad", StringComparison.Ordinal) && !name.Contains("replay-viewer", StringComparison.Ordinal))
+            {
+                Assert.Contains(name, screens);
+            }
+        }
     }
+
+    /// <summary>
+    /// Windows of shapes the view does not keep, wider and taller than it: the backdrop reaches every edge of the
+    /// window, so no pixel of the frame is the black of an empty bar, and the rows and columns beyond the view carry
+    /// on the picture's colours.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(1000, 600)]
+    [InlineData(900, 900)]
+    [InlineData(400, 1000)]
+    [InlineData(540, 960)]
+    public void Window_OfAnyShape_ShowsTheBackdropToItsEdges(int width, int height)
+    {
+        var wrapper = WindowFactAttribute.Wrapper();
+        using var data = new TempFolder();
+        File.WriteAllText(Path.Combine(data.Path, "window.json"), $"{{\"x\":0,\"y\":0,\"width\":{width},\"height\":{height}}}");
+        var shot = Path.Combine(data.Path, "shot.png");
+
+        var result = GameProcess.Run(new[] { "--frames", "40", "--data-dir", data.Path, "--screenshot", shot },
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" }, wrapper);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.Equal((width, height), (bitmap.Width, bitmap.Height));
+        // Along the window's four edges, where bars would be.
+        var black = 0;
+        for (var x = 0; x < width; x++)
+        {
+            black += IsBlack(bitmap.GetPixel(x, 0)) + IsBlack(bitmap.GetPixel(x, height - 1));
+        }
+        for (var y = 0; y < height; y++)
+        {
+            black += IsBlack(bitmap.GetPixel(0, y)) + IsBlack(bitmap.GetPixel(width - 1, y));
+        }
+        Assert.Equal(0, black);
+        // The corners are the sky above and the ground below, as the picture's own edges are.
+        Assert.True(bitmap.GetPixel(0, 0).Blue > bitmap.GetPixel(0, 0).Red, $"the top left corner {bitmap.GetPixel(0, 0)} is not sky.");
+        Assert.True(bitmap.GetPixel(0, height - 1).Green > bitmap.GetPixel(0, height - 1).Blue, $"the bottom left corner {bitmap.GetPixel(0, height - 1)} is not ground.");
+    }
+
+    private static int IsBlack(SKColor pixel) => pixel.Red < 8 && pixel.Green < 8 && pixel.Blue < 8 ? 1 : 0;
 
     private static int DistinctColours(SKBitmap bitmap)
     {

@@ -46,6 +46,7 @@ public static class UiTemplates
     private static readonly Vector2 MenuGoalPillSize = new(600f, 130f);
     private static readonly Vector2 MenuGoalIconSize = new(112f, 112f);
     private static readonly Vector2 BestPillSize = new(420f, 100f);
+    private static readonly Vector2 DailyBestPillSize = new(420f, 76f);
     private static readonly Vector2 PassedIconSize = new(100f, 100f);
     private static readonly Color Dim = new(0.16f, 0.1f, 0.06f, 0.55f);
     private static readonly Color EndDim = Dim with { A = 0.3f };
@@ -301,8 +302,12 @@ public static class UiTemplates
         // The row lies far enough below Play that Right from Daily reaches Replays, not Play.
         var daily = UiBuilder.Button(rect.Transform, "DailyButton", GameArt.ButtonBlue, Bottom, new Vector2(-215f, 570f), RowButton, "Daily", captionSize: 60f);
         daily.GameObject.AddComponent<DailyButton>();
-        var dailyBest = UiBuilder.Label(rect.Transform, "DailyBest", "", 44f, UiBuilder.TextDark, Bottom, new Vector2(-215f, 462f), new Vector2(420f, 60f));
-        dailyBest.GameObject.AddComponent<DailyBestLabel>();
+        // On a pill of its own: under the button lies the pile of animals.
+        var dailyBestPill = UiBuilder.Image(rect.Transform, "DailyBestPill", GameArt.LabelPill, Bottom, new Vector2(-215f, 458f), DailyBestPillSize);
+        dailyBestPill.RaycastTarget = false;
+        var dailyBest = UiBuilder.Label(dailyBestPill.Transform, "DailyBest", "", 44f, UiBuilder.TextDark, Centre, new Vector2(0f, 2f), new Vector2(DailyBestPillSize.X - 30f, 60f));
+        dailyBest.ShrinkToFit = true;
+        dailyBest.GameObject.AddComponent<DailyBestLabel>().m_Root = dailyBestPill.GameObject;
         var replays = UiBuilder.Button(rect.Transform, "ReplaysButton", GameArt.ButtonOrange, Bottom, new Vector2(215f, 570f), RowButton, "Replays", captionSize: 60f);
         replays.GameObject.AddComponent<ReplaysButton>();
         root.AddComponent<UIMain>();
