@@ -64,8 +64,8 @@ public static class UiTemplates
 
     /// <summary>The win card, drawn at this scale this far under the top edge: its bottom stays above the container's walls.</summary>
     private static readonly Vector2 WinCardSize = new(880f, 1000f);
-    private const float WinCardScale = 0.78f;
-    private const float WinCardTopMargin = 24f;
+    private const float WinCardScale = 0.72f;
+    private const float WinCardTopMargin = 72f;
 
     /// <summary>The first game's hint: its box's centre from the canvas's middle, its size for two lines, and their size.</summary>
     private const float HintY = -170f;
