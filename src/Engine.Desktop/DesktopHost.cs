@@ -58,7 +58,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private DrawList recording = new();
     private DrawList presented = new();
     /// <summary>The backdrop what lies around the view was last drawn from.</summary>
-    private (object? Texture, Rectangle Source, Rectangle Placed) surroundDrawnFrom;
+    private (object? Texture, Rectangle Source) surroundDrawnFrom;
     // For frames drawn whole outside the compare-with-the-screen path (screenshots, the replay viewer's every frame),
     // kept so that path allocates nothing either.
     private readonly DrawList wholeFrame = new();
@@ -464,13 +464,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             }
             var lateBefore = draw.Statistics.LateRasterizations;
             DrawScene(recording, camera, clip);
-            if (draw.LastBackdrop.Texture is not null && draw.LastBackdrop != surroundDrawnFrom)
+            if (draw.LastBackdrop.Texture is { } backdrop && (backdrop, draw.LastBackdrop.Source) != surroundDrawnFrom)
             {
                 // A new backdrop: what lies around the view was carried out from the old one, so all is drawn afresh.
+                // Still one frame, with one backdrop. A backdrop only moved (the camera's shake) leaves the bars as
+                // they are: they hold still while the view shakes, and match again once it settles.
+                draw.Statistics.UnblendedBackdrops--;
                 GraphicsDevice.Clear(XColor.Black);
                 DrawScene(recording, camera, null);
                 backBuffer.AfterWholeFrame(GraphicsDevice, view);
-                surroundDrawnFrom = draw.LastBackdrop;
+                surroundDrawnFrom = (draw.LastBackdrop.Texture, draw.LastBackdrop.Source);
                 (recording, presented) = (presented, recording);
                 return true;
             }
@@ -488,7 +491,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             GraphicsDevice.Clear(XColor.Black);
             DrawScene(recording, camera, null);
             backBuffer.AfterWholeFrame(GraphicsDevice, view);
-            surroundDrawnFrom = draw.LastBackdrop;
+            surroundDrawnFrom = (draw.LastBackdrop.Texture, draw.LastBackdrop.Source);
         }
         (recording, presented) = (presented, recording);
         return true;
