@@ -51,6 +51,9 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     private Color? pendingBackground;
     private ScreenBox? clip;
     private RasterizerState rasterizer = RasterizerState.CullNone;
+    private XRectangle viewInWindow;
+    private int windowWidth;
+    private int windowHeight;
 
     /// <param name="pictures">The sprites' parsed pictures, perhaps being read ahead; disposed with this context.</param>
     public DesktopDrawContext(GraphicsDevice device, byte[] fontData, ParsedPictures pictures)
@@ -153,13 +156,32 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
         camera = mainCamera;
         viewWidth = width;
         viewHeight = height;
+        LastBackdrop = default;
         BeginBlended();
     }
 
     /// <summary>
+    /// Where the view lies in the window (or the target) it is drawn into, for the frames that follow: a backdrop is
+    /// carried out from the view to that surface's edges, so the window shows no bars.
+    /// </summary>
+    public void SetSurface(XRectangle view, int surfaceWidth, int surfaceHeight)
+    {
+        viewInWindow = view;
+        windowWidth = surfaceWidth;
+        windowHeight = surfaceHeight;
+    }
+
+    /// <summary>
+    /// The backdrop the last frame drew, with where it landed in the window; empty when it drew none. What lies
+    /// around the view was drawn from it, so a new one must be drawn whole.
+    /// </summary>
+    public (object? Texture, XRectangle Source, XRectangle Placed) LastBackdrop { get; private set; }
+
+    /// <summary>
     /// Fills the whole view with <paramref name="color"/> under everything drawn after it, unless the first thing
-    /// drawn is an upright picture, opaque in every texel and tint, covering the whole view: then the fill would be
-    /// painted over pixel for pixel, so it is left out, and that picture is drawn without blending.
+    /// drawn is an upright picture, opaque in every texel and tint, spanning the view's width or its height: that is
+    /// the backdrop. It is drawn without blending, and its edge texels are drawn out, stretched, over the rest of the
+    /// view and the window around it, so the fill is left out: every pixel is painted once.
     /// </summary>
     public void FillBackground(Color color) => pendingBackground = color;
 
@@ -200,10 +222,16 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
         {
             pendingBackground = null;
             // Within half a pixel: a picture the view's size in the world lands there up to rounding.
-            if (entry.Opaque && tint.A >= 1f && rotation == 0f && centre.X - size.X * 0.5f <= 0.5f && centre.Y - size.Y * 0.5f <= 0.5f
-                && centre.X + size.X * 0.5f >= viewWidth - 0.5f && centre.Y + size.Y * 0.5f >= viewHeight - 0.5f)
+            var left = centre.X - size.X * 0.5f;
+            var top = centre.Y - size.Y * 0.5f;
+            var right = centre.X + size.X * 0.5f;
+            var bottom = centre.Y + size.Y * 0.5f;
+            var spansWidth = left <= 0.5f && right >= viewWidth - 0.5f;
+            var spansHeight = top <= 0.5f && bottom >= viewHeight - 0.5f;
+            if (entry.Opaque && tint.A >= 1f && rotation == 0f && (spansWidth || spansHeight))
             {
                 DrawBackdrop(entry, centre, origin, scale, Premultiplied(tint), texelOnPixel);
+                DrawSurround(entry, left, top, right, bottom, Premultiplied(tint));
                 return;
             }
             FillView(fill);
@@ -240,10 +268,17 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
     public void DrawText(StringBuilder text, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space) =>
         HoldText(null, text, anchor, size, color, align, space);
 
+    /// <summary>Whether lines of text are drawn; off only to see what lies under them.</summary>
+    public bool DrawsTexts { get; set; } = true;
+
     /// <summary>Lays out one line, from a string or else from a builder, and holds it until it must be drawn.</summary>
     private void HoldText(string? text, StringBuilder? builder, NVector2 anchor, float size, Color color, TextAlign align, DrawSpace space)
     {
         FlushBackground();
+        if (!DrawsTexts)
+        {
+            return;
+        }
         if (!LayOut(text, builder, anchor, size, align, space, out var font, out var position, out var scales, out var box)
             || (clip is { } within && !within.Overlaps(box)))
         {
@@ -396,6 +431,59 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
         lastTexture = null;
         Statistics.UnblendedBackdrops++;
         BeginBlended();
+    }
+
+    /// <summary>
+    /// Carries a backdrop placed at (<paramref name="left"/>, <paramref name="top"/>)–(<paramref name="right"/>,
+    /// <paramref name="bottom"/>) in view pixels out to the surface's edges: each edge's outermost row or column of
+    /// texels stretched across what lies beyond it, each corner's texel over its corner. Those texels are the sky at
+    /// the top, the ground at the bottom, and the meadow at the sides, so the picture reads as going on.
+    /// </summary>
+    private void DrawSurround(in AtlasEntry entry, float left, float top, float right, float bottom, XColor tint)
+    {
+        var width = windowWidth > 0 ? windowWidth : viewWidth;
+        var height = windowHeight > 0 ? windowHeight : viewHeight;
+        var offsetX = windowWidth > 0 ? viewInWindow.X : 0;
+        var offsetY = windowHeight > 0 ? viewInWindow.Y : 0;
+        // In the surface's pixels, held to whole pixels so the strips meet the picture without a seam.
+        var x0 = Math.Clamp((int)MathF.Round(left + offsetX), 0, width);
+        var y0 = Math.Clamp((int)MathF.Round(top + offsetY), 0, height);
+        var x1 = Math.Clamp((int)MathF.Round(right + offsetX), 0, width);
+        var y1 = Math.Clamp((int)MathF.Round(bottom + offsetY), 0, height);
+        LastBackdrop = (entry.Texture, entry.Source, new XRectangle(x0, y0, x1 - x0, y1 - y0));
+        if (x0 <= 0 && y0 <= 0 && x1 >= width && y1 >= height)
+        {
+            return;
+        }
+        var source = entry.Source;
+        var lastColumn = source.Right - 1;
+        var lastRow = source.Bottom - 1;
+        batch.End();
+        var viewport = device.Viewport;
+        device.Viewport = new Viewport(0, 0, width, height);
+        // Point-sampled: a stretched edge texel keeps its colour, and nothing beside it in the texture bleeds in.
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, rasterizer);
+        Strip(entry.Texture, new XRectangle(source.X, source.Y, source.Width, 1), x0, 0, x1, y0, tint);
+        Strip(entry.Texture, new XRectangle(source.X, lastRow, source.Width, 1), x0, y1, x1, height, tint);
+        Strip(entry.Texture, new XRectangle(source.X, source.Y, 1, source.Height), 0, y0, x0, y1, tint);
+        Strip(entry.Texture, new XRectangle(lastColumn, source.Y, 1, source.Height), x1, y0, width, y1, tint);
+        Strip(entry.Texture, new XRectangle(source.X, source.Y, 1, 1), 0, 0, x0, y0, tint);
+        Strip(entry.Texture, new XRectangle(lastColumn, source.Y, 1, 1), x1, 0, width, y0, tint);
+        Strip(entry.Texture, new XRectangle(source.X, lastRow, 1, 1), 0, y1, x0, height, tint);
+        Strip(entry.Texture, new XRectangle(lastColumn, lastRow, 1, 1), x1, y1, width, height, tint);
+        batch.End();
+        batches++;
+        device.Viewport = viewport;
+        BeginBlended();
+    }
+
+    private void Strip(Texture2D texture, XRectangle source, int left, int top, int right, int bottom, XColor tint)
+    {
+        if (right <= left || bottom <= top)
+        {
+            return;
+        }
+        batch.Draw(texture, new XRectangle(left, top, right - left, bottom - top), source, tint);
     }
 
     private void BeginBlended() =>

@@ -10,7 +10,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Runs the frame loop in a MonoGame window. The game's view takes the window's aspect at start-up, held between
-/// the options' tallest and widest aspects, and keeps it inside a resizable window (black bars fill the rest), so a running board never moves;
+/// the options' tallest and widest aspects, and keeps it inside a resizable window (the backdrop is carried out over the rest), so a running board never moves;
 /// the view's pixel size is what the game sees as its screen. One MonoGame update is one frame of the loop, at the
 /// rate the game asks for; drawing follows each update. It takes the same options, scene loader and kind of pointer
 /// source as the headless host; it puts itself in as the window and a gamepad as the vibrator, and without sources
@@ -57,6 +57,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private SdlWindowWatch? windowWatch;
     private DrawList recording = new();
     private DrawList presented = new();
+    /// <summary>The backdrop what lies around the view was last drawn from.</summary>
+    private (object? Texture, Rectangle Source) surroundDrawnFrom;
     // For frames drawn whole outside the compare-with-the-screen path (screenshots, the replay viewer's every frame),
     // kept so that path allocates nothing either.
     private readonly DrawList wholeFrame = new();
@@ -492,6 +494,19 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             }
             var lateBefore = draw.Statistics.LateRasterizations;
             DrawScene(recording, camera, clip);
+            if (draw.LastBackdrop.Texture is { } backdrop && (backdrop, draw.LastBackdrop.Source) != surroundDrawnFrom)
+            {
+                // A new backdrop: what lies around the view was carried out from the old one, so all is drawn afresh.
+                // Still one frame, with one backdrop. A backdrop only moved (the camera's shake) leaves the bars as
+                // they are: they hold still while the view shakes, and match again once it settles.
+                draw.Statistics.UnblendedBackdrops--;
+                GraphicsDevice.Clear(XColor.Black);
+                DrawScene(recording, camera, null);
+                backBuffer.AfterWholeFrame(GraphicsDevice, view);
+                surroundDrawnFrom = (draw.LastBackdrop.Texture, draw.LastBackdrop.Source);
+                (recording, presented) = (presented, recording);
+                return true;
+            }
             // A picture rasterized afresh is drawn from then on wherever that sprite shows, outside the box too.
             redrawRequested = draw.Statistics.LateRasterizations != lateBefore;
             draw.Statistics.FramesDrawnPartly++;
@@ -506,6 +521,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             GraphicsDevice.Clear(XColor.Black);
             DrawScene(recording, camera, null);
             backBuffer.AfterWholeFrame(GraphicsDevice, view);
+            surroundDrawnFrom = (draw.LastBackdrop.Texture, draw.LastBackdrop.Source);
         }
         (recording, presented) = (presented, recording);
         return true;
@@ -609,8 +625,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             GraphicsDevice.ScissorRectangle = new Rectangle(view.X + (int)box.Left, view.Y + (int)box.Top,
                 (int)(box.Right - box.Left), (int)(box.Bottom - box.Top));
         }
-        draw!.Begin(camera, view.Width, view.Height, clip);
-        // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle.
+        var presentation = GraphicsDevice.PresentationParameters;
+        draw!.SetSurface(view, presentation.BackBufferWidth, presentation.BackBufferHeight);
+        draw.Begin(camera, view.Width, view.Height, clip);
+        // A clear would reach the letterbox bars too, so the view's own background is a filled rectangle; the
+        // backdrop is carried out over the bars.
         draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
         frame.Replay(draw);
         windowOptions.Driver?.DrawOver(draw, view.Width, view.Height);
@@ -636,6 +655,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         GraphicsDevice.Clear(XColor.Black);
         var camera = runtime.MainCamera;
         draw!.PrepareSprites(runtime.SpriteCatalog, camera, told.X, told.Y);
+        draw.SetSurface(new Rectangle(0, 0, told.X, told.Y), told.X, told.Y);
         draw.Begin(camera, told.X, told.Y);
         draw.FillBackground(camera?.BackgroundColor ?? Color.Black);
         runtime.Renderers.DrawAll(draw);
@@ -664,22 +684,50 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
     }
 
-    /// <summary>Draws the frame once more into an off-screen target of the window's size and writes it as PNG.</summary>
-    private void SaveScreenshot(string path)
+    /// <summary>The view's place in the window, in the window's pixels.</summary>
+    public Rectangle ViewBounds => view;
+
+    /// <summary>
+    /// Draws the frame once more, off screen at the window's size, and returns its pixels (RGBA, top row first);
+    /// without <paramref name="withTexts"/> every line of text is left out, to see what lies under them. Call it
+    /// between frames, such as from a pointer source.
+    /// </summary>
+    public (byte[] Pixels, int Width, int Height) CaptureFrame(bool withTexts)
     {
         var width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(XColor.Black);
+        if (draw is not null)
+        {
+            draw.DrawsTexts = withTexts;
+        }
         try
         {
-            using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
-            GraphicsDevice.SetRenderTarget(target);
-            GraphicsDevice.Clear(XColor.Black);
             DrawView();
+        }
+        finally
+        {
+            if (draw is not null)
+            {
+                draw.DrawsTexts = true;
+            }
             GraphicsDevice.SetRenderTarget(null);
             // Where binding the window's buffer again loses its picture, the next frame must be drawn whole.
             redrawRequested = true;
-            var pixels = new byte[width * height * 4];
-            target.GetData(pixels);
+        }
+        var pixels = new byte[width * height * 4];
+        target.GetData(pixels);
+        return (pixels, width, height);
+    }
+
+    /// <summary>Draws the frame once more into an off-screen target of the window's size and writes it as PNG.</summary>
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var (pixels, width, height) = CaptureFrame(withTexts: true);
             SvgRasterizer.SavePng(pixels, width, height, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -558,6 +558,9 @@ internal static class Program
             if (tour is not null)
             {
                 tour.SaveFrame = host.SaveFrame;
+                tour.CaptureFrame = host.CaptureFrame;
+                tour.ViewOffset = () => (host.ViewBounds.X, host.ViewBounds.Y);
+                tour.ToggleFullScreen = host.RequestFullScreenToggle;
             }
             stats?.Watch(host);
             host.Run();

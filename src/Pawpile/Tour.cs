@@ -169,6 +169,49 @@ internal sealed class Tour : IPointerSource
         PlayToEnd(ShortGameFrames);
         WaitForPanel();
         Shot("daily-over", settle: SettleFrames);
+        // The menu with the day's best under Daily, and the toast of a privacy page no browser opened.
+        Press("HomeButton");
+        Shot("main-menu-daily-best", settle: 20);
+        Press("SettingButton");
+        Do(static () => ((RecordingBrowser)Runtime.Current.Browser).Answer = BrowserLaunchState.Failed, settle: 0);
+        Press("PrivacyButton");
+        Shot("privacy-toast", settle: 10);
+        Press("CloseButton");
+        // Full screen, a shape the view does not keep: the backdrop reaches every edge around it.
+        Do(() => ToggleFullScreen?.Invoke(), settle: 30);
+        Shot("full-screen-menu");
+        Press("PlayButton");
+        Drops(6);
+        Shot("full-screen-game");
+        Do(() => ToggleFullScreen?.Invoke(), settle: 30);
+    }
+
+    /// <summary>Set by the window once it is up: draws the frame off screen, with or without its texts, and gives its pixels.</summary>
+    public Func<bool, (byte[] Pixels, int Width, int Height)>? CaptureFrame { get; set; }
+
+    /// <summary>Set by the window once it is up: where the view lies in the window.</summary>
+    public Func<(int X, int Y)>? ViewOffset { get; set; }
+
+    /// <summary>Set by the window once it is up: switches full screen on or off.</summary>
+    public Action? ToggleFullScreen { get; set; }
+
+    /// <summary>The file the contrast of every text on every screen is written to, a line each.</summary>
+    public string ContrastReport => Path.Combine(folder, "contrast.txt");
+
+    private readonly System.Text.StringBuilder contrast = new();
+
+    /// <summary>Measures the texts of the frame on screen for the picture <paramref name="screen"/>.</summary>
+    private void MeasureContrast(string screen)
+    {
+        // The house ad is drawn over every panel and draws its own lines: the panels' texts are not in view.
+        if (CaptureFrame is null || FindOverlay() is { IsShowing: true } || Runtime.Current.Scene.Find(UiTemplates.CanvasName) is not { } canvas)
+        {
+            return;
+        }
+        var with = CaptureFrame(true);
+        var without = CaptureFrame(false);
+        var (x, y) = ViewOffset?.Invoke() ?? (0, 0);
+        ContrastCheck.Append(contrast, screen, ContrastCheck.Measure(canvas, with.Pixels, without.Pixels, with.Width, with.Height, x, y));
     }
 
     /// <summary>
@@ -245,6 +288,10 @@ internal sealed class Tour : IPointerSource
         }
         if (stepIndex >= steps.Count)
         {
+            if (CaptureFrame is not null)
+            {
+                File.WriteAllText(ContrastReport, contrast.ToString());
+            }
             foreach (var file in written)
             {
                 output.WriteLine(file);
@@ -306,6 +353,7 @@ internal sealed class Tour : IPointerSource
                 var path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{written.Count + 1:00}-{step.Name}.png"));
                 SaveFrame?.Invoke(path);
                 written.Add(path);
+                MeasureContrast(Path.GetFileNameWithoutExtension(path));
                 return true;
             case StepKind.Wait:
                 waitFrames = step.Frames;

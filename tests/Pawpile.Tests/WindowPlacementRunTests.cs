@@ -14,7 +14,7 @@ public sealed class WindowPlacementRunTests
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
 
-    /// <summary>Window size kept from the last launch, and where in the window the view's corners must be (bars outside it).</summary>
+    /// <summary>Window size kept from the last launch, and where in the window the view's corners must be (the backdrop drawn on outside it).</summary>
     [WindowTheory]
     [InlineData(600, 900, 0, 0, 600, 900)]
     [InlineData(1000, 800, 200, 0, 600, 800)]
@@ -30,13 +30,18 @@ public sealed class WindowPlacementRunTests
         Assert.Equal(height, bitmap.Height);
         Assert.NotEqual(SKColors.Black, bitmap.GetPixel(viewX + 2, viewY + viewHeight / 2));
         Assert.NotEqual(SKColors.Black, bitmap.GetPixel(viewX + viewWidth / 2, viewY + 2));
+        // Beyond the view the backdrop's edge is drawn on: one colour all along each row (or column) of a bar, not black.
         if (viewX > 0)
         {
-            Assert.Equal(SKColors.Black, bitmap.GetPixel(viewX - 3, height / 2));
+            Assert.NotEqual(SKColors.Black, bitmap.GetPixel(viewX - 3, height / 2));
+            Assert.Equal(bitmap.GetPixel(0, height / 2), bitmap.GetPixel(viewX - 3, height / 2));
+            Assert.Equal(bitmap.GetPixel(width - 1, height / 2), bitmap.GetPixel(viewX + viewWidth + 2, height / 2));
         }
         if (viewY > 0)
         {
-            Assert.Equal(SKColors.Black, bitmap.GetPixel(width / 2, viewY - 3));
+            Assert.NotEqual(SKColors.Black, bitmap.GetPixel(width / 2, viewY - 3));
+            Assert.Equal(bitmap.GetPixel(width / 2, 0), bitmap.GetPixel(width / 2, viewY - 3));
+            Assert.Equal(bitmap.GetPixel(width / 2, height - 1), bitmap.GetPixel(width / 2, viewY + viewHeight + 2));
         }
         var kept = WindowPlacement.Load(data.File("window.json"), Logger.Silent);
         Assert.Equal((width, height), (kept?.Width, kept?.Height));

@@ -116,7 +116,8 @@ public sealed class WindowTests
             "15-pause", "16-settings-from-play", "17-danger", "18-game-over-board", "19-game-over-new-record", "20-game-over",
             "21-win-board", "22-level-won", "23-next-level", "24-confirm-leave", "25-main-menu-after", "26-continue-offer",
             "27-continued-game", "28-pause-by-keys", "29-game-over-by-keys", "30-main-menu-by-keys", "31-settings-by-keys",
-            "32-replays", "33-daily-game", "34-daily-over", "35-replay-viewer",
+            "32-replays", "33-daily-game", "34-daily-over", "35-main-menu-daily-best", "36-privacy-toast",
+            "37-full-screen-menu", "38-full-screen-game", "39-replay-viewer",
         };
         var printed = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(expected.Length, printed.Length);
@@ -132,7 +133,65 @@ public sealed class WindowTests
         }
         // Every step showed something new.
         Assert.Equal(expected.Length, pictures.Count);
+
+        // Every line of text the tour saw stands out from what lies under it, on every screen with the panels in view.
+        var readings = File.ReadAllLines(Path.Combine(shots, "contrast.txt"));
+        var screens = new HashSet<string>();
+        foreach (var reading in readings)
+        {
+            var fields = reading.Split('\t');
+            Assert.True(fields[^1] == "ok", $"too little contrast: {reading}");
+            screens.Add(fields[0]);
+        }
+        // Measured on the screens with texts in view: not the house ad's, which draws its own lines over the panels, nor
+        // the boards between a game's end and its panel, nor the viewer in its window of its own.
+        foreach (var name in new[] { "01-main-menu", "06-game-with-merges", "12-pause", "19-level-won", "32-main-menu-daily-best", "33-privacy-toast", "35-full-screen-game" })
+        {
+            Assert.Contains(name, screens);
+        }
+        Assert.True(screens.Count >= expected.Length - 6, $"only {screens.Count} screens had their texts measured.");
     }
+
+    /// <summary>
+    /// Windows of shapes the view does not keep, wider and taller than it: the backdrop reaches every edge of the
+    /// window, so no pixel of the frame is the black of an empty bar, and the rows and columns beyond the view carry
+    /// on the picture's colours.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(1000, 600)]
+    [InlineData(900, 900)]
+    [InlineData(400, 1000)]
+    [InlineData(540, 960)]
+    public void Window_OfAnyShape_ShowsTheBackdropToItsEdges(int width, int height)
+    {
+        var wrapper = WindowFactAttribute.Wrapper();
+        using var data = new TempFolder();
+        File.WriteAllText(Path.Combine(data.Path, "window.json"), $"{{\"x\":0,\"y\":0,\"width\":{width},\"height\":{height}}}");
+        var shot = Path.Combine(data.Path, "shot.png");
+
+        var result = GameProcess.Run(new[] { "--frames", "40", "--data-dir", data.Path, "--screenshot", shot },
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" }, wrapper);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.Equal((width, height), (bitmap.Width, bitmap.Height));
+        // Along the window's four edges, where bars would be.
+        var black = 0;
+        for (var x = 0; x < width; x++)
+        {
+            black += IsBlack(bitmap.GetPixel(x, 0)) + IsBlack(bitmap.GetPixel(x, height - 1));
+        }
+        for (var y = 0; y < height; y++)
+        {
+            black += IsBlack(bitmap.GetPixel(0, y)) + IsBlack(bitmap.GetPixel(width - 1, y));
+        }
+        Assert.Equal(0, black);
+        // The corners are the sky above and the ground below, as the picture's own edges are.
+        Assert.True(bitmap.GetPixel(0, 0).Blue > bitmap.GetPixel(0, 0).Red, $"the top left corner {bitmap.GetPixel(0, 0)} is not sky.");
+        Assert.True(bitmap.GetPixel(0, height - 1).Green > bitmap.GetPixel(0, height - 1).Blue, $"the bottom left corner {bitmap.GetPixel(0, height - 1)} is not ground.");
+    }
+
+    private static int IsBlack(SKColor pixel) => pixel.Red < 8 && pixel.Green < 8 && pixel.Blue < 8 ? 1 : 0;
 
     private static int DistinctColours(SKBitmap bitmap)
     {

@@ -159,6 +159,23 @@ public sealed class GameManager : MonoSingleton<GameManager>, IUpdatable
     /// <summary>Walks the dropped-tile table (id, tile) without allocating; for the invariant checks.</summary>
     public Dictionary<int, TileBase>.Enumerator EnumerateDroppedTiles() => droppedTiles.GetEnumerator();
 
+    /// <summary>
+    /// The largest animal this game has reached so far: the highest level a merge made, or of a tile on the board
+    /// that has landed; -1 before anything has. A drop taken back with undo is no longer reached.
+    /// </summary>
+    public int ReachedLevel()
+    {
+        var reached = record is { MaxMerge: > 0 } tally ? tally.MaxMerge : -1;
+        foreach (var tile in droppedTiles.Values)
+        {
+            if (tile.MatchType > reached && tile.GameObject.ActiveSelf)
+            {
+                reached = tile.MatchType;
+            }
+        }
+        return reached;
+    }
+
     /// <summary>Fills <paramref name="results"/> with the landed tiles on the board, in the table's order.</summary>
     public void GetLandedTiles(List<TileBase> results)
     {

@@ -5,7 +5,7 @@ using GameFramework;
 namespace MyGame;
 
 /// <summary>
-/// The win panel: the level passed with its goal animal, and the coins it paid. The game paid them, and moved on to the
+/// The win panel: the level passed with its goal animal, the game's score and the coins the level paid. The game paid them, and moved on to the
 /// next level, at the win itself; the panel only tells of it. Then home or the next level's game.
 /// </summary>
 public sealed class UIWin : UIBase
@@ -13,6 +13,8 @@ public sealed class UIWin : UIBase
     public Button m_Home = null!;
     public Button m_Next = null!;
     public Text m_CoinText = null!;
+    /// <summary>The score of the game that won.</summary>
+    public Text m_Score = null!;
     /// <summary>"Level {0} passed", for the level just won.</summary>
     public Text m_Passed = null!;
     /// <summary>The animal whose making won it.</summary>
@@ -35,6 +37,7 @@ public sealed class UIWin : UIBase
         base.Show();
         var game = GameManager.Instance;
         m_CoinText.SetNumber(game.LevelCoin);
+        m_Score.SetNumber(game.GameScore);
         m_Passed.Value = string.Format(CultureInfo.InvariantCulture, PassedFormat, game.WonLevel);
         m_PassedIcon.Sprite = GameArt.Animal(Math.Clamp(game.WonGoal.TileLevel, 0, GameConst.TopLevel));
     }

@@ -30,13 +30,14 @@ public static class UiTemplates
     private static readonly Color DailyInk = Color.FromHex("#1f5a96");
     private const int ReplayRows = 5;
     private static readonly Vector2 ToastSize = new(760f, 150f);
-    private static readonly Vector2 TwoLineToastSize = new(1000f, 240f);
+    private static readonly Vector2 TwoLineToastSize = new(1000f, 300f);
     private static readonly Vector2 LogoSize = new(840f, 340f);
     private static readonly Vector2 PillSize = new(420f, 150f);
     private static readonly Vector2 SmallPillSize = new(300f, 100f);
     private static readonly Vector2 CoinIconSize = new(84f, 84f);
     private static readonly Vector2 NextFrameSize = new(250f, 250f);
     private static readonly Vector2 NextAnimalSize = new(200f, 200f);
+    private const float NextPreviewScale = 0.58f;
     private static readonly Vector2 NewRecordSize = new(200f, 160f);
     private static readonly Vector2 SwitchSize = new(200f, 120f);
     private static readonly Vector2 BadgeSize = new(64f, 68f);
@@ -49,9 +50,11 @@ public static class UiTemplates
     private static readonly Vector2 MenuGoalPillSize = new(600f, 130f);
     private static readonly Vector2 MenuGoalIconSize = new(112f, 112f);
     private static readonly Vector2 BestPillSize = new(420f, 100f);
+    private static readonly Vector2 DailyBestPillSize = new(420f, 76f);
     private static readonly Vector2 PassedIconSize = new(100f, 100f);
     private static readonly Color Dim = new(0.16f, 0.1f, 0.06f, 0.55f);
     private static readonly Color EndDim = Dim with { A = 0.3f };
+    private static readonly Color WinDim = Dim with { A = 0.12f };
 
     /// <summary>The play button pulses up to this much while it waits.</summary>
     private const float PulseScale = ButtonClickAnim.IdleScale;
@@ -62,6 +65,11 @@ public static class UiTemplates
     /// </summary>
     private const float EndCardScale = 0.78f;
     private const float EndCardBottomMargin = 20f;
+
+    /// <summary>The win card, drawn at this scale this far under the top edge: its bottom stays above the container's walls.</summary>
+    private static readonly Vector2 WinCardSize = new(880f, 1000f);
+    private const float WinCardScale = 0.72f;
+    private const float WinCardTopMargin = 72f;
 
     /// <summary>The first game's hint: its box's centre from the canvas's middle, its size for two lines, and their size.</summary>
     private const float HintY = -170f;
@@ -74,6 +82,19 @@ public static class UiTemplates
     private const float ChainLargest = 62f;
     private const float ChainGap = 17f;
     private const float ChainArrowSize = 36f;
+
+    /// <summary>
+    /// The chain in play: its centre from the canvas's right edge and middle (the view is centred on the board, so
+    /// this is beside the container on every screen shape), its width, the sizes from chick to bear, the gap between
+    /// two, and how much wider than the bear the goal's mark is.
+    /// </summary>
+    private const float HudChainX = -64f;
+    private const float HudChainY = -262f;
+    private const float HudChainWidth = 100f;
+    private const float HudChainSmallest = 46f;
+    private const float HudChainLargest = 62f;
+    private const float HudChainGap = 9f;
+    private const float HudChainMarkRim = 22f;
 
     /// <summary>Widest a confirm's question or note is drawn, in reference pixels: inside the card's rim with room to spare.</summary>
     private const float QuestionWidth = 760f;
@@ -165,9 +186,10 @@ public static class UiTemplates
         var toastRoot = UiBuilder.Image(toastObject.Transform, "Root", GameArt.Toast, Top, new Vector2(0f, -380f), ToastSize);
         toastRoot.RaycastTarget = false;
         var toastText = UiBuilder.Label(toastRoot.Transform, "Message", "", 56f, UiBuilder.TextLight, Centre, Vector2.Zero, new Vector2(720f, 120f));
-        toastText.ShrinkToFit = true;
+        // A message too long for one line wraps onto two inside the toast, smaller only if it must be.
+        toastText.Wrap = true;
         var toastDetail = UiBuilder.Label(toastRoot.Transform, "Detail", "", 48f, UiBuilder.TextLight, Centre, Vector2.Zero, new Vector2(720f, 120f));
-        toastDetail.ShrinkToFit = true;
+        toastDetail.Wrap = true;
         var popup = toastObject.AddComponent<Popup>();
         popup.m_Root = toastRoot.RectTransform;
         popup.m_Content = toastText;
@@ -287,8 +309,12 @@ public static class UiTemplates
         // The row lies far enough below Play that Right from Daily reaches Replays, not Play.
         var daily = UiBuilder.Button(rect.Transform, "DailyButton", GameArt.ButtonBlue, Bottom, new Vector2(-215f, 570f), RowButton, "Daily", captionSize: 60f);
         daily.GameObject.AddComponent<DailyButton>();
-        var dailyBest = UiBuilder.Label(rect.Transform, "DailyBest", "", 44f, UiBuilder.TextDark, Bottom, new Vector2(-215f, 462f), new Vector2(420f, 60f));
-        dailyBest.GameObject.AddComponent<DailyBestLabel>();
+        // On a pill of its own: under the button lies the pile of animals.
+        var dailyBestPill = UiBuilder.Image(rect.Transform, "DailyBestPill", GameArt.LabelPill, Bottom, new Vector2(-215f, 458f), DailyBestPillSize);
+        dailyBestPill.RaycastTarget = false;
+        var dailyBest = UiBuilder.Label(dailyBestPill.Transform, "DailyBest", "", 44f, UiBuilder.TextDark, Centre, new Vector2(0f, 2f), new Vector2(DailyBestPillSize.X - 30f, 60f));
+        dailyBest.ShrinkToFit = true;
+        dailyBest.GameObject.AddComponent<DailyBestLabel>().m_Root = dailyBestPill.GameObject;
         var replays = UiBuilder.Button(rect.Transform, "ReplaysButton", GameArt.ButtonOrange, Bottom, new Vector2(215f, 570f), RowButton, "Replays", captionSize: 60f);
         replays.GameObject.AddComponent<ReplaysButton>();
         root.AddComponent<UIMain>();
@@ -312,10 +338,13 @@ public static class UiTemplates
         var goalPill = GoalPill(bar.Transform, Centre, new Vector2(-20f, -245f), HudGoalPillSize, HudGoalIconSize, 48f);
         goalPill.RaycastTarget = true;
         goalPill.GameObject.AddComponent<OrdinaryGameOnly>();
-        var nextFrame = UiBuilder.Image(bar.Transform, "NextFrame", GameArt.NextFrame, new Vector2(1f, 0.5f), new Vector2(-140f, 20f), NextFrameSize);
+        // Smaller than the score, so the eye stays on the board: the frame and the animal's own size in it are
+        // drawn at a share of their size, with the caption under it at full size.
+        var nextFrame = UiBuilder.Image(bar.Transform, "NextFrame", GameArt.NextFrame, new Vector2(1f, 0.5f), new Vector2(-120f, 50f), NextFrameSize);
+        nextFrame.Transform.LocalScale = new Vector2(NextPreviewScale);
         var next = UiBuilder.Image(nextFrame.Transform, "NextAnimal", GameArt.AnimalName(0), Centre, new Vector2(0f, 0f), NextAnimalSize);
         next.RaycastTarget = false;
-        UiBuilder.Label(nextFrame.Transform, "NextLabel", "Next", 44f, UiBuilder.TextDark, Bottom, new Vector2(0f, -30f), new Vector2(190f, 50f));
+        UiBuilder.Label(bar.Transform, "NextLabel", "Next", 44f, UiBuilder.TextDark, new Vector2(1f, 0.5f), new Vector2(-120f, -52f), new Vector2(190f, 50f));
 
         // The boosters sit in the strip below the container's floor, clear of the board.
         var boosters = UiBuilder.Rect(rect.Transform, "Boosters", Bottom, new Vector2(0f, 112f), new Vector2(1080f, 170f));
@@ -348,6 +377,7 @@ public static class UiTemplates
         // Nor a level to skip.
         skip.GameObject.AddComponent<OrdinaryGameOnly>();
 
+        AddGoalChain(rect.Transform);
         AddFirstGameHint(rect.Transform);
 
         var panel = root.AddComponent<UIGame>();
@@ -406,6 +436,40 @@ public static class UiTemplates
 
     private static float ChainAnimalSize(int level) =>
         ChainSmallest + (ChainLargest - ChainSmallest) * level / (GameConst.LevelCount - 1);
+
+    private static float HudChainAnimalSize(int level) =>
+        HudChainSmallest + (HudChainLargest - HudChainSmallest) * level / (GameConst.LevelCount - 1);
+
+    /// <summary>
+    /// The chain of animals in play: a column beside the container's right wall, chick at the bottom, with the goal
+    /// on its mark. It catches the pointer, so a press on it neither aims nor drops.
+    /// </summary>
+    private static void AddGoalChain(Transform parent)
+    {
+        var height = HudChainGap * (GameConst.LevelCount - 1);
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            height += HudChainAnimalSize(level);
+        }
+        var chain = UiBuilder.Rect(parent, "GoalChain", new Vector2(1f, 0.5f), new Vector2(HudChainX, HudChainY), new Vector2(HudChainWidth, height));
+        chain.GameObject.AddComponent<Image>().Color = Color.Transparent;
+        var markSize = new Vector2(HudChainLargest + HudChainMarkRim);
+        var mark = UiBuilder.Image(chain.Transform, "GoalMark", GameArt.NextFrame, Centre, Vector2.Zero, markSize);
+        mark.RaycastTarget = false;
+        var animals = new Image[GameConst.LevelCount];
+        var y = -height / 2f;
+        for (var level = 0; level < GameConst.LevelCount; level++)
+        {
+            var size = HudChainAnimalSize(level);
+            animals[level] = UiBuilder.Image(chain.Transform, "Chain" + AnimalLevels.Of(level).Name, GameArt.AnimalName(level), Centre,
+                new Vector2(0f, y + size / 2f), new Vector2(size));
+            animals[level].RaycastTarget = false;
+            y += size + HudChainGap;
+        }
+        var marks = chain.GameObject.AddComponent<GoalChain>();
+        marks.m_Animals = animals;
+        marks.m_GoalMark = mark;
+    }
 
     private static void BuildPause(SceneObject root)
     {
@@ -579,24 +643,47 @@ public static class UiTemplates
 
     private static void BuildWin(SceneObject root)
     {
-        var card = Card(root, "You Win!");
-        PlaceEndCard(card);
+        var card = Card(root, "You Win!", WinCardSize);
+        PlaceWinCard(card);
         // The animal, then the line read from its right, so a longer level number grows away from the picture.
-        var passedIcon = UiBuilder.Image(card.Transform, "PassedIcon", GameArt.AnimalName(0), Centre, new Vector2(-240f, 275f), PassedIconSize);
+        var passedIcon = UiBuilder.Image(card.Transform, "PassedIcon", GameArt.AnimalName(0), Centre, new Vector2(-240f, 240f), PassedIconSize);
         passedIcon.RaycastTarget = false;
-        var passed = UiBuilder.Label(card.Transform, "Passed", "", 58f, UiBuilder.TextDark, Centre, new Vector2(68f, 275f), new Vector2(480f, 90f));
+        var passed = UiBuilder.Label(card.Transform, "Passed", "", 58f, UiBuilder.TextDark, Centre, new Vector2(68f, 240f), new Vector2(480f, 90f));
         passed.Align = TextAlign.Left;
-        UiBuilder.Label(card.Transform, "CoinCaption", "Coins", 56f, UiBuilder.TextDark, Centre, new Vector2(0f, 170f), new Vector2(600f, 80f));
-        UiBuilder.Image(card.Transform, "CoinIcon", GameArt.IconCoin, Centre, new Vector2(-170f, 50f), CoinIconSize).RaycastTarget = false;
-        var coins = UiBuilder.Label(card.Transform, "Coins", "0", 140f, UiBuilder.TextDark, Centre, new Vector2(40f, 50f), new Vector2(500f, 150f));
-        var next = UiBuilder.Button(card.Transform, "NextButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -170f), WideButton, "Next", GameArt.IconSkip).WithClickSound();
+        // Two rows read as "Score 1234" and "Coins (coin) 50": the captions end where the figures begin.
+        var scoreCaption = UiBuilder.Label(card.Transform, "ScoreCaption", "Score", 56f, UiBuilder.TextDark, Centre, new Vector2(-150f, 130f), new Vector2(260f, 80f));
+        scoreCaption.Align = TextAlign.Right;
+        var score = UiBuilder.Label(card.Transform, "Score", "0", 90f, UiBuilder.TextDark, Centre, new Vector2(190f, 130f), new Vector2(400f, 100f));
+        score.Align = TextAlign.Left;
+        score.ShrinkToFit = true;
+        var coinCaption = UiBuilder.Label(card.Transform, "CoinCaption", "Coins", 56f, UiBuilder.TextDark, Centre, new Vector2(-150f, 20f), new Vector2(260f, 80f));
+        coinCaption.Align = TextAlign.Right;
+        UiBuilder.Image(card.Transform, "CoinIcon", GameArt.IconCoin, Centre, new Vector2(32f, 20f), CoinIconSize).RaycastTarget = false;
+        var coins = UiBuilder.Label(card.Transform, "Coins", "0", 90f, UiBuilder.TextDark, Centre, new Vector2(245f, 20f), new Vector2(310f, 100f));
+        coins.Align = TextAlign.Left;
+        coins.ShrinkToFit = true;
+        var next = UiBuilder.Button(card.Transform, "NextButton", GameArt.ButtonGreen, Centre, new Vector2(0f, -150f), WideButton, "Next", GameArt.IconSkip).WithClickSound();
         var home = EndRow(card.Transform);
         var panel = root.AddComponent<UIWin>();
         panel.m_CoinText = coins;
+        panel.m_Score = score;
         panel.m_Passed = passed;
         panel.m_PassedIcon = passedIcon;
         panel.m_Next = next;
         panel.m_Home = home;
+    }
+
+    /// <summary>
+    /// The win card: above the container, under the screen's top edge, over the lightest of dims, so the whole pile
+    /// that won stays in view below it.
+    /// </summary>
+    private static void PlaceWinCard(RectTransform card)
+    {
+        card.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = WinDim;
+        card.AnchorMin = Top;
+        card.AnchorMax = Top;
+        card.AnchoredPosition = new Vector2(0f, -(WinCardTopMargin + WinCardSize.Y * WinCardScale / 2f));
+        card.Transform.LocalScale = new Vector2(WinCardScale);
     }
 
     /// <summary>The offer of a kept game: the question, the game's score, then Continue or New game.</summary>

@@ -11,6 +11,9 @@ public sealed class UndoButton : UIButton
 {
     public const float DisabledBrightness = 0.5f;
 
+    /// <summary>The free undo's count while greyed: lighter than the button, for its outline to stand out from.</summary>
+    public const float DisabledTextBrightness = 0.68f;
+
     public Image m_Ad = null!;
     public Image m_Circle = null!;
     public Text m_AmountText = null!;
@@ -58,7 +61,9 @@ public sealed class UndoButton : UIButton
         var v = enabled ? 1f : DisabledBrightness;
         var tint = new Color(v, v, v, 1f);
         image.Color = tint;
-        m_AmountText.Color = tint;
+        // The count stays readable against its dark outline while the rest of the button is greyed.
+        var count = enabled ? 1f : DisabledTextBrightness;
+        m_AmountText.Color = new Color(count, count, count, 1f);
         m_Circle.Color = tint;
         m_Ad.Color = tint;
         image.RaycastTarget = enabled;

@@ -155,6 +155,40 @@ public sealed class CanvasDrawTests
         Assert.Equal(shrink ? 40f * MathF.Min(1f, width / 400f) : 40f, Assert.Single(scene.Draw().Calls).Size, Tolerance);
     }
 
+    /// <summary>
+    /// "aaaa bbbb cccc" at 40 is 280 wide with the recording context's measure, in a box 100 pixels high: it wraps at
+    /// its spaces to the box's width, one line under the other, and is drawn smaller only when the lines would not fit
+    /// the box's height or a word its width.
+    /// </summary>
+    [Theory]
+    [InlineData(300f, new[] { "aaaa bbbb cccc" }, 40f)]
+    [InlineData(200f, new[] { "aaaa bbbb", "cccc" }, 40f)]
+    [InlineData(100f, new[] { "aaaa", "bbbb", "cccc" }, 40f * 100f / 132f)]
+    [InlineData(30f, new[] { "aaaa", "bbbb", "cccc" }, 15f)]
+    public void Text_WrapsAtSpacesInsideItsRectangle(float width, string[] lines, float drawnSize)
+    {
+        using var scene = new UIScene(540, 960);
+        var label = scene.Text("toast", size: new Vector2(width * 2f, 200f));
+        label.Value = "aaaa bbbb cccc";
+        label.FontSize = 80f;
+        label.Wrap = true;
+
+        var calls = scene.Draw().Calls;
+
+        Assert.Equal(lines, calls.Select(static c => c.Name).ToArray());
+        foreach (var call in calls)
+        {
+            Assert.Equal(drawnSize, call.Size, Tolerance);
+            Assert.Equal(calls[0].Anchor.X, call.Anchor.X, Tolerance);
+        }
+        for (var i = 1; i < calls.Count; i++)
+        {
+            Assert.Equal(drawnSize * Text.LineSpacing, calls[i].Anchor.Y - calls[i - 1].Anchor.Y, Tolerance);
+        }
+        // The lines stay centred on the box's middle, as one line would be.
+        Assert.Equal(480f, (calls[0].Anchor.Y + calls[^1].Anchor.Y) / 2f, Tolerance);
+    }
+
     [Fact]
     public void Graphic_AlphaCanBeTweened()
     {

@@ -200,6 +200,14 @@ public sealed class GameEndTests
         var tileTop = world.ScreenPoint(top.Transform.Position.X, top.Transform.Position.Y + r).Y;
         var tileCentre = world.ScreenPoint(top.Transform.Position.X, top.Transform.Position.Y).Y;
 
+        if (way == "won")
+        {
+            // The win card stands above the container instead: the line and the whole pile below it are in view.
+            var cardBottom = card.GetScreenRect().YMax;
+            Assert.True(cardBottom < line && cardBottom < tileTop, $"The win card's bottom at {cardBottom} covers the line at {line} or the pile's top at {tileTop}.");
+            Assert.True(VisibleTop(card) >= -0.5f, "The win card leaves the screen at the top.");
+            return;
+        }
         Assert.True(line < cardTop, $"The card's top at {cardTop} covers the line at {line}.");
         Assert.True(belowLine < cardTop, $"The card's top at {cardTop} covers the pile just below the line, down to {belowLine}.");
         Assert.True(tileCentre < cardTop, $"The card's top at {cardTop} covers the top tile's middle at {tileCentre} (its top at {tileTop}).");

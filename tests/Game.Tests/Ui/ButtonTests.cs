@@ -176,7 +176,9 @@ public sealed class ButtonTests : IDisposable
             Assert.False(undo.m_Ad.GameObject.ActiveSelf);
             var half = new Color(UndoButton.DisabledBrightness, UndoButton.DisabledBrightness, UndoButton.DisabledBrightness, 1f);
             Assert.Equal(half, image.Color);
-            Assert.Equal(half, undo.m_AmountText.Color);
+            // The count is greyed less, so it still reads against its outline.
+            var count = UndoButton.DisabledTextBrightness;
+            Assert.Equal(new Color(count, count, count, 1f), undo.m_AmountText.Color);
             Assert.Equal(half, undo.m_Circle.Color);
             Assert.Equal(half, undo.m_Ad.Color);
             Assert.False(image.RaycastTarget);

@@ -32,6 +32,22 @@ public sealed class HudTests : IDisposable
         Assert.Equal("1234", hud.m_ScoreValue.Value);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void NextPreview_IsDrawnSmallerThanTheScore(int level)
+    {
+        world.StartGame();
+        world.WaitForTile();
+        Hud.m_NextAnimal.Sprite = GameArt.Animal(level);
+        Hud.m_NextAnimal.SetNativeSize();
+        var frame = Hud.Transform.Find("NextFrame")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var animal = Hud.m_NextAnimal.RectTransform.GetScreenRect();
+        var score = Hud.Transform.Find("ScorePill")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(frame.Height <= score.Height && frame.Width < score.Width, $"the preview's frame {frame} is not smaller than the score's pill {score}.");
+        Assert.True(animal.Height < score.Height, $"the preview {animal} is taller than the score's pill {score}.");
+    }
+
     [Fact]
     public void ANewNextAnimal_GrowsAndFadesInThenRestsAtFullSize()
     {

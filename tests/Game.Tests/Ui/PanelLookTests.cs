@@ -194,10 +194,17 @@ public sealed class PanelLookTests : IDisposable
 
         using var picture = PanelPicture.Draw(sized.Runtime);
         var toast = picture.Sprites.Find(s => s.Sprite == GameArt.Get(GameArt.Toast)).Bounds;
-        var message = picture.Texts.Find(t => t.Text == BrowserMessages.CouldNotOpen).Bounds;
+        // The message may wrap onto lines of its own, each a part of it.
+        var lines = picture.Texts.FindAll(t => t.Text.Length > 0 && BrowserMessages.CouldNotOpen.Contains(t.Text, StringComparison.Ordinal));
+        Assert.Equal(BrowserMessages.CouldNotOpen, string.Join(' ', lines.ConvertAll(t => t.Text)));
+        var message = lines[0].Bounds;
+        foreach (var line in lines)
+        {
+            message.Union(line.Bounds);
+        }
         var detail = picture.Texts.Find(t => t.Text == GameConfig.Current.PrivacyPolicyUrl).Bounds;
         Assert.False(toast.IsEmpty);
-        foreach (var line in new[] { message, detail })
+        foreach (var line in lines.ConvertAll(t => t.Bounds).Append(detail))
         {
             Assert.True(toast.Contains(line), $"The line at {line} leaves the toast at {toast}.");
             // Lines at least a sixtieth of the view's height, about the smallest line on the panels.
