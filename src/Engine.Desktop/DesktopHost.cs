@@ -67,6 +67,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private bool redrawRequested = true;
     private int presentedWarmUps = -1;
     private long nextFrameDue;
+    // When the sleep after the last frame ended; 0 once the update after it has come.
+    private long wokeAt;
     // Made while the window opens, on workers, and handed to the drawing context once the game loads.
     private readonly Task<byte[]> fontData;
     private ParsedPictures? pictures = new();
@@ -264,6 +266,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             }
             return;
         }
+        FollowUpdateTimes();
         var game = loop;
         var firstFrame = game is null;
         if (game is null)
@@ -354,6 +357,27 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         if (milliseconds > 0)
         {
             Thread.Sleep(milliseconds);
+            wokeAt = Stopwatch.GetTimestamp();
+        }
+    }
+
+    /// <summary>
+    /// At the start of an update: how long MonoGame waited after the sleep before running it. MonoGame spins awake
+    /// through the last two milliseconds before an update is due, so a sleep that ends early costs that spin every
+    /// frame; the times slept to are moved to where MonoGame's updates fall, so the next sleep ends just after one
+    /// is due.
+    /// </summary>
+    private void FollowUpdateTimes()
+    {
+        if (wokeAt == 0)
+        {
+            return;
+        }
+        var waited = Stopwatch.GetTimestamp() - wokeAt;
+        wokeAt = 0;
+        if (waited > Stopwatch.Frequency / 2000)
+        {
+            nextFrameDue += waited;
         }
     }
 
