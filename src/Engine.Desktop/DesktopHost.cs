@@ -72,6 +72,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     // Made while the window opens, on workers, and handed to the drawing context once the game loads.
     private readonly Task<byte[]> fontData;
     private ParsedPictures? pictures = new();
+    // The pictures kept from the last launch, read on a worker while the window opens; null with none kept.
+    private readonly Task<AtlasCacheFile?>? keptAtlas;
     private System.Runtime.ExceptionServices.ExceptionDispatchInfo? loadFailure;
     private bool compactedAfterLoading;
 
@@ -115,7 +117,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         var fontPath = windowOptions.FontPath;
         var bundledFontPath = windowOptions.BundledFontPath;
         fontData = Task.Run(() => ReadFont(fontPath, bundledFontPath));
-        if (windowOptions.SpritesToParseAhead is { } ahead)
+        if (windowOptions.AtlasCachePath is { } cachePath && File.Exists(cachePath))
+        {
+            // A later launch: the pictures are most likely kept, so the art is read only if they turn out not to be.
+            keptAtlas = Task.Run(() => AtlasCacheFile.TryRead(cachePath));
+        }
+        else if (windowOptions.SpritesToParseAhead is { } ahead)
         {
             pictures.ParseAhead(ahead, Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParseWorkers));
         }
@@ -123,6 +130,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
 
     /// <summary>The running game, once the window is up.</summary>
     public Runtime? Runtime => loop?.Runtime;
+
+    /// <summary>Whether the pictures in use came from the atlas kept by the last launch.</summary>
+    public bool AtlasFromCache => draw?.AtlasFromCache ?? false;
 
     /// <summary>Drawing costs for benchmarks; null until the window is up.</summary>
     public DrawStatistics? Statistics => draw?.Statistics;
@@ -200,13 +210,26 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// </summary>
     private GameLoop LoadGame()
     {
+        var kept = keptAtlas?.GetAwaiter().GetResult();
+        var iconKey = 0UL;
+        byte[]? iconPixels = null;
         if (windowOptions.IconSvg is { } icon)
         {
             var pixels = windowOptions.IconPixels;
-            WindowIcon.TrySet(Window.Handle, SvgRasterizer.RasterizeIcon(icon(pixels), pixels, "window icon"), pixels);
+            var svg = icon(pixels);
+            var key = AtlasCacheFile.KeyBuilder.Start();
+            key.Add(svg);
+            key.Add(pixels);
+            iconKey = key.Value;
+            iconPixels = kept?.IconFor(iconKey) ?? SvgRasterizer.RasterizeIcon(svg, pixels, "window icon");
+            WindowIcon.TrySet(Window.Handle, iconPixels, pixels);
         }
         draw = new DesktopDrawContext(GraphicsDevice, fontData.GetAwaiter().GetResult(), pictures!);
         pictures = null;
+        if (windowOptions.AtlasCachePath is { } cachePath)
+        {
+            draw.UseAtlasCache(cachePath, kept, iconKey, iconPixels);
+        }
         draw.AtlasWorkerStarting = windowOptions.AtlasWorkerStarting;
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);
         return loop;
