@@ -5,8 +5,9 @@ namespace WindowBench;
 
 /// <summary>
 /// CPU of the game's window as a player's screen sees it, from outside the process with the shared
-/// <c>cpu-sample.py</c>: bot play, the pause panel standing over a game, and the window minimised during play,
-/// against the empty window and a window that draws one full-view opaque picture a frame, launched by turns
+/// <c>cpu-sample.py</c>: the main menu left open, bot play, the pause panel standing over a game, and the window
+/// minimised during play, for each build given, against the empty window and a window that draws one full-view
+/// opaque picture a frame, launched by turns
 /// (one of each per round), so a change in the machine's load reaches all of them alike. Each ratio is taken within
 /// a round, then the rounds' median with their minimum and maximum is printed. The pause panel and the minimise are
 /// worked with xdotool under a window manager (openbox, started here if it is installed).
@@ -16,12 +17,14 @@ internal static class CpuPairs
     private const int Rounds = 3;
     private const string WarmSeconds = "7";
     private const string SampleSeconds = "8";
+    // Two whole rounds of the menu's pulse and rest, so the share does not depend on where the sample starts.
+    private const string MenuSampleSeconds = "14";
     // Starts a game from the menu's focused Play button, then pauses it.
     private const string OpenPause = "W=$(xdotool search --pid $PID | tail -1); xdotool windowactivate --sync $W; sleep 0.3; "
         + "xdotool key --window $W Return; sleep 1.5; xdotool key --window $W Escape";
     private const string Minimise = "W=$(xdotool search --pid $PID | tail -1); xdotool windowminimize $W";
 
-    public static void Run(string folder, string gameFolder, string repository)
+    public static void Run(string repository, string[] emptyWindow, List<(string Name, string[] Command)> games)
     {
         var tools = Environment.GetEnvironmentVariable("TOOLS") ?? Path.Combine(repository, "..", "shared", "tools");
         var sampler = Path.Combine(tools, "cpu-sample.py");
@@ -33,17 +36,23 @@ internal static class CpuPairs
         var onePicture = BuildOnePicture(repository);
         using var windowManager = StartWindowManager();
         var data = Path.Combine(Path.GetTempPath(), "pawpile-windowbench-cpu-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        var game = new[] { "dotnet", Path.Combine(gameFolder, "Pawpile.dll"), "--data-dir", data };
-        var kinds = new List<(string Name, string[] Command, string? At, string? Action)>
+        var kinds = new List<(string Name, string[] Command, string? At, string? Action, string Seconds)>
         {
-            ("empty window", new[] { "dotnet", Path.Combine(folder, "EmptyWindow.dll"), "1000000" }, null, null),
-            ("play (bot)", Append(game, "--autoplay"), null, null),
-            ("pause panel over a game", game, "3", OpenPause),
-            ("minimised during play", Append(game, "--autoplay"), "4", Minimise),
+            ("empty window", Append(emptyWindow, "1000000"), null, null, SampleSeconds),
         };
         if (onePicture is not null)
         {
-            kinds.Insert(1, ("one-picture window", new[] { "dotnet", onePicture, "1000000", "quad" }, null, null));
+            kinds.Add(("one-picture window", new[] { "dotnet", onePicture, "1000000", "quad" }, null, null, SampleSeconds));
+        }
+        foreach (var (build, command) in games)
+        {
+            var game = Append(Append(command, "--data-dir"), data + "-" + build.Replace(' ', '-'));
+            // A launch first, so each measured one finds its pictures kept, as every launch after a player's first does.
+            Sample(sampler, game, null, null, "1");
+            kinds.Add(($"{build}: menu at rest", game, null, null, MenuSampleSeconds));
+            kinds.Add(($"{build}: play (bot)", Append(game, "--autoplay"), null, null, SampleSeconds));
+            kinds.Add(($"{build}: pause panel", game, "3", OpenPause, SampleSeconds));
+            kinds.Add(($"{build}: minimised in play", Append(game, "--autoplay"), "4", Minimise, SampleSeconds));
         }
         var cpu = new double[kinds.Count, Rounds];
         try
@@ -52,30 +61,34 @@ internal static class CpuPairs
             {
                 for (var k = 0; k < kinds.Count; k++)
                 {
-                    // A fresh data folder each launch: every run opens on the same menu.
-                    if (Directory.Exists(data))
+                    // No kept game: every run opens on the same menu, its pictures kept.
+                    foreach (var (build, _) in games)
                     {
-                        Directory.Delete(data, recursive: true);
+                        File.Delete(Path.Combine(data + "-" + build.Replace(' ', '-'), "game.json"));
                     }
-                    cpu[k, round] = Sample(sampler, kinds[k].Command, kinds[k].At, kinds[k].Action);
+                    cpu[k, round] = Sample(sampler, kinds[k].Command, kinds[k].At, kinds[k].Action, kinds[k].Seconds);
                 }
             }
         }
         finally
         {
-            if (Directory.Exists(data))
+            foreach (var (build, _) in games)
             {
-                Directory.Delete(data, recursive: true);
+                var folder = data + "-" + build.Replace(' ', '-');
+                if (Directory.Exists(folder))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
             }
         }
         var onePictureRow = onePicture is null ? -1 : 1;
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"CPU from outside (cpu-sample.py {WarmSeconds} {SampleSeconds}), {Rounds} rounds by turns: median (min-max)"));
-        Console.WriteLine("                          % of a core            ÷ empty window        ÷ one-picture window");
+            $"CPU from outside (cpu-sample.py {WarmSeconds} {SampleSeconds}, the menu {MenuSampleSeconds} s), {Rounds} rounds by turns: median (min-max)"));
+        Console.WriteLine("                                   % of a core            ÷ empty window        ÷ one-picture window");
         for (var k = 0; k < kinds.Count; k++)
         {
-            var line = $"{kinds[k].Name,-25} {Spread(k, -1, cpu),-22} {Spread(k, 0, cpu),-21}";
+            var line = $"{kinds[k].Name,-34} {Spread(k, -1, cpu),-22} {Spread(k, 0, cpu),-21}";
             if (onePictureRow >= 0)
             {
                 line += " " + Spread(k, onePictureRow, cpu);
@@ -102,12 +115,12 @@ internal static class CpuPairs
         return $"{values[values.Length / 2].ToString(format, c)} ({values[0].ToString(format, c)}-{values[^1].ToString(format, c)})";
     }
 
-    private static double Sample(string sampler, string[] command, string? at, string? action)
+    private static double Sample(string sampler, string[] command, string? at, string? action, string seconds)
     {
         var start = new ProcessStartInfo("python3") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(sampler);
         start.ArgumentList.Add(WarmSeconds);
-        start.ArgumentList.Add(SampleSeconds);
+        start.ArgumentList.Add(seconds);
         if (at is not null && action is not null)
         {
             start.ArgumentList.Add(at);

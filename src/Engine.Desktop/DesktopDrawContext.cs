@@ -82,6 +82,12 @@ internal sealed class DesktopDrawContext : IDrawContext, IHeldDrawer<DesktopDraw
         atlas.Clear();
     }
 
+    /// <inheritdoc cref="SpriteAtlas.UseCache"/>
+    internal void UseAtlasCache(string path, AtlasCacheFile? file, ulong iconKey, byte[]? icon) => atlas.UseCache(path, file, iconKey, icon);
+
+    /// <summary>Whether the pictures in use came from the atlas kept in the data folder rather than from drawing the art.</summary>
+    public bool AtlasFromCache => atlas.FromCache;
+
     /// <summary>Whether the atlas is being rasterized again off the frame; until it is swapped in, the old one is drawn.</summary>
     public bool IsAtlasRebuilding => atlas.IsRebuilding;
 

@@ -69,9 +69,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     private bool redrawRequested = true;
     private int presentedWarmUps = -1;
     private long nextFrameDue;
+    // When the sleep after the last frame ended; 0 once the update after it has come.
+    private long wokeAt;
     // Made while the window opens, on workers, and handed to the drawing context once the game loads.
     private readonly Task<byte[]> fontData;
     private ParsedPictures? pictures = new();
+    // The pictures kept from the last launch, read on a worker while the window opens; null with none kept.
+    private readonly Task<AtlasCacheFile?>? keptAtlas;
     private System.Runtime.ExceptionServices.ExceptionDispatchInfo? loadFailure;
     private bool compactedAfterLoading;
 
@@ -115,7 +119,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         var fontPath = windowOptions.FontPath;
         var bundledFontPath = windowOptions.BundledFontPath;
         fontData = Task.Run(() => ReadFont(fontPath, bundledFontPath));
-        if (windowOptions.SpritesToParseAhead is { } ahead)
+        if (windowOptions.AtlasCachePath is { } cachePath && File.Exists(cachePath))
+        {
+            // A later launch: the pictures are most likely kept, so the art is read only if they turn out not to be.
+            keptAtlas = Task.Run(() => AtlasCacheFile.TryRead(cachePath));
+        }
+        else if (windowOptions.SpritesToParseAhead is { } ahead)
         {
             pictures.ParseAhead(ahead, Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParseWorkers));
         }
@@ -153,6 +162,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         redrawRequested = true;
         return loop;
     }
+
+    /// <summary>Whether the pictures in use came from the atlas kept by the last launch.</summary>
+    public bool AtlasFromCache => draw?.AtlasFromCache ?? false;
 
     /// <summary>Drawing costs for benchmarks; null until the window is up.</summary>
     public DrawStatistics? Statistics => draw?.Statistics;
@@ -230,13 +242,26 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
     /// </summary>
     private GameLoop LoadGame()
     {
+        var kept = keptAtlas?.GetAwaiter().GetResult();
+        var iconKey = 0UL;
+        byte[]? iconPixels = null;
         if (windowOptions.IconSvg is { } icon)
         {
             var pixels = windowOptions.IconPixels;
-            WindowIcon.TrySet(Window.Handle, SvgRasterizer.RasterizeIcon(icon(pixels), pixels, "window icon"), pixels);
+            var svg = icon(pixels);
+            var key = AtlasCacheFile.KeyBuilder.Start();
+            key.Add(svg);
+            key.Add(pixels);
+            iconKey = key.Value;
+            iconPixels = kept?.IconFor(iconKey) ?? SvgRasterizer.RasterizeIcon(svg, pixels, "window icon");
+            WindowIcon.TrySet(Window.Handle, iconPixels, pixels);
         }
         draw = new DesktopDrawContext(GraphicsDevice, fontData.GetAwaiter().GetResult(), pictures!);
         pictures = null;
+        if (windowOptions.AtlasCachePath is { } cachePath)
+        {
+            draw.UseAtlasCache(cachePath, kept, iconKey, iconPixels);
+        }
         draw.AtlasWorkerStarting = windowOptions.AtlasWorkerStarting;
         loop = new GameLoop(options with { Window = this, Vibrator = vibrator }, loadScene, pointer, keys);
         return loop;
@@ -296,6 +321,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
             }
             return;
         }
+        FollowUpdateTimes();
         var game = loop;
         var firstFrame = game is null;
         if (game is null)
@@ -386,6 +412,27 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         if (milliseconds > 0)
         {
             Thread.Sleep(milliseconds);
+            wokeAt = Stopwatch.GetTimestamp();
+        }
+    }
+
+    /// <summary>
+    /// At the start of an update: how long MonoGame waited after the sleep before running it. MonoGame spins awake
+    /// through the last two milliseconds before an update is due, so a sleep that ends early costs that spin every
+    /// frame; the times slept to are moved to where MonoGame's updates fall, so the next sleep ends just after one
+    /// is due.
+    /// </summary>
+    private void FollowUpdateTimes()
+    {
+        if (wokeAt == 0)
+        {
+            return;
+        }
+        var waited = Stopwatch.GetTimestamp() - wokeAt;
+        wokeAt = 0;
+        if (waited > Stopwatch.Frequency / 2000)
+        {
+            nextFrameDue += waited;
         }
     }
 

@@ -26,6 +26,12 @@ public sealed class DesktopWindowOptions
     /// </summary>
     public string? PlacementPath { get; init; }
 
+    /// <summary>
+    /// Where the rasterized pictures and icon are kept between launches (in the data folder); null to draw them
+    /// from the art at every launch.
+    /// </summary>
+    public string? AtlasCachePath { get; init; }
+
     /// <summary>How long the window's size must hold still before its pictures are rasterized again; 0 at every change.</summary>
     public float ResizeSettleSeconds { get; init; } = DefaultResizeSettleSeconds;
 

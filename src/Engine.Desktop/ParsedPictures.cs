@@ -9,10 +9,12 @@ namespace Engine.Desktop;
 /// read them while the window opens, and the first frame finds them ready. A sprite asked for before its worker got to
 /// it is read by the thread asking; one being read is waited for. Each picture is read once whichever thread reads it,
 /// so the drawing is the same either way. A picture that is not valid SVG throws on the thread that asks for it.
+/// The SVG library is loaded only once a picture is read: a launch that finds its atlas kept never loads it.
 /// </summary>
 internal sealed class ParsedPictures : IDisposable
 {
-    private readonly ConcurrentDictionary<Sprite, Lazy<SKSvg>> documents = new(ReferenceEqualityComparer.Instance);
+    // Typed only where it is used: naming the SVG library's types in a field would load it with any method reading it.
+    private object? documents;
     private readonly List<Task> workers = new();
     private bool disposed;
 
@@ -47,8 +49,17 @@ internal sealed class ParsedPictures : IDisposable
     }
 
     /// <summary>The parsed picture of <paramref name="sprite"/>, read now unless a worker has read it or is reading it.</summary>
-    public SKSvg Get(Sprite sprite) =>
-        documents.GetOrAdd(sprite, static s => new Lazy<SKSvg>(() => SvgRasterizer.Parse(s.Svg, s.Name))).Value;
+    public SKSvg Get(Sprite sprite) => Documents().GetOrAdd(sprite, static s => new Lazy<SKSvg>(() => SvgRasterizer.Parse(s.Svg, s.Name))).Value;
+
+    private ConcurrentDictionary<Sprite, Lazy<SKSvg>> Documents()
+    {
+        if (Volatile.Read(ref documents) is { } made)
+        {
+            return (ConcurrentDictionary<Sprite, Lazy<SKSvg>>)made;
+        }
+        Interlocked.CompareExchange(ref documents, new ConcurrentDictionary<Sprite, Lazy<SKSvg>>(ReferenceEqualityComparer.Instance), null);
+        return (ConcurrentDictionary<Sprite, Lazy<SKSvg>>)documents!;
+    }
 
     /// <summary>Waits for the workers, then disposes every picture read; call it once nothing draws them any more.</summary>
     public void Dispose()
@@ -62,13 +73,24 @@ internal sealed class ParsedPictures : IDisposable
         {
             // A worker that failed to make its list has nothing to dispose; the frame's thread met the same failure.
         }
-        foreach (var document in documents.Values)
+        if (documents is not null)
+        {
+            DisposeAll(documents);
+        }
+    }
+
+    // Apart, so that compiling Dispose does not load the SVG library when nothing was ever read.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void DisposeAll(object documents)
+    {
+        var read = (ConcurrentDictionary<Sprite, Lazy<SKSvg>>)documents;
+        foreach (var document in read.Values)
         {
             if (document.IsValueCreated)
             {
                 document.Value.Dispose();
             }
         }
-        documents.Clear();
+        read.Clear();
     }
 }

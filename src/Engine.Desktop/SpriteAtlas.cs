@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Engine.Desktop;
 
@@ -14,7 +13,9 @@ namespace Engine.Desktop;
 /// picture is marked opaque when every one of its texels is. One page also holds a small white block for flat fills. Each declaration
 /// gives one entry per sprite and size; a sprite declared in both spaces can have two. A build can draw first only the
 /// pictures the first frame shows and leave the rest to a worker (<see cref="PrepareShownFirst"/>): every picture
-/// lands at the place the whole build gives it, so the pixels are the same as drawing them all at once.
+/// lands at the place the whole build gives it, so the pixels are the same as drawing them all at once. Every whole
+/// build can be kept in a file (<see cref="UseCache"/>); the first build whose key that file has takes its pixels from
+/// there and reads no art at all.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
@@ -49,12 +50,33 @@ internal sealed class SpriteAtlas : IDisposable
     private Task lastWork = Task.CompletedTask;
     // The build whose textures are in use, while a worker may still be drawing the rest of its pictures.
     private Plan? installed;
+    // The kept atlas read at start-up, used once by the first build whose key it has; then the file's last write.
+    private AtlasCacheFile? cached;
+    private string? cachePath;
+    private ulong cachedIconKey;
+    private byte[]? cachedIcon;
+    private Task keeping = Task.CompletedTask;
 
     /// <param name="documents">The parsed pictures to draw from, perhaps read ahead; the atlas disposes them with itself.</param>
     public SpriteAtlas(ParsedPictures documents)
     {
         this.documents = documents;
     }
+
+    /// <summary>
+    /// Keeps every whole build at <paramref name="path"/> in the data folder, with the window's icon, and takes its
+    /// pictures from <paramref name="file"/> (read from there at start-up) for the first build with the same key.
+    /// </summary>
+    public void UseCache(string path, AtlasCacheFile? file, ulong iconKey, byte[]? icon)
+    {
+        cachePath = path;
+        cached = file;
+        cachedIconKey = iconKey;
+        cachedIcon = icon;
+    }
+
+    /// <summary>Whether the pictures installed last came from the kept file rather than from drawing the art.</summary>
+    public bool FromCache { get; private set; }
 
     /// <summary>A white texel for flat fills, once the atlas is built.</summary>
     public AtlasEntry? White { get; private set; }
@@ -113,7 +135,10 @@ internal sealed class SpriteAtlas : IDisposable
         lastWork.Wait();
         var start = Stopwatch.GetTimestamp();
         var plan = Lay(catalog, viewWidth, viewHeight, worldScale, screenScale);
-        Draw(plan, shownFirst, CancellationToken.None);
+        if (!TryTakeFromCache(plan))
+        {
+            Draw(plan, shownFirst, CancellationToken.None);
+        }
         Clear();
         Install(device, plan, statistics);
         statistics.WarmUpMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -221,6 +246,7 @@ internal sealed class SpriteAtlas : IDisposable
         pending?.Cancel.Cancel();
         pending = null;
         lastWork.Wait();
+        keeping.Wait();
         Clear();
         documents.Dispose();
     }
@@ -248,8 +274,8 @@ internal sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// Works out every picture's pixel size and where it goes, on the frame's thread, which alone reads the catalog;
-    /// pictures not read ahead are parsed here.
+    /// Works out every picture's pixel size and where it goes, on the frame's thread, which alone reads the catalog,
+    /// and the key of that build: what a kept atlas must have been made from to stand for it.
     /// </summary>
     private Plan Lay(SpriteCatalog catalog, int viewWidth, int viewHeight, float worldScale, float screenScale)
     {
@@ -277,9 +303,8 @@ internal sealed class SpriteAtlas : IDisposable
         // Anything too big for a page stands alone, and so does a picture covering the whole view: a backdrop is drawn
         // in a batch of its own, and reading it from a texture of its own width costs the renderer less than from a
         // wide page. The rest, with the white block, go to the packer.
-        var plan = new Plan(catalog.Version, viewWidth, viewHeight, worldScale, screenScale);
+        var plan = new Plan(catalog.Version, viewWidth, viewHeight, worldScale, screenScale, documents);
         plan.PackedSprites.Add(null);
-        plan.PackedDocuments.Add(null);
         var packedSizes = new List<PixelSize> { new(WhiteBlockSide, WhiteBlockSide) };
         for (var i = 0; i < sprites.Count; i++)
         {
@@ -289,13 +314,11 @@ internal sealed class SpriteAtlas : IDisposable
             if (tooBig || coversView)
             {
                 plan.SeparateSprites.Add(sprites[i]);
-                plan.SeparateDocuments.Add(DocumentFor(sprites[i]));
                 plan.SeparateSizes.Add(size);
             }
             else
             {
                 plan.PackedSprites.Add(sprites[i]);
-                plan.PackedDocuments.Add(DocumentFor(sprites[i]));
                 packedSizes.Add(size);
             }
         }
@@ -305,7 +328,128 @@ internal sealed class SpriteAtlas : IDisposable
         plan.PackedInstalled = new bool[plan.Placements.Count];
         plan.SeparateDrawn = new bool[plan.SeparateSprites.Count];
         plan.SeparateInstalled = new bool[plan.SeparateSprites.Count];
+        plan.Key = KeyOf(plan);
         return plan;
+    }
+
+    private static ulong KeyOf(Plan plan)
+    {
+        var key = AtlasCacheFile.KeyBuilder.Start();
+        key.Add(plan.ViewWidth);
+        key.Add(plan.ViewHeight);
+        key.Add(plan.WorldScale);
+        key.Add(plan.ScreenScale);
+        key.Add(Padding);
+        for (var i = 0; i < plan.Placements.Count; i++)
+        {
+            var sprite = plan.PackedSprites[i];
+            key.Add(sprite?.Name ?? "");
+            key.Add(sprite?.Svg ?? "");
+            var placed = plan.Placements[i];
+            key.Add(placed.Page);
+            key.Add(placed.X);
+            key.Add(placed.Y);
+            key.Add(placed.Width);
+            key.Add(placed.Height);
+        }
+        for (var page = 0; page < plan.Pages.Count; page++)
+        {
+            key.Add(plan.Pages[page].Width);
+            key.Add(plan.Pages[page].Height);
+        }
+        for (var i = 0; i < plan.SeparateSprites.Count; i++)
+        {
+            key.Add(plan.SeparateSprites[i].Name);
+            key.Add(plan.SeparateSprites[i].Svg);
+            key.Add(plan.SeparateSizes[i].Width);
+            key.Add(plan.SeparateSizes[i].Height);
+        }
+        return key.Value;
+    }
+
+    /// <summary>
+    /// Fills the plan with the kept atlas's pixels when that was made for the same build: every picture is then
+    /// drawn, without the art being read. The kept file is used once either way.
+    /// </summary>
+    private bool TryTakeFromCache(Plan plan)
+    {
+        var file = cached;
+        cached = null;
+        if (file is null || file.AtlasKey != plan.Key || file.Textures.Count != plan.Pages.Count + plan.SeparateSprites.Count)
+        {
+            return false;
+        }
+        var perPage = new int[plan.Pages.Count];
+        for (var i = 0; i < plan.Placements.Count; i++)
+        {
+            perPage[plan.Placements[i].Page]++;
+        }
+        for (var t = 0; t < file.Textures.Count; t++)
+        {
+            var kept = file.Textures[t];
+            var size = t < plan.Pages.Count ? plan.Pages[t] : plan.SeparateSizes[t - plan.Pages.Count];
+            var pictures = t < plan.Pages.Count ? perPage[t] : 1;
+            if (kept.Width != size.Width || kept.Height != size.Height || kept.Opaque.Length != pictures)
+            {
+                return false;
+            }
+        }
+        var seen = new int[plan.Pages.Count];
+        for (var i = 0; i < plan.Placements.Count; i++)
+        {
+            var page = plan.Placements[i].Page;
+            plan.PackedOpaque[i] = file.Textures[page].Opaque[seen[page]++];
+            plan.PackedDrawn[i] = true;
+        }
+        for (var page = 0; page < plan.Pages.Count; page++)
+        {
+            plan.PagePixels.Add(file.Bytes);
+            plan.PageOffsets.Add(file.Textures[page].Offset);
+        }
+        for (var i = 0; i < plan.SeparateSprites.Count; i++)
+        {
+            var kept = file.Textures[plan.Pages.Count + i];
+            plan.SeparatePixels.Add(file.Bytes);
+            plan.SeparateOffsets.Add(kept.Offset);
+            plan.SeparateOpaque.Add(kept.Opaque[0]);
+            plan.SeparateDrawn[i] = true;
+        }
+        plan.FromCache = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Writes a whole build to the kept file on a worker, unless it came from there: the pixels are only read, and
+    /// let go once written.
+    /// </summary>
+    private void Keep(Plan plan)
+    {
+        if (cachePath is not { } path || plan.FromCache)
+        {
+            return;
+        }
+        var textures = new List<AtlasCacheFile.TextureToKeep>();
+        for (var page = 0; page < plan.Pages.Count; page++)
+        {
+            var opaque = new List<bool>();
+            for (var i = 0; i < plan.Placements.Count; i++)
+            {
+                if (plan.Placements[i].Page == page)
+                {
+                    opaque.Add(plan.PackedOpaque[i]);
+                }
+            }
+            textures.Add(new(plan.Pages[page].Width, plan.Pages[page].Height, plan.PagePixels[page], opaque.ToArray()));
+        }
+        for (var i = 0; i < plan.SeparateSprites.Count; i++)
+        {
+            textures.Add(new(plan.SeparateSizes[i].Width, plan.SeparateSizes[i].Height, plan.SeparatePixels[i]!, new[] { plan.SeparateOpaque[i] }));
+        }
+        var key = plan.Key;
+        var iconKey = cachedIconKey;
+        var icon = cachedIcon;
+        keeping = keeping.ContinueWith(_ => AtlasCacheFile.TryWrite(path, iconKey, icon, key, textures),
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -320,10 +464,12 @@ internal sealed class SpriteAtlas : IDisposable
         for (var page = plan.PagePixels.Count; page < plan.Pages.Count; page++)
         {
             plan.PagePixels.Add(SvgRasterizer.NewPixels(plan.Pages[page].Width, plan.Pages[page].Height));
+            plan.PageOffsets.Add(0);
         }
         while (plan.SeparatePixels.Count < plan.SeparateSprites.Count)
         {
             plan.SeparatePixels.Add(null);
+            plan.SeparateOffsets.Add(0);
             plan.SeparateOpaque.Add(false);
         }
         // A packed picture by its index, a separate one by its index's complement.
@@ -372,9 +518,9 @@ internal sealed class SpriteAtlas : IDisposable
         using (var canvas = SvgRasterizer.CanvasOver(pixels, size.Width, size.Height, out var bitmap))
         using (bitmap)
         {
-            if (plan.PackedDocuments[i] is { } document)
+            if (plan.PackedSprites[i] is { } sprite)
             {
-                SvgRasterizer.Draw(canvas, document, placed.X, placed.Y, placed.Width, placed.Height);
+                SvgRasterizer.Draw(canvas, plan.Documents.Get(sprite), placed.X, placed.Y, placed.Width, placed.Height);
             }
             else
             {
@@ -394,7 +540,7 @@ internal sealed class SpriteAtlas : IDisposable
         using (var canvas = SvgRasterizer.CanvasOver(pixels, size.Width, size.Height, out var bitmap))
         using (bitmap)
         {
-            SvgRasterizer.Draw(canvas, plan.SeparateDocuments[i], 0, 0, size.Width, size.Height);
+            SvgRasterizer.Draw(canvas, plan.Documents.Get(plan.SeparateSprites[i]), 0, 0, size.Width, size.Height);
             canvas.Flush();
         }
         plan.SeparatePixels[i] = pixels;
@@ -408,7 +554,7 @@ internal sealed class SpriteAtlas : IDisposable
         for (var page = 0; page < plan.Pages.Count; page++)
         {
             var size = plan.Pages[page];
-            var texture = Upload(device, size.Width, size.Height, plan.PagePixels[page]);
+            var texture = Upload(device, size.Width, size.Height, plan.PagePixels[page], plan.PageOffsets[page]);
             plan.PageTextures.Add(texture);
             for (var i = 0; i < plan.Placements.Count; i++)
             {
@@ -445,8 +591,10 @@ internal sealed class SpriteAtlas : IDisposable
         statistics.AtlasViewWidth = plan.ViewWidth;
         statistics.AtlasViewHeight = plan.ViewHeight;
         installed = plan;
+        FromCache = plan.FromCache;
         if (plan.IsWhole)
         {
+            Keep(plan);
             DropPixels(plan);
         }
     }
@@ -477,6 +625,7 @@ internal sealed class SpriteAtlas : IDisposable
         }
         InstallSeparates(device, plan);
         SortEntries();
+        Keep(plan);
         DropPixels(plan);
     }
 
@@ -489,7 +638,7 @@ internal sealed class SpriteAtlas : IDisposable
                 continue;
             }
             var size = plan.SeparateSizes[i];
-            var texture = Upload(device, size.Width, size.Height, plan.SeparatePixels[i]!);
+            var texture = Upload(device, size.Width, size.Height, plan.SeparatePixels[i]!, plan.SeparateOffsets[i]);
             Add(plan.SeparateSprites[i], new AtlasEntry(texture, new Rectangle(0, 0, texture.Width, texture.Height), plan.SeparateOpaque[i]));
             plan.SeparateInstalled[i] = true;
         }
@@ -507,18 +656,18 @@ internal sealed class SpriteAtlas : IDisposable
     private static void DropPixels(Plan plan)
     {
         plan.PagePixels.Clear();
+        plan.PageOffsets.Clear();
         plan.SeparatePixels.Clear();
+        plan.SeparateOffsets.Clear();
     }
 
-    private Texture2D Upload(GraphicsDevice device, int width, int height, byte[] pixels)
+    private Texture2D Upload(GraphicsDevice device, int width, int height, byte[] pixels, int offset)
     {
         var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
         textures.Add(texture);
-        texture.SetData(pixels);
+        texture.SetData(pixels, offset, width * height * 4);
         return texture;
     }
-
-    private SKSvg DocumentFor(Sprite sprite) => documents.Get(sprite);
 
     private void Add(Sprite sprite, AtlasEntry entry)
     {
@@ -550,19 +699,24 @@ internal sealed class SpriteAtlas : IDisposable
     /// One rasterization of the catalog: what goes where, worked out on the frame's thread, and the pixels its worker
     /// drew from it, read on the frame's thread only once the worker is done.
     /// </summary>
-    private sealed class Plan(int version, int viewWidth, int viewHeight, float worldScale, float screenScale)
+    private sealed class Plan(int version, int viewWidth, int viewHeight, float worldScale, float screenScale, ParsedPictures documents)
     {
+        /// <summary>Where the pictures are read from, only once one is drawn.</summary>
+        public ParsedPictures Documents { get; } = documents;
+        public ulong Key { get; set; }
+        public bool FromCache { get; set; }
+        // Where each page's and separate picture's pixels start in its array: 0 when drawn, an offset into the kept file.
+        public List<int> PageOffsets { get; } = new();
+        public List<int> SeparateOffsets { get; } = new();
         public int Version { get; } = version;
         public int ViewWidth { get; } = viewWidth;
         public int ViewHeight { get; } = viewHeight;
         public float WorldScale { get; } = worldScale;
         public float ScreenScale { get; } = screenScale;
         public List<Sprite?> PackedSprites { get; } = new();
-        public List<SKSvg?> PackedDocuments { get; } = new();
         public List<AtlasPlacement> Placements { get; } = new();
         public List<PixelSize> Pages { get; } = new();
         public List<Sprite> SeparateSprites { get; } = new();
-        public List<SKSvg> SeparateDocuments { get; } = new();
         public List<PixelSize> SeparateSizes { get; } = new();
         public List<byte[]> PagePixels { get; } = new();
         public List<byte[]?> SeparatePixels { get; } = new();

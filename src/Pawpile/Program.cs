@@ -16,6 +16,8 @@ internal static class Program
 
     /// <summary>Keeps the window's size and position between launches, in the data folder.</summary>
     private const string WindowPlacementFileName = "window.json";
+    // The window's pictures as last rasterized, so a later launch need not draw them from the art.
+    internal const string AtlasCacheFileName = "atlas.cache";
 
     /// <summary>Keeps the player's preferences between launches, in the data folder.</summary>
     internal const string PreferencesFileName = "prefs.json";
@@ -81,7 +83,7 @@ internal static class Program
             // Only a player's window waits on its start-up; the tour keeps out of the player's folder.
             if (options.TourDir is null && options.ReplayPath is null)
             {
-                StartupJitProfile.Start(options.DataDir, ProductName);
+                StartupJitProfile.Start(options.DataDir, ProductName, AtlasCacheFileName);
             }
         }
 
@@ -545,6 +547,7 @@ internal static class Program
                 IconSvg = GameIcon.SvgFor,
                 IconPixels = GameIcon.WindowPixels,
                 PlacementPath = Path.Combine(dataDir, WindowPlacementFileName),
+                AtlasCachePath = Path.Combine(dataDir, AtlasCacheFileName),
                 TallestAspect = BoardLayout.TallestAspect,
                 WidestAspect = BoardLayout.WidestAspect,
                 FirstFrameColor = GameScene.SkyColor,

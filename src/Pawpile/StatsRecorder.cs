@@ -132,6 +132,8 @@ internal sealed class StatsRecorder : IPointerSource
             var viewPixels = (double)window.ScreenWidth * window.ScreenHeight;
             json.Append(c, $",\"partly_view_share\":{(drawnSoFar.FramesDrawnPartly == 0 ? 0 : drawnSoFar.PixelsDrawnPartly / viewPixels / drawnSoFar.FramesDrawnPartly):0.000}");
             json.Append(c, $",\"partly_checked\":{drawnSoFar.PartialFramesChecked},\"partly_pixels_differing\":{drawnSoFar.PartialPixelsDiffering}");
+            // Whether the pictures came kept from the last launch, and whether the SVG library was loaded at all.
+            json.Append(c, $",\"atlas_from_cache\":{(window.AtlasFromCache ? "true" : "false")},\"svg_library_loaded\":{(SvgLibraryLoaded() ? "true" : "false")}");
         }
         json.Append(",\"unblended_backdrop_share\":");
         if (window?.Statistics is { FramesDrawn: > 0 } drawn)
@@ -209,5 +211,17 @@ internal sealed class StatsRecorder : IPointerSource
 
         public void AppendJson(StringBuilder json) =>
             json.Append(CultureInfo.InvariantCulture, $"{{\"p50\":{Percentile(0.5)},\"p99\":{Percentile(0.99)},\"max\":{max}}}");
+    }
+
+    private static bool SvgLibraryLoaded()
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.GetName().Name is { } name && name.StartsWith("Svg.", StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

@@ -7,12 +7,12 @@ public sealed class StartupJitProfileTests
     public async Task Start_WhereAPipeSits_IsNotStarted_SoTheLaunchGoesOn()
     {
         using var data = new TempFolder();
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { data.File(StartupJitProfile.FileName) }))
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { data.File(StartupJitProfile.DrawingFileName) }))
         {
             await mkfifo.WaitForExitAsync();
         }
 
         // Waiting on the pipe, the start-up would never end; a bounded wait turns that into a failure.
-        await Task.Run(() => StartupJitProfile.Start(data.Path, Program.ProductName)).WaitAsync(TimeSpan.FromSeconds(20));
+        await Task.Run(() => StartupJitProfile.Start(data.Path, Program.ProductName, Program.AtlasCacheFileName)).WaitAsync(TimeSpan.FromSeconds(20));
     }
 }

@@ -44,7 +44,7 @@ public sealed class WindowSignalTests
 
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await errors}");
         Assert.True(File.Exists(data.File("window.json")), "no window placement");
-        Assert.True(File.Exists(data.File("startup.jitprofile")), "no start-up record");
+        Assert.True(File.Exists(data.File(StartupJitProfile.DrawingFileName)), "no start-up record");
         Assert.True(File.Exists(shot), "no screenshot");
     }
 

@@ -79,7 +79,8 @@ public sealed class WindowTests
     {
         var wrapper = WindowFactAttribute.Wrapper();
         using var data = new TempFolder();
-        var record = data.File(StartupJitProfile.FileName);
+        // A first launch draws its pictures, so it keeps the record for launches that draw them.
+        var record = data.File(StartupJitProfile.DrawingFileName);
         var environment = new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" };
 
         var first = GameProcess.Run(new[] { "--frames", "30", "--data-dir", data.Path }, environment, wrapper);
@@ -87,7 +88,9 @@ public sealed class WindowTests
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Errors}");
         Assert.True(new FileInfo(record).Length > 0, "The first launch left no record of its start-up.");
 
+        // The second launch finds its pictures kept and reads the other record: both are damaged.
         File.WriteAllBytes(record, new byte[] { 0x50, 0x41, 0x57, 0x00, 0xFF, 0x13 });
+        File.WriteAllBytes(data.File(StartupJitProfile.FileName), new byte[] { 0x50, 0x41, 0x57, 0x00, 0xFF, 0x13 });
         var second = GameProcess.Run(new[] { "--frames", "30", "--data-dir", data.Path }, environment, wrapper);
 
         Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {second.Errors}");

@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Xml;
-using System.Xml.Linq;
 using Engine;
 
 namespace MyGame;
@@ -153,20 +151,20 @@ public static class GameArt
     /// <summary>Checks that the text is an SVG document and returns its view box's width and height.</summary>
     private static (float Width, float Height) ReadViewBox(string text, string file)
     {
-        XElement root;
+        SvgRootElement root;
         try
         {
-            root = XDocument.Parse(text).Root ?? throw new XmlException("the document is empty");
+            root = SvgRootElement.Parse(text);
         }
-        catch (XmlException e)
+        catch (Exception e) when (e is FormatException or ArgumentOutOfRangeException)
         {
             throw new InvalidDataException($"The art file '{file}' is not valid SVG: {e.Message}", e);
         }
-        if (root.Name.LocalName != "svg" || root.Name.NamespaceName != SvgNamespace)
+        if (root.LocalName != "svg" || root.Namespace != SvgNamespace)
         {
-            throw new InvalidDataException($"The art file '{file}' is not valid SVG: its root element is <{root.Name.LocalName}>, not an SVG <svg>.");
+            throw new InvalidDataException($"The art file '{file}' is not valid SVG: its root element is <{root.LocalName}>, not an SVG <svg>.");
         }
-        var viewBox = (string?)root.Attribute("viewBox")
+        var viewBox = root.Attribute("viewBox")
             ?? throw new InvalidDataException($"The art file '{file}' has no viewBox; the game takes a picture's proportions from it.");
         var parts = viewBox.Split(new[] { ' ', ',', '\t', '\n', '\r' }, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != ViewBoxNumbers

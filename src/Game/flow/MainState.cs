@@ -2,7 +2,10 @@ using GameFramework;
 
 namespace MyGame;
 
-/// <summary>The main menu: its panel over the main background; the first time in a run, the offer of a game kept from before over it.</summary>
+/// <summary>
+/// The main menu: its panel over the main background; the first time in a run, the offer of a game kept from before
+/// over it, already in its place: at launch it is the window's first picture, and a player waits for no entrance.
+/// </summary>
 public sealed class MainState : FsmState
 {
     private UIMain? mainPanel;
@@ -16,7 +19,7 @@ public sealed class MainState : FsmState
         if (!offerMade)
         {
             offerMade = true;
-            UIContinue.OfferIfKept();
+            UIContinue.OfferIfKept(settled: true);
         }
     }
 

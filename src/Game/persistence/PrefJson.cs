@@ -1,12 +1,15 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 
 namespace MyGame;
 
 /// <summary>
 /// The one shape of the JSON texts behind lists, dictionaries and records: an object with a single
 /// named array field. Reading reports damage as false rather than throwing, so a bad save costs only that value.
+/// Values go through the contracts <see cref="PrefJsonContext"/> generates at build time, never through reflection;
+/// a type it does not list is refused at once with a line saying so.
 /// </summary>
 internal static class PrefJson
 {
@@ -18,7 +21,7 @@ internal static class PrefJson
 
     public static string WriteArray<T>(string field, List<T> items)
     {
-        return new JsonObject { [field] = JsonSerializer.SerializeToNode(items) }.ToJsonString();
+        return new JsonObject { [field] = JsonSerializer.SerializeToNode(items, Contract<List<T>>()) }.ToJsonString();
     }
 
     public static bool TryReadArray<T>(string text, string field, [NotNullWhen(true)] out List<T>? items)
@@ -28,7 +31,7 @@ internal static class PrefJson
         {
             if (JsonNode.Parse(text) is JsonObject holder && holder[field] is JsonArray array)
             {
-                items = array.Deserialize<List<T>>();
+                items = array.Deserialize(Contract<List<T>>());
             }
         }
         catch (Exception e) when (IsDamage(e))
@@ -43,8 +46,8 @@ internal static class PrefJson
     {
         return new JsonObject
         {
-            [EntryKeyField] = JsonSerializer.SerializeToNode(key),
-            [EntryValueField] = JsonSerializer.SerializeToNode(value),
+            [EntryKeyField] = JsonSerializer.SerializeToNode(key, Contract<TKey>()),
+            [EntryValueField] = JsonSerializer.SerializeToNode(value, Contract<TValue>()),
         }.ToJsonString();
     }
 
@@ -65,8 +68,8 @@ internal static class PrefJson
                 return false;
             }
 
-            key = entry[EntryKeyField].Deserialize<TKey>();
-            value = entry[EntryValueField].Deserialize<TValue>();
+            key = entry[EntryKeyField].Deserialize(Contract<TKey>());
+            value = entry[EntryValueField].Deserialize(Contract<TValue>());
         }
         catch (Exception e) when (IsDamage(e))
         {
@@ -76,6 +79,11 @@ internal static class PrefJson
 
         return key != null;
     }
+
+    /// <summary>The generated contract for <typeparamref name="T"/>; throws <see cref="NotSupportedException"/> for a type not listed.</summary>
+    private static JsonTypeInfo<T> Contract<T>() =>
+        PrefJsonContext.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+        ?? throw new NotSupportedException($"Preferences cannot hold a {typeof(T).Name}: list it on {nameof(PrefJsonContext)}.");
 
     // Malformed text, a value of the wrong JSON type or a repeated property name; anything else is a bug and should surface.
     private static bool IsDamage(Exception e) =>

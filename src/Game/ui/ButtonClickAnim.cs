@@ -6,6 +6,8 @@ namespace MyGame;
 /// <summary>
 /// A button's feel: an idle pulse while it waits, a springy shrink while pressed and a mirrored spring back on
 /// release, after which the pulse starts again from its beginning. Works on any UI object that catches the pointer.
+/// Between two pulses the button may rest still for <see cref="m_IdleRestTime"/>: a window showing nothing else
+/// that moves then has nothing to draw, and costs next to nothing while it waits.
 /// </summary>
 public sealed class ButtonClickAnim : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -17,6 +19,7 @@ public sealed class ButtonClickAnim : Component, IPointerDownHandler, IPointerUp
     public float m_ShakeStrength = 0.02f;
     public float m_ShakeTime = 0.05f;
     public float m_IdleScaleTime;
+    public float m_IdleRestTime;
     public AnimationCurve? m_IdleCurve;
 
     private TweenHandle idleSequence;
@@ -49,11 +52,14 @@ public sealed class ButtonClickAnim : Component, IPointerDownHandler, IPointerUp
         // A pulse of no length would loop without ever advancing; such a button simply has no pulse.
         if (m_IdleScaleTime > 0f)
         {
-            idleSequence = Tween.Scale(Transform, new Vector2(IdleScale), m_IdleScaleTime).SetLoops(-1, LoopType.Restart);
+            var grow = Tween.Scale(Transform, new Vector2(IdleScale), m_IdleScaleTime);
             if (m_IdleCurve is not null)
             {
-                idleSequence.SetEase(m_IdleCurve);
+                grow.SetEase(m_IdleCurve);
             }
+            idleSequence = m_IdleRestTime > 0f
+                ? Tween.Sequence().Append(grow).AppendInterval(m_IdleRestTime).SetLoops(-1)
+                : grow.SetLoops(-1, LoopType.Restart);
             idleSequence.Pause();
         }
     }

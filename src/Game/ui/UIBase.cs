@@ -19,6 +19,7 @@ public abstract class UIBase : Component
 
     private CanvasGroup group = null!;
     private TweenHandle scaleIn;
+    private bool settleNextShow;
 
     /// <summary>The root's first child when it is a UI rectangle: what the scale-in animates.</summary>
     protected RectTransform? content;
@@ -83,10 +84,15 @@ public abstract class UIBase : Component
         group.BlocksRaycasts = false;
     }
 
+    /// <summary>The next <see cref="Show"/> puts the panel straight in its place, with no entrance.</summary>
+    public void SettleNextShow() => settleNextShow = true;
+
     public virtual void Show()
     {
         group.Alpha = 1f;
-        if (GetAnimType() == UIAnimType.Scale && content is not null)
+        var settled = settleNextShow;
+        settleNextShow = false;
+        if (GetAnimType() == UIAnimType.Scale && content is not null && !settled)
         {
             // Also on the first show, when the group still has its default of taking input.
             SetInput(false);
@@ -98,6 +104,11 @@ public abstract class UIBase : Component
         }
         else
         {
+            if (settled && content is not null)
+            {
+                scaleIn.Kill();
+                content.Transform.LocalScale = contentScale;
+            }
             SetInput(true);
         }
         OnShown?.Invoke();

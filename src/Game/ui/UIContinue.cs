@@ -19,12 +19,19 @@ public sealed class UIContinue : UIBase, IBackKeyHandler
 
     public override UIAnimType GetAnimType() => UIAnimType.Scale;
 
-    /// <summary>Opens the offer when a game is kept; true when it did.</summary>
-    public static bool OfferIfKept()
+    /// <summary>
+    /// Opens the offer when a game is kept; true when it did. <paramref name="settled"/> shows it straight in its
+    /// place, as at launch, where it is the window's very first picture.
+    /// </summary>
+    public static bool OfferIfKept(bool settled = false)
     {
         if (!SavedGame.Instance.HasGame)
         {
             return false;
+        }
+        if (settled)
+        {
+            UIManager.Instance.GetUI<UIContinue>().SettleNextShow();
         }
         UIManager.Instance.Open<UIContinue>();
         return true;

@@ -58,6 +58,8 @@ public static class UiTemplates
 
     /// <summary>The play button pulses up to this much while it waits.</summary>
     private const float PulseScale = ButtonClickAnim.IdleScale;
+    /// <summary>Play rests still this long between two pulses, so a menu left open has nothing to draw most of the time.</summary>
+    public const float PlayPulseRestSeconds = 5.6f;
 
     /// <summary>
     /// The game-end cards are drawn this much smaller, this far above the bottom edge, so the overflow line and the
@@ -300,6 +302,7 @@ public static class UiTemplates
         play.GameObject.AddComponent<LevelEntrance>();
         var pulse = play.GetComponent<ButtonClickAnim>()!;
         pulse.m_IdleScaleTime = 1.4f;
+        pulse.m_IdleRestTime = PlayPulseRestSeconds;
         // Up and back within each loop, so the restart of the next one does not jump.
         pulse.m_IdleCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
         var settings = Round(rect.Transform, "SettingButton", GameArt.ButtonRoundBlue, GameArt.IconSettings, Bottom, new Vector2(-150f, 340f));

@@ -75,6 +75,12 @@ public sealed class GameArtTests
     [Theory]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><circle r=\"3\"></svg>", "not valid SVG")]
     [InlineData("just words", "not valid SVG")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=0/>", "not valid SVG")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"/><svg/>", "not valid SVG")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><g></svg></g>", "not valid SVG")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\" title=\"&nope;\"/>", "not valid SVG")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\" viewBox=\"0 0 5 5\"/>", "not valid SVG")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\">", "not valid SVG")]
     [InlineData("<html><body/></html>", "root element is <html>")]
     [InlineData("<svg viewBox=\"0 0 10 10\"/>", "root element is <svg>")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"/>", "has no viewBox")]
@@ -86,6 +92,20 @@ public sealed class GameArtTests
 
         Assert.Contains("'icon_broken.svg'", e.Message);
         Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void Get_EveryArtFile_ReadsTheViewBoxTheFrameworksXmlReads()
+    {
+        foreach (var name in GameArt.AllNames)
+        {
+            var sprite = GameArt.Get(name);
+            var viewBox = ((string?)System.Xml.Linq.XDocument.Parse(sprite.Svg).Root!.Attribute("viewBox"))!
+                .Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+
+            Assert.Equal(float.Parse(viewBox[2], System.Globalization.CultureInfo.InvariantCulture), sprite.Width);
+            Assert.Equal(float.Parse(viewBox[3], System.Globalization.CultureInfo.InvariantCulture), sprite.Height);
+        }
     }
 
     [Fact]

@@ -307,5 +307,39 @@ public sealed class ButtonTests : IDisposable
         Assert.IsType<MainState>(world.Fsm.CurrentState);
     }
 
+    [Fact]
+    public void PlayPulse_RestsStillBetweenPulsesThenPulsesAgain()
+    {
+        var play = UIManager.Instance.Top!.Transform.Find("PlayButton")!;
+        var limit = SecondsToFrames(3f * (ButtonPulseSeconds + UiTemplates.PlayPulseRestSeconds));
+        Assert.True(RunUntil(() => play.LocalScale.X > 1.05f, limit), "Play never pulsed");
+        Assert.True(RunUntil(() => play.LocalScale.X == 1f, limit), "the pulse never came back to full size");
+
+        // Still, at exactly full size, through the rest: nothing of the menu moves, so nothing is drawn.
+        var still = 0;
+        while (play.LocalScale.X == 1f && still < limit)
+        {
+            world.RunFrames(1);
+            still++;
+        }
+        Assert.InRange(still, SecondsToFrames(UiTemplates.PlayPulseRestSeconds) - 2, SecondsToFrames(UiTemplates.PlayPulseRestSeconds) + 2);
+        Assert.True(RunUntil(() => play.LocalScale.X > 1.05f, SecondsToFrames(ButtonPulseSeconds)), "the pulse did not start again after the rest");
+    }
+
+    private const float ButtonPulseSeconds = 1.4f;
+
+    private bool RunUntil(Func<bool> condition, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            world.RunFrames(1);
+        }
+        return condition();
+    }
+
     private int SecondsToFrames(float seconds) => (int)MathF.Ceiling(seconds / world.Host.FrameSeconds);
 }

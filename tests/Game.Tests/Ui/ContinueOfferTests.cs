@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Tests.Persistence;
 using GameFramework;
@@ -23,6 +24,26 @@ public sealed class ContinueOfferTests
         Assert.IsType<MainState>(world.Fsm.CurrentState);
         Assert.Equal(kept.Record.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), offer.m_Score.Value);
         Assert.Equal(UIContinue.Question, offer.Transform.Find("Question")!.GameObject.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Launch_WithAKeptGame_ShowsTheOfferSettledOnTheFirstFrame_AndAPressOfPlayScalesItIn()
+    {
+        KeptGames.KeepScoredGame(file);
+
+        using var world = new GameWorld(savedGame: file);
+        world.RunFrames(1);
+
+        var offer = Assert.IsType<UIContinue>(UIManager.Instance.Top);
+        var card = offer.Transform.GetChild(0);
+        Assert.Equal(Vector2.One, card.LocalScale);
+        Assert.True(offer.GameObject.GetComponent<CanvasGroup>()!.Interactable);
+
+        world.Host.Keys.Tap(GameKeys.Back);
+        world.RunFrames(1);
+        world.ClickObject("PlayButton");
+        Assert.IsType<UIContinue>(UIManager.Instance.Top);
+        Assert.True(card.LocalScale.X < 0.5f, $"the offer opened by Play did not scale in (scale {card.LocalScale.X})");
     }
 
     [Fact]
