@@ -71,7 +71,9 @@ public sealed partial class AutoPlayTests
         using (var prefs = JsonDocument.Parse(File.ReadAllText(first.File("prefs.json"))))
         {
             var ints = prefs.RootElement.GetProperty("ints");
-            Assert.Equal(Games, ints.GetProperty("game_times").GetInt32());
+            // A restart as the last counted game has already started the game after it.
+            var started = lines[Games - 1].EndsWith("end=restart", StringComparison.Ordinal) ? Games + 1 : Games;
+            Assert.Equal(started, ints.GetProperty("game_times").GetInt32());
             Assert.Equal(0, ints.GetProperty("first_game").GetInt32());
             Assert.True(ints.GetProperty("highest_score").GetInt32() > 0);
         }
