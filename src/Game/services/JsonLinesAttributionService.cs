@@ -26,8 +26,11 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
     public const long DefaultMaxFileBytes = 5L * 1024 * 1024;
     public const int DefaultQueueCapacity = 1024;
 
+    /// <summary>How long <see cref="Dispose"/> waits for queued lines to reach the file, unless told otherwise.</summary>
+    public static readonly TimeSpan DefaultFlushTimeout = TimeSpan.FromSeconds(2);
+
     /// <summary>How long <see cref="Dispose"/> waits for queued lines to reach the file.</summary>
-    public static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(2);
+    public TimeSpan FlushTimeout { get; }
 
     private const string TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
     private const byte NewLine = (byte)'\n';
@@ -63,8 +66,14 @@ public sealed class JsonLinesAttributionService : IAttributionService, IDisposab
     }
 
     /// <param name="startWriter">False leaves the queue unread until <see cref="StartWriter"/>, so a test can fill it.</param>
-    internal JsonLinesAttributionService(string folder, long maxFileBytes, int queueCapacity, Logger log, TimeProvider? clock, bool startWriter)
+    /// <param name="flushTimeout">
+    /// How long disposal waits for the writer; a test on a loaded machine gives it longer, since what it checks is what
+    /// was written, not how soon.
+    /// </param>
+    internal JsonLinesAttributionService(string folder, long maxFileBytes, int queueCapacity, Logger log, TimeProvider? clock, bool startWriter,
+        TimeSpan? flushTimeout = null)
     {
+        FlushTimeout = flushTimeout ?? DefaultFlushTimeout;
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(queueCapacity);

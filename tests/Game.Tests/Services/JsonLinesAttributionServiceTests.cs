@@ -235,7 +235,8 @@ public sealed class JsonLinesAttributionServiceTests
     }
 
     private static JsonLinesAttributionService New(string folder, long maxFileBytes = JsonLinesAttributionService.DefaultMaxFileBytes, TextWriter? warnings = null) =>
-        new(folder, new Logger(warnings ?? TextWriter.Null), maxFileBytes, JsonLinesAttributionService.DefaultQueueCapacity, new FixedTimeProvider(Moment));
+        new(folder, maxFileBytes, JsonLinesAttributionService.DefaultQueueCapacity, new Logger(warnings ?? TextWriter.Null), new FixedTimeProvider(Moment),
+            startWriter: true, flushTimeout: TimeSpan.FromSeconds(15));
 
     private static string[] Names(JsonElement obj) => obj.EnumerateObject().Select(p => p.Name).ToArray();
 }
