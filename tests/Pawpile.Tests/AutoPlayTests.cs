@@ -71,7 +71,10 @@ public sealed partial class AutoPlayTests
         using (var prefs = JsonDocument.Parse(File.ReadAllText(first.File("prefs.json"))))
         {
             var ints = prefs.RootElement.GetProperty("ints");
-            Assert.Equal(Games, ints.GetProperty("game_times").GetInt32());
+            // Every game started is counted, and a restart starts the next game at once: a last game ended by a
+            // restart leaves one more begun than played.
+            var started = Games + (lines[Games - 1].EndsWith("end=restart", StringComparison.Ordinal) ? 1 : 0);
+            Assert.Equal(started, ints.GetProperty("game_times").GetInt32());
             Assert.Equal(0, ints.GetProperty("first_game").GetInt32());
             Assert.True(ints.GetProperty("highest_score").GetInt32() > 0);
         }

@@ -148,7 +148,7 @@ public sealed class WindowTests
         }
         // Measured on the screens with texts in view: not the house ad's, which draws its own lines over the panels, nor
         // the boards between a game's end and its panel, nor the viewer in its window of its own.
-        foreach (var name in new[] { "01-main-menu", "06-game-with-merges", "12-pause", "19-level-won", "32-main-menu-daily-best", "33-privacy-toast", "35-full-screen-game" })
+        foreach (var name in new[] { "01-main-menu", "06-game-with-merges", "15-pause", "22-level-won", "35-main-menu-daily-best", "36-privacy-toast", "38-full-screen-game" })
         {
             Assert.Contains(name, screens);
         }
