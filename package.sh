@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Makes the packages a player downloads, in dist/: ./package.sh [PLATFORM...], each platform a .NET runtime
 # identifier (linux-x64, linux-arm64, win-x64, osx-x64, osx-arm64); every one of them when none is given.
-# Each is self-contained (no .NET needed to play), a single file with the native libraries beside it, and
-# compiled ahead of time (ReadyToRun). Only the package registry is reached, for the runtime packs.
+# Each is self-contained (no .NET needed to play), with the native libraries beside its program. Linux x64's
+# program is compiled ahead to native code with NativeAOT, which needs clang; every other platform's is a single
+# file compiled ahead with ReadyToRun. Only the package registry is reached, for the runtime and compiler packs.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -16,6 +17,18 @@ for platform in "${platforms[@]}"; do
     *" $platform "*) ;;
     *) echo "package.sh: unknown platform '$platform'; choose from: ${all_platforms[*]}." >&2; exit 2 ;;
   esac
+done
+
+# The platforms whose program is compiled to native code with NativeAOT rather than bundled with ReadyToRun.
+aot_platforms=(linux-x64)
+uses_aot() {
+  case " ${aot_platforms[*]} " in *" $1 "*) return 0 ;; *) return 1 ;; esac
+}
+for platform in "${platforms[@]}"; do
+  if uses_aot "$platform" && ! command -v clang >/dev/null 2>&1; then
+    echo "package.sh: the $platform package is compiled with NativeAOT, which needs clang: install it first (apt-get install clang)." >&2
+    exit 1
+  fi
 done
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -58,13 +71,22 @@ player_readme() {
 for platform in "${platforms[@]}"; do
   echo "package.sh: publishing $platform"
   published=$work/$platform/publish
+  if uses_aot "$platform"; then
+    # NativeAOT makes one native program of its own, so neither a single-file bundle nor ReadyToRun applies (the
+    # Release build's ReadyToRun step is turned off too, or the SDK refuses the pair). The warnings let through are
+    # the libraries' own trim and AOT notes and a package restored at a nearby version.
+    compile=(-p:PublishAot=true -p:PublishReadyToRun=false -p:ReadyToRunBuild=false -p:StripSymbols=true
+      "-p:WarningsNotAsErrors=NU1603%3BIL2104%3BIL3053")
+  else
+    compile=(-p:PublishSingleFile=true -p:PublishReadyToRun=true)
+  fi
   # ApplicationIcon puts the icon in the program's Windows resources; other systems read it from their own files.
   dotnet publish "$project" -c Release -r "$platform" --self-contained \
-    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none \
+    "${compile[@]}" -p:DebugType=none \
     -p:ApplicationIcon="$PWD/$work/icons/$lower.ico" \
     -o "$published" -v q -nologo -clp:ErrorsOnly
   # Native libraries' debug symbols are for their own developers, and larger than the game.
-  find "$published" -name '*.pdb' -delete
+  find "$published" \( -name '*.pdb' -o -name '*.dbg' \) -delete
   name=$lower-$version-$platform
   case "$platform" in
     linux-*)

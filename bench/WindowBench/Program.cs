@@ -8,7 +8,7 @@ namespace WindowBench;
 /// The game's window against an empty MonoGame DesktopGL window, in the same run, launched by turns: the first
 /// complete frame after launch on a fresh data folder, on a later launch and on a later launch offering a kept game,
 /// and the peak memory of bot play, for the dev build (<c>dotnet Pawpile.dll</c> of the Release build) and, when
-/// given, a build made the package's way (<c>--package EXE</c>, with <c>--package-empty EXE</c> for an empty window
+/// given, builds made the package's way (<c>--package EXE</c>, once for each, with <c>--package-empty EXE</c> for an empty window
 /// built the same way). The window's first frame is the game's whole picture (the menu, or the offer standing in its
 /// place), so the first frame the program shows is its first complete one. Each ratio is taken within a round, then
 /// the median of the rounds. One launch of each comes first and is not counted. Then, unless <c>--no-cpu</c> is
@@ -28,9 +28,11 @@ internal static class Program
         var empty = new[] { "dotnet", Path.Combine(folder, "EmptyWindow.dll") };
         var games = new List<(string Name, string[] Command)> { ("dev build", new[] { "dotnet", Path.Combine(GameFolder(), "Pawpile.dll") }) };
         var baselines = new List<(string Name, string[] Command)> { ("empty window", empty) };
-        if (Option(args, "--package") is { } package)
+        // --package may be given more than once, to pair two builds made different ways in the same rounds.
+        var packages = Options(args, "--package");
+        for (var i = 0; i < packages.Count; i++)
         {
-            games.Add(("package", new[] { Path.GetFullPath(package) }));
+            games.Add((i == 0 ? "package" : $"package {i + 1}", new[] { Path.GetFullPath(packages[i]) }));
         }
         if (Option(args, "--package-empty") is { } packageEmpty)
         {
@@ -121,6 +123,19 @@ internal static class Program
     {
         var at = Array.IndexOf(args, name);
         return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+
+    private static List<string> Options(string[] args, string name)
+    {
+        var values = new List<string>();
+        for (var at = 0; at + 1 < args.Length; at++)
+        {
+            if (args[at] == name)
+            {
+                values.Add(args[++at]);
+            }
+        }
+        return values;
     }
 
     private static void Record(Dictionary<string, double[]> firstFrame, Dictionary<string, double[]> peak, string key, int round, JsonElement stats)

@@ -132,14 +132,55 @@ public sealed class PackageCheckerTests
         }
     }
 
-    [Fact]
-    public void PackageChecker_NoSingleFileProgram_Fails()
+    [Theory]
+    [InlineData("linux-arm64", "Pawpile", "no single-file program found in the package")]
+    [InlineData("linux-x64", "libSDL2-2.0.so.0", "no program found in the package: neither a single-file program nor a NativeAOT one")]
+    public void PackageChecker_NoProgram_Fails(string rid, string onlyFile, string problem)
     {
         using var folder = new TempFolder();
-        File.WriteAllBytes(folder.File("Pawpile"), Images.Elf(0x3E));
+        WriteProgram(folder.File(onlyFile), Images.Elf(TargetPlatform.ForRid(rid)!.ElfMachine));
 
-        var report = PackageChecker.Check(folder.Path, TargetPlatform.ForRid("linux-x64")!);
+        var report = PackageChecker.Check(folder.Path, TargetPlatform.ForRid(rid)!);
 
-        Assert.Equal(new[] { "no single-file program found in the package" }, report.Problems);
+        Assert.Equal(new[] { problem }, report.Problems);
+    }
+
+    public static TheoryData<string, string, ushort, string[], string?> NativeAotPackages => new()
+    {
+        { "NativeAOT Linux x64", "linux-x64", 0x3E, Array.Empty<string>(), null },
+        { "NativeAOT program for arm64 in an x64 package", "linux-x64", 0xB7, Array.Empty<string>(),
+            "Pawpile: an ELF file for machine 0xB7 (arm64); a linux-x64 package needs 0x3E (x64)" },
+        { "NativeAOT program with an assembly beside it", "linux-x64", 0x3E, new[] { "Game.dll" },
+            "1 assembly beside the NativeAOT program Pawpile" },
+        { "arm64 Linux, which is bundled, with a native program", "linux-arm64", 0xB7, Array.Empty<string>(),
+            "no single-file program found in the package" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NativeAotPackages))]
+    public void PackageChecker_NativeAotProgram_PassesOnlyForItsOwnMachineAndAlone(string what, string rid, ushort machine, string[] assemblies, string? problem)
+    {
+        using var folder = new TempFolder();
+        WriteProgram(folder.File("Pawpile"), Images.Elf(machine));
+        File.WriteAllBytes(folder.File("libSDL2-2.0.so.0"), Images.Elf(TargetPlatform.ForRid(rid)!.ElfMachine));
+        foreach (var assembly in assemblies)
+        {
+            File.WriteAllBytes(folder.File(assembly), Images.Assembly(Il));
+        }
+
+        var report = PackageChecker.Check(folder.Path, TargetPlatform.ForRid(rid)!);
+
+        if (problem is null)
+        {
+            Assert.True(report.Passed, $"{what}: {string.Join("; ", report.Problems)}");
+            Assert.Equal("Pawpile", report.Program);
+            Assert.True(report.NativeAot, what);
+            Assert.Equal(2, report.NativeFiles);
+        }
+        else
+        {
+            Assert.False(report.Passed, what);
+            Assert.Contains(report.Problems, line => line.Contains(problem, StringComparison.Ordinal));
+        }
     }
 }

@@ -3,7 +3,8 @@ namespace PackageCheck;
 /// <summary>
 /// Checks that an unpacked package carries only code for the platform it is named for: the program and every native
 /// library in it in that system's format and for that processor, and every assembly bundled inside the program either
-/// plain IL or compiled ahead for that same system and processor.
+/// plain IL or compiled ahead for that same system and processor. Where the platform allows it, the program may instead
+/// be compiled with NativeAOT: a native program with no bundle, and then no assembly may be in the package at all.
 /// </summary>
 public static class PackageChecker
 {
@@ -13,6 +14,7 @@ public static class PackageChecker
     public static PackageReport Check(string root, TargetPlatform platform)
     {
         var report = new PackageReport();
+        var nativePrograms = new List<string>();
         var files = Directory.GetFiles(root, "*", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var path in files)
@@ -48,6 +50,11 @@ public static class PackageChecker
             }
             if (bundle is null)
             {
+                // Shared libraries are named lib*.so*; a native program has no extension.
+                if (platform.AllowsNativeAot && image.Format == ImageFormat.Elf && !Path.GetFileName(relative).Contains('.', StringComparison.Ordinal))
+                {
+                    nativePrograms.Add(relative);
+                }
                 continue;
             }
             if (report.Program is not null)
@@ -82,9 +89,25 @@ public static class PackageChecker
                 }
             }
         }
+        if (report.Program is null && nativePrograms.Count > 0)
+        {
+            report.Program = nativePrograms[0];
+            report.NativeAot = true;
+            for (var i = 1; i < nativePrograms.Count; i++)
+            {
+                report.Fail($"{nativePrograms[i]}: a second native program beside {report.Program}");
+            }
+            if (report.BundledAssemblies > 0)
+            {
+                report.Fail($"{report.BundledAssemblies} {(report.BundledAssemblies == 1 ? "assembly" : "assemblies")} beside the NativeAOT program {report.Program}, "
+                    + "which loads none: the package was built half one way and half the other");
+            }
+        }
         if (report.Program is null)
         {
-            report.Fail("no single-file program found in the package");
+            report.Fail(platform.AllowsNativeAot
+                ? "no program found in the package: neither a single-file program nor a NativeAOT one"
+                : "no single-file program found in the package");
             return report;
         }
         if (platform.Os != TargetOs.Windows && !OperatingSystem.IsWindows()

@@ -9,8 +9,11 @@ public sealed class PackageReport
 
     public bool Passed => problems.Count == 0;
 
-    /// <summary>The package's single-file program, relative to its root; null when none was found.</summary>
+    /// <summary>The package's program, relative to its root; null when none was found.</summary>
     public string? Program { get; set; }
+
+    /// <summary>Whether the program is compiled with NativeAOT rather than a single-file bundle of assemblies.</summary>
+    public bool NativeAot { get; set; }
 
     public int BundledAssemblies { get; set; }
 

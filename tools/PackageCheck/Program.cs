@@ -31,7 +31,9 @@ foreach (var archive in args)
         }
         Console.WriteLine(report.Passed
             ? $"{name}: ok, {report.Program} and {report.NativeFiles - 1} native libraries for {platform.Description}; "
-                + $"{report.BundledAssemblies} assemblies, {report.ReadyToRunAssemblies} compiled ahead for {platform.Description}"
+                + (report.NativeAot
+                    ? "the program compiled with NativeAOT, no assemblies"
+                    : $"{report.BundledAssemblies} assemblies, {report.ReadyToRunAssemblies} compiled ahead for {platform.Description}")
             : $"{name}: FAILED, {report.Problems.Count} {(report.Problems.Count == 1 ? "problem" : "problems")} for a {platform.Description} package");
         failed |= !report.Passed;
     }

@@ -58,6 +58,12 @@ public sealed record TargetPlatform(string Rid, TargetOs Os, TargetArch Arch)
         _ => ImageFormat.Pe,
     };
 
+    /// <summary>
+    /// Whether this platform's program may be compiled with NativeAOT: then it is one native program, with no
+    /// single-file bundle and no assemblies anywhere in the package.
+    /// </summary>
+    public bool AllowsNativeAot => Os == TargetOs.Linux && Arch == TargetArch.X64;
+
     public string Description => $"{Os} {(Arch == TargetArch.X64 ? "x64" : "arm64")}";
 
     public static readonly IReadOnlyList<TargetPlatform> All = new[]
