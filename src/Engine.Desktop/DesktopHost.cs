@@ -547,10 +547,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
                 // Still one frame, with one backdrop. A backdrop only moved (the camera's shake) leaves the bars as
                 // they are: they hold still while the view shakes, and match again once it settles.
                 draw.Statistics.UnblendedBackdrops--;
-                GraphicsDevice.Clear(XColor.Black);
-                DrawScene(recording, camera, null);
-                backBuffer.AfterWholeFrame(GraphicsDevice, view);
-                surroundDrawnFrom = (draw.LastBackdrop.Texture, draw.LastBackdrop.Source);
+                DrawWholeFrame(camera);
                 (recording, presented) = (presented, recording);
                 return true;
             }
@@ -565,13 +562,19 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game, IHostWindow
         }
         else
         {
-            GraphicsDevice.Clear(XColor.Black);
-            DrawScene(recording, camera, null);
-            backBuffer.AfterWholeFrame(GraphicsDevice, view);
-            surroundDrawnFrom = (draw.LastBackdrop.Texture, draw.LastBackdrop.Source);
+            DrawWholeFrame(camera);
         }
         (recording, presented) = (presented, recording);
         return true;
+    }
+
+    /// <summary>The recorded frame drawn whole, from a cleared buffer, with the bars around the view carried from its backdrop.</summary>
+    private void DrawWholeFrame(Camera? camera)
+    {
+        GraphicsDevice.Clear(XColor.Black);
+        DrawScene(recording, camera, null);
+        backBuffer.AfterWholeFrame(GraphicsDevice, view);
+        surroundDrawnFrom = (draw!.LastBackdrop.Texture, draw.LastBackdrop.Source);
     }
 
     /// <summary>
